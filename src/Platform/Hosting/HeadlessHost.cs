@@ -1,0 +1,44 @@
+using Platform.Timing;
+
+namespace Platform.Hosting;
+
+/// <summary>
+/// Runs the loop with a fixed frame time and no drawing, as fast as the machine goes. Each frame is exactly
+/// <see cref="FrameSeconds"/> of real and game time, so runs are repeatable.
+/// </summary>
+public sealed class HeadlessHost : IGameHost
+{
+    public const double DEFAULT_FRAME_SECONDS = 1.0 / 60.0;
+
+    public HeadlessHost(double frameSeconds = DEFAULT_FRAME_SECONDS)
+    {
+        FrameSeconds = frameSeconds;
+    }
+
+    public double FrameSeconds { get; }
+
+    public RunSummary Run(Game game, RunOptions options)
+    {
+        var clock = new WallClock();
+        game.EnsureLoaded();
+        var world = game.World;
+        long frames = 0;
+        long firstStep = world.Time.FixedStepCount;
+        double firstTime = world.Time.GameTimeAsDouble;
+        while (!game.QuitRequested && (options.MaxFrames == null || frames < options.MaxFrames))
+        {
+            Step(game);
+            frames++;
+        }
+
+        return new RunSummary(frames, world.Time.FixedStepCount - firstStep, world.Time.GameTimeAsDouble - firstTime, clock.Seconds);
+    }
+
+    /// <summary>Runs one frame: reads input, then advances the loop.</summary>
+    public void Step(Game game)
+    {
+        game.EnsureLoaded();
+        game.World.Input.Poll();
+        game.World.RunFrame(FrameSeconds);
+    }
+}

@@ -1,0 +1,11 @@
+namespace Platform.Routines;
+
+internal enum WaitKind
+{
+    Frame,
+    GameSeconds,
+    RealSeconds,
+    Until,
+    While,
+    Routine,
+}
