@@ -1,0 +1,117 @@
+using System.Globalization;
+
+namespace App;
+
+/// <summary>What the command line asked for. Parsing never exits; the caller prints <see cref="Error"/> and stops.</summary>
+public sealed record CommandLineOptions
+{
+    public const string USAGE =
+        "usage: RedlineCanyon [--headless] [--frames N] [--seed N] [--data-dir DIR] [--scene NAME] [--screenshot FRAME:FILE]... [--autoplay]";
+
+    public bool Headless { get; init; }
+
+    public int? Frames { get; init; }
+
+    public int? Seed { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public string? Scene { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public IReadOnlyList<(int Frame, string Path)> Screenshots { get; init; } = Array.Empty<(int, string)>();
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Why the command line was refused, or none.</summary>
+    public string? Error { get; init; }
+
+    public static CommandLineOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new CommandLineOptions();
+        var shots = new List<(int, string)>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    return null;
+                }
+
+                return args[++i];
+            }
+
+            switch (arg)
+            {
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
+                    break;
+                case "--help":
+                case "-h":
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--frames":
+                    if (!TryCount(Value(), out int frames, allowZero: false))
+                    {
+                        return Fail("--frames needs a positive whole number");
+                    }
+
+                    options = options with { Frames = frames };
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
+                    {
+                        return Fail("--seed needs a whole number");
+                    }
+
+                    options = options with { Seed = seed };
+                    break;
+                case "--data-dir":
+                    var dir = Value();
+                    if (string.IsNullOrWhiteSpace(dir))
+                    {
+                        return Fail("--data-dir needs a folder");
+                    }
+
+                    options = options with { DataDir = dir };
+                    break;
+                case "--scene":
+                    var scene = Value();
+                    if (string.IsNullOrWhiteSpace(scene))
+                    {
+                        return Fail("--scene needs a scene name");
+                    }
+
+                    options = options with { Scene = scene };
+                    break;
+                case "--screenshot":
+                    var shot = Value();
+                    int colon = shot?.IndexOf(':') ?? -1;
+                    if (shot == null || colon <= 0 || colon == shot.Length - 1 || !TryCount(shot[..colon], out int frame, allowZero: false))
+                    {
+                        return Fail("--screenshot needs FRAME:FILE, for example 100:/tmp/shot.png");
+                    }
+
+                    shots.Add((frame, shot[(colon + 1)..]));
+                    break;
+                default:
+                    return Fail($"unknown option '{arg}'");
+            }
+        }
+
+        return options with { Screenshots = shots };
+    }
+
+    private static CommandLineOptions Fail(string error) => new() { Error = error };
+
+    private static bool TryCount(string? text, out int value, bool allowZero)
+    {
+        return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && (allowZero || value > 0);
+    }
+}

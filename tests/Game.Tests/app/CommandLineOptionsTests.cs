@@ -1,0 +1,43 @@
+using App;
+
+namespace Game.Tests.App;
+
+public sealed class CommandLineOptionsTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var options = CommandLineOptions.Parse(new[]
+        {
+            "--headless", "--frames", "600", "--seed", "-3", "--data-dir", "/tmp/d", "--scene", "showroom",
+            "--screenshot", "100:/tmp/a.png", "--screenshot", "5:/tmp/b.png", "--autoplay",
+        });
+
+        Assert.Null(options.Error);
+        Assert.True(options.Headless);
+        Assert.True(options.Autoplay);
+        Assert.Equal(600, options.Frames);
+        Assert.Equal(-3, options.Seed);
+        Assert.Equal("/tmp/d", options.DataDir);
+        Assert.Equal("showroom", options.Scene);
+        Assert.Equal(new[] { (100, "/tmp/a.png"), (5, "/tmp/b.png") }, options.Screenshots);
+    }
+
+    [Theory]
+    [InlineData("--frames", "--frames needs")]
+    [InlineData("--frames|0", "--frames needs")]
+    [InlineData("--frames|ten", "--frames needs")]
+    [InlineData("--seed|x", "--seed needs")]
+    [InlineData("--data-dir", "--data-dir needs")]
+    [InlineData("--data-dir|--headless", "--data-dir needs")]
+    [InlineData("--screenshot|100", "--screenshot needs")]
+    [InlineData("--screenshot|:/tmp/a.png", "--screenshot needs")]
+    [InlineData("--screenshot|100:", "--screenshot needs")]
+    [InlineData("--fast", "unknown option '--fast'")]
+    public void Bad_command_lines_are_refused_with_a_reason(string line, string reason)
+    {
+        var options = CommandLineOptions.Parse(line.Split('|'));
+        Assert.NotNull(options.Error);
+        Assert.StartsWith(reason, options.Error);
+    }
+}
