@@ -1,3 +1,4 @@
+using Platform.Assets;
 using Platform.Controls;
 using Platform.Display;
 using Platform.Routines;
@@ -13,6 +14,7 @@ public sealed class World
 {
     private readonly List<Scene> m_scenes = new();
     private readonly List<object> m_pendingDestroy = new();
+    private readonly Scene m_hiddenScene;
 
     public World()
     {
@@ -21,8 +23,16 @@ public sealed class World
         Routines = new RoutineRunner(Time);
         Input = new Input();
         Screen = new Screen();
+        Assets = new AssetSystem(Time);
+        Loop.AddStep(LoopPhase.AfterUpdate, Assets);
         PersistentScene = CreateScene("Persistent");
         ActiveScene = CreateScene("Main");
+
+        // Trees being built, and template prototypes, sleep here: in no listed scene, under an inactive root.
+        m_hiddenScene = new Scene(this, "Hidden") { IsLoaded = true };
+        var staging = new GameObject("Staging", m_hiddenScene);
+        staging.SetActive(false);
+        StagingRoot = staging.Transform;
     }
 
     public Time Time { get; }
@@ -34,6 +44,11 @@ public sealed class World
     public Input Input { get; }
 
     public Screen Screen { get; }
+
+    public AssetSystem Assets { get; }
+
+    /// <summary>An inactive holder: objects built under it stay asleep until moved out.</summary>
+    public Transform StagingRoot { get; }
 
     /// <summary>Objects that outlive scene changes (the project's own services and roots).</summary>
     public Scene PersistentScene { get; }

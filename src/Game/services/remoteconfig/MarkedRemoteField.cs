@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Tarvo.Services.RemoteConfig;
+namespace Tarvo.Services.RemoteConfiguration;
 
 /// <summary>A field of a config class together with the remote-field marker it carries.</summary>
 public sealed class MarkedRemoteField

@@ -1,4 +1,4 @@
-namespace Tarvo.Services.RemoteConfig;
+namespace Tarvo.Services.RemoteConfiguration;
 
 /// <summary>"true" or "false" in any letter case, blanks around allowed.</summary>
 public sealed class RemoteBoolField : RemoteField

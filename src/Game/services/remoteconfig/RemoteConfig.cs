@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Tarvo.Services.RemoteConfig;
+namespace Tarvo.Services.RemoteConfiguration;
 
 /// <summary>A config asset whose marked fields can be overwritten from remote configuration at start-up.</summary>
 public abstract class RemoteConfig

@@ -1,4 +1,4 @@
-namespace Tarvo.Services.RemoteConfig;
+namespace Tarvo.Services.RemoteConfiguration;
 
 /// <summary>The exact, case-sensitive name of a member of <see cref="EnumType"/>; numbers are not accepted.</summary>
 public sealed class RemoteEnumField : RemoteField

@@ -1,4 +1,4 @@
-namespace Tarvo.Services.RemoteConfig;
+namespace Tarvo.Services.RemoteConfiguration;
 
 /// <summary>
 /// Marks a field of a <see cref="RemoteConfig"/> that can be overwritten from remote configuration:

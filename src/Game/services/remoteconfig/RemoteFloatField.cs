@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tarvo.Services.RemoteConfig;
+namespace Tarvo.Services.RemoteConfiguration;
 
 /// <summary>
 /// A 32-bit float with a dot as the decimal point (invariant culture). Group separators are refused so that

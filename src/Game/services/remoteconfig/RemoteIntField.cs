@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tarvo.Services.RemoteConfig;
+namespace Tarvo.Services.RemoteConfiguration;
 
 /// <summary>A 32-bit integer, read with the invariant culture so a device's locale cannot change the value.</summary>
 public sealed class RemoteIntField : RemoteField

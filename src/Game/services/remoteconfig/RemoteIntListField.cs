@@ -1,6 +1,6 @@
 using Newtonsoft.Json;
 
-namespace Tarvo.Services.RemoteConfig;
+namespace Tarvo.Services.RemoteConfiguration;
 
 /// <summary>A JSON array of integers, read into a <see cref="List{T}"/> of int.</summary>
 public sealed class RemoteIntListField : RemoteField

@@ -1,6 +1,6 @@
 using Newtonsoft.Json;
 
-namespace Tarvo.Services.RemoteConfig;
+namespace Tarvo.Services.RemoteConfiguration;
 
 /// <summary>A JSON text read into a new object of <see cref="ObjectType"/> (plain JSON, no type tags).</summary>
 public sealed class RemoteJSONField : RemoteField

@@ -1,6 +1,6 @@
 using Newtonsoft.Json;
 
-namespace Tarvo.Services.RemoteConfig;
+namespace Tarvo.Services.RemoteConfiguration;
 
 /// <summary>
 /// Plain JSON for remote values. A serializer of our own, because a process-wide JsonConvert.DefaultSettings

@@ -1,4 +1,4 @@
-namespace Tarvo.Services.RemoteConfig;
+namespace Tarvo.Services.RemoteConfiguration;
 
 /// <summary>Any non-empty text; the service may hand strings over JSON-quoted, so surrounding quotes are dropped.</summary>
 public sealed class RemoteStringField : RemoteField

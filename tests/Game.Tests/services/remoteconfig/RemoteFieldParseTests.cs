@@ -1,7 +1,7 @@
 using Newtonsoft.Json;
 using Tarvo.Meta.Core.Utils.Tests;
 
-namespace Tarvo.Services.RemoteConfig.Tests;
+namespace Tarvo.Services.RemoteConfiguration.Tests;
 
 public class RemoteFieldParseTests
 {

@@ -1,4 +1,4 @@
-namespace Tarvo.Services.RemoteConfig.Tests;
+namespace Tarvo.Services.RemoteConfiguration.Tests;
 
 public enum Difficulty
 {

@@ -1,0 +1,8 @@
+namespace Platform.Assets;
+
+public enum AssetStatus
+{
+    Loading,
+    Succeeded,
+    Failed,
+}
