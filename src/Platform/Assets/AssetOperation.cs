@@ -43,15 +43,20 @@ public class AssetOperation
     }
 
     /// <summary>True after release: the result must no longer be used.</summary>
-    public bool IsReleased { get; internal set; }
+    public bool IsReleased { get; private set; }
 
-    internal void Succeed(object? result)
+    /// <summary>Marks the operation given back; its owner no longer uses the result.</summary>
+    public void MarkReleased() => IsReleased = true;
+
+    /// <summary>Completes the operation with its result (for operations made of other operations).</summary>
+    public void Succeed(object? result)
     {
         ResultObject = result;
         Finish(AssetStatus.Succeeded);
     }
 
-    internal void Fail(Exception error)
+    /// <summary>Completes the operation as a failure.</summary>
+    public void Fail(Exception error)
     {
         Error = error;
         Finish(AssetStatus.Failed);

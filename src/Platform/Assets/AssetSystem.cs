@@ -101,7 +101,7 @@ public sealed class AssetSystem : ILoopStep
             return;
         }
 
-        operation.IsReleased = true;
+        operation.MarkReleased();
         var entry = Find(operation.Request);
         if (entry == null || operation.Status != AssetStatus.Succeeded || entry.RefCount == 0)
         {

@@ -60,14 +60,6 @@ public sealed class Scene
 
     internal void AddRoot(GameObject gameObject) => m_roots.Add(gameObject);
 
-    internal void AddRootIfMissing(GameObject gameObject)
-    {
-        if (!m_roots.Contains(gameObject))
-        {
-            m_roots.Add(gameObject);
-        }
-    }
-
     internal void RemoveRoot(GameObject gameObject) => m_roots.Remove(gameObject);
 
     internal int IndexOfRoot(GameObject gameObject) => m_roots.IndexOf(gameObject);

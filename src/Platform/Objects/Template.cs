@@ -48,9 +48,9 @@ public sealed class Template
         }
         else
         {
-            root.Transform.SetParent(null, worldPositionStays);
+            // Join the active scene first, so the object becomes a root of that scene and not of the holder's.
             root.MoveToScene(root.World.ActiveScene);
-            root.Scene.AddRootIfMissing(root);
+            root.Transform.SetParent(null, worldPositionStays);
         }
     }
 

@@ -91,7 +91,7 @@ public sealed class World
         m_scenes.Remove(scene);
         if (ActiveScene == scene)
         {
-            ActiveScene = m_scenes.Count > 1 ? m_scenes[^1] : CreateScene("Main");
+            ActiveScene = m_scenes[^1];
         }
     }
 

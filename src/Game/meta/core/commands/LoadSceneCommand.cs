@@ -1,0 +1,45 @@
+using Platform.Composition;
+using Platform.Injection;
+using Platform.Objects;
+using Tarvo.Meta.Core.Modules;
+
+namespace Tarvo.Meta.Core.Commands;
+
+/// <summary>
+/// Loads a scene through the container-aware scene loader and completes at the first scene-loaded notification.
+/// The notification is not matched to this scene: module scenes load one at a time inside a sequence.
+/// </summary>
+public class LoadSceneCommand : AbstractCommand
+{
+    protected readonly SceneLoadingSettings m_sceneSettings;
+    private readonly SceneManager m_sceneLoader;
+
+    public LoadSceneCommand(SceneLoadingSettings sceneSettings, SceneManager sceneLoader)
+    {
+        m_sceneSettings = sceneSettings;
+        m_sceneLoader = sceneLoader;
+    }
+
+    /// <summary>Extra installation run on the new scene container; none for plain scenes.</summary>
+    protected virtual Action<Container>? ExtraBindingsFunc => null;
+
+    public override void Execute()
+    {
+        m_sceneLoader.SceneLoaded += OnSceneLoaded;
+        m_sceneLoader.LoadScene(m_sceneSettings.Name, m_sceneSettings.Mode, ExtraBindingsFunc);
+    }
+
+    public override string ToString() => $"{GetType().FullName} ({m_sceneSettings})";
+
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        m_sceneLoader.SceneLoaded -= OnSceneLoaded;
+        OnCompleted(true);
+    }
+
+    /// <summary>Creates scene loading commands.</summary>
+    public sealed class Factory(SceneManager sceneLoader)
+    {
+        public LoadSceneCommand Create(SceneLoadingSettings settings) => new(settings, sceneLoader);
+    }
+}
