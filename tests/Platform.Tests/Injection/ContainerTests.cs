@@ -40,6 +40,16 @@ public class ContainerTests
         public static int Created { get; private set; }
     }
 
+    private sealed class Egg(Hen hen)
+    {
+        public Hen Hen { get; } = hen;
+    }
+
+    private sealed class Hen(Egg egg)
+    {
+        public Egg Egg { get; } = egg;
+    }
+
     private sealed class Probe : Installer
     {
         public override void InstallBindings(Container container) => container.Resolve<IName>();
@@ -280,6 +290,24 @@ public class ContainerTests
 
         var error = Assert.Throws<InvalidOperationException>(() => misuse(container));
         Assert.True(error.Message.Contains(text, StringComparison.Ordinal), because + ": " + error.Message);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Circular_dependency_is_an_error_naming_the_class(bool single)
+    {
+        using var container = new Container();
+        var egg = container.Bind<Egg>();
+        var hen = container.Bind<Hen>();
+        if (single)
+        {
+            egg.AsSingle();
+            hen.AsSingle();
+        }
+
+        var error = Assert.Throws<InvalidOperationException>(() => container.Resolve<Egg>());
+        Assert.Contains("Circular dependency: ContainerTests.Egg", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]
