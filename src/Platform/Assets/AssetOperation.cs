@@ -20,7 +20,7 @@ public class AssetOperation
     public object? ResultObject { get; private set; }
 
     /// <summary>What was asked for (a key, an address or a label), for messages.</summary>
-    public string Request { get; internal set; } = "";
+    public string Request { get; init; } = "";
 
     /// <summary>Raised once when the load ends; listeners added after that are called at once.</summary>
     public event Action<AssetOperation> Completed

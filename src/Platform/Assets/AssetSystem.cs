@@ -146,12 +146,7 @@ public sealed class AssetSystem : ILoopStep
     {
         var op = new AssetOperation<T> { Request = entry?.Location.Key ?? request };
         m_pending.Add(new Pending(op, entry, m_time.FrameCount + Math.Max(1, LoadFrames), null));
-        if (entry == null)
-        {
-            // Completes as a failure on the frame it would have loaded, like any other load.
-            op.Request = request;
-        }
-
+        // An unknown asset completes as a failure on the frame it would have loaded, like any other load.
         return op;
     }
 

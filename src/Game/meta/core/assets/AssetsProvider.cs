@@ -10,7 +10,7 @@ namespace Tarvo.Meta.Core.Assets;
 /// </summary>
 public sealed class AssetsProvider
 {
-    public const string PreloadLabel = "Preload";
+    public static readonly string PreloadLabel = "Preload";
 
     private readonly AssetSystem m_assets;
 

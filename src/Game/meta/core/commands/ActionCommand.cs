@@ -1,3 +1,5 @@
+using Platform.Injection;
+
 namespace Tarvo.Meta.Core.Commands;
 
 /// <summary>
@@ -19,8 +21,7 @@ public class ActionCommand : AbstractCommand
     }
 
     /// <summary>Creates action commands.</summary>
-    public sealed class Factory
+    public sealed class Factory : Factory<Action<Action<bool>>?, ActionCommand>
     {
-        public ActionCommand Create(Action<Action<bool>>? action) => new(action);
     }
 }

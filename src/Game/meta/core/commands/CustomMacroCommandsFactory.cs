@@ -1,27 +1,29 @@
+using Platform.Injection;
+
 namespace Tarvo.Meta.Core.Commands;
 
 /// <summary>Makes sequence and parallel commands through the factories it is given.</summary>
 public sealed class CustomMacroCommandsFactory : MacroCommandsFactory
 {
-    private readonly Func<SequenceCommand> m_sequenceFactory;
-    private readonly Func<ParallelCommand> m_parallelFactory;
+    private readonly Factory<SequenceCommand>? m_sequenceFactory;
+    private readonly Factory<ParallelCommand>? m_parallelFactory;
 
-    public CustomMacroCommandsFactory(Func<SequenceCommand> sequenceFactory, Func<ParallelCommand> parallelFactory)
+    /// <summary>Creates the composites through the container's factories.</summary>
+    public CustomMacroCommandsFactory(Factory<SequenceCommand> sequenceFactory, Factory<ParallelCommand> parallelFactory)
     {
         m_sequenceFactory = sequenceFactory;
         m_parallelFactory = parallelFactory;
     }
 
-    /// <summary>A factory that creates plain new composites.</summary>
+    /// <summary>A factory that creates plain new composites, for code outside a container.</summary>
     public CustomMacroCommandsFactory()
-        : this(static () => new SequenceCommand(), static () => new ParallelCommand())
     {
     }
 
     public override MacroCommand? Create(MacroCommandType type) => type switch
     {
-        MacroCommandType.Sequence => m_sequenceFactory(),
-        MacroCommandType.Parallel => m_parallelFactory(),
+        MacroCommandType.Sequence => m_sequenceFactory?.Create() ?? new SequenceCommand(),
+        MacroCommandType.Parallel => m_parallelFactory?.Create() ?? new ParallelCommand(),
         _ => null,
     };
 }

@@ -1,3 +1,4 @@
+using Platform.Injection;
 using Tarvo.Meta.Core.Assets;
 
 namespace Tarvo.Meta.Core.Commands;
@@ -25,8 +26,7 @@ public sealed class LoadAssetsCommand : AbstractCommand
     }
 
     /// <summary>Creates preload commands.</summary>
-    public sealed class Factory(AssetsProvider assetsProvider)
+    public sealed class Factory : Factory<LoadAssetsCommand>
     {
-        public LoadAssetsCommand Create() => new(assetsProvider);
     }
 }

@@ -38,8 +38,7 @@ public class LoadSceneCommand : AbstractCommand
     }
 
     /// <summary>Creates scene loading commands.</summary>
-    public sealed class Factory(SceneManager sceneLoader)
+    public sealed class Factory : Factory<SceneLoadingSettings, LoadSceneCommand>
     {
-        public LoadSceneCommand Create(SceneLoadingSettings settings) => new(settings, sceneLoader);
     }
 }

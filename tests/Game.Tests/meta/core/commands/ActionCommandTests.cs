@@ -1,3 +1,5 @@
+using Platform.Injection;
+
 namespace Tarvo.Meta.Core.Commands.Tests;
 
 public class ActionCommandTests
@@ -8,7 +10,9 @@ public class ActionCommandTests
     public void Completes_with_the_result_the_action_reports_when_it_reports_it(bool result)
     {
         Action<bool>? callback = null;
-        var command = new ActionCommand.Factory().Create(done => callback = done);
+        using var container = new Container();
+        container.BindFactory<Action<Action<bool>>?, ActionCommand, ActionCommand.Factory>();
+        var command = container.Resolve<ActionCommand.Factory>().Create(done => callback = done);
         var completions = new CompletionRecorder(command);
 
         command.Execute();

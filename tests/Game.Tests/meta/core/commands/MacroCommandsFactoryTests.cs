@@ -1,3 +1,5 @@
+using Platform.Injection;
+
 namespace Tarvo.Meta.Core.Commands.Tests;
 
 public class MacroCommandsFactoryTests
@@ -5,17 +7,19 @@ public class MacroCommandsFactoryTests
     [Theory]
     [InlineData(MacroCommandType.Sequence, typeof(SequenceCommand))]
     [InlineData(MacroCommandType.Parallel, typeof(ParallelCommand))]
-    public void Creates_the_composite_of_each_kind_through_its_factory(MacroCommandType type, Type expected)
+    public void Creates_the_composite_of_each_kind_through_the_container_factories(MacroCommandType type, Type expected)
     {
-        var made = new List<MacroCommand>();
-        var factory = new CustomMacroCommandsFactory(
-            () => Remember(made, new SequenceCommand()),
-            () => Remember(made, new ParallelCommand()));
+        using var container = new Container();
+        container.Bind<Factory<SequenceCommand>>().To<CountingFactory<SequenceCommand>>().AsSingle();
+        container.Bind<Factory<ParallelCommand>>().To<CountingFactory<ParallelCommand>>().AsSingle();
+        container.Bind<MacroCommandsFactory>().To<CustomMacroCommandsFactory>().AsSingle();
 
-        var command = factory.Create(type);
+        var command = container.Resolve<MacroCommandsFactory>().Create(type);
 
         Assert.IsType(expected, command);
-        Assert.Same(Assert.Single(made), command);
+        int sequences = ((CountingFactory<SequenceCommand>)container.Resolve<Factory<SequenceCommand>>()).Made;
+        int parallels = ((CountingFactory<ParallelCommand>)container.Resolve<Factory<ParallelCommand>>()).Made;
+        Assert.Equal(type == MacroCommandType.Sequence ? (1, 0) : (0, 1), (sequences, parallels));
     }
 
     [Fact]
@@ -38,10 +42,14 @@ public class MacroCommandsFactoryTests
         Assert.True(command.IsCompleted);
     }
 
-    private static T Remember<T>(List<MacroCommand> made, T command)
-        where T : MacroCommand
+    private sealed class CountingFactory<T> : Factory<T>
     {
-        made.Add(command);
-        return command;
+        public int Made { get; private set; }
+
+        public override T Create()
+        {
+            Made++;
+            return base.Create();
+        }
     }
 }
