@@ -1,21 +1,35 @@
+using Platform.Assets;
+using Platform.Composition;
+using Platform.Controls;
+using Platform.Display;
+using Platform.Injection;
 using Platform.Objects;
+using Platform.Timing;
 
 namespace Platform.Hosting;
 
 /// <summary>
-/// The application a host runs: one world and what the app puts into it when it loads. Apps derive from this and
-/// build their first scene in <see cref="Load"/>.
+/// The application a host runs: one world, the project container and the scenes. Apps derive from this, add their
+/// bindings in <see cref="InstallBindings"/> and start their first scene in <see cref="Load"/>.
 /// </summary>
 public class Game : IDisposable
 {
     private bool m_loaded;
+    private bool m_disposed;
 
     public Game()
     {
         World = new World();
+        ProjectContainer = new Container();
+        Scenes = new SceneManager(World, ProjectContainer);
     }
 
     public World World { get; }
+
+    /// <summary>The container every scene container falls back to.</summary>
+    public Container ProjectContainer { get; }
+
+    public SceneManager Scenes { get; }
 
     public bool QuitRequested { get; private set; }
 
@@ -28,7 +42,7 @@ public class Game : IDisposable
         ExitCode = exitCode;
     }
 
-    /// <summary>Runs <see cref="Load"/> once; hosts call it before the first frame.</summary>
+    /// <summary>Installs and builds the project container, then runs <see cref="Load"/>; once, before the first frame.</summary>
     public void EnsureLoaded()
     {
         if (m_loaded)
@@ -37,13 +51,46 @@ public class Game : IDisposable
         }
 
         m_loaded = true;
+        var c = ProjectContainer;
+        c.Bind<Game>().FromInstance(this);
+        c.Bind<World>().FromInstance(World);
+        c.Bind<Time>().FromInstance(World.Time);
+        c.Bind<Input>().FromInstance(World.Input);
+        c.Bind<Screen>().FromInstance(World.Screen);
+        c.Bind<AssetSystem>().FromInstance(World.Assets);
+        c.Bind<SceneManager>().FromInstance(Scenes);
+        InstallBindings(c);
+        c.Build();
         Load();
     }
 
-    /// <summary>Builds what the game starts with (services, the first scene).</summary>
+    /// <summary>Adds the app's project-wide bindings (installers) before the container is built.</summary>
+    protected virtual void InstallBindings(Container container)
+    {
+    }
+
+    /// <summary>Builds what the game starts with (usually: load the first scene).</summary>
     protected virtual void Load()
     {
     }
 
-    public virtual void Dispose() => GC.SuppressFinalize(this);
+    public void Dispose()
+    {
+        if (m_disposed)
+        {
+            return;
+        }
+
+        m_disposed = true;
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            ProjectContainer.Dispose();
+        }
+    }
 }
