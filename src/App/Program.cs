@@ -1,1 +1,52 @@
-namespace App; internal static class Program { private static int Main() => 0; }
+using Platform.Hosting;
+using Platform.Logging;
+
+namespace App;
+
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        var options = CommandLineOptions.Parse(args);
+        if (options.Error != null)
+        {
+            Console.Error.WriteLine($"RedlineCanyon: {options.Error}");
+            Console.Error.WriteLine(CommandLineOptions.USAGE);
+            return 2;
+        }
+
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLineOptions.USAGE);
+            return 0;
+        }
+
+        using var game = new RedlineGame(options);
+        if (options.Scene != null && !game.Scenes.IsRegistered(options.Scene))
+        {
+            Console.Error.WriteLine($"RedlineCanyon: unknown scene '{options.Scene}' (known: {string.Join(", ", game.Scenes.RegisteredNames)})");
+            return 2;
+        }
+
+        var runOptions = new RunOptions { MaxFrames = options.Frames, Screenshots = options.Screenshots };
+        RunSummary summary;
+        try
+        {
+            summary = Hosts.Create(options).Run(game, runOptions);
+        }
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+
+        // A run that ends on its own (frame count reached, or the game quit) reports what it did.
+        if (options.Frames != null || game.QuitRequested)
+        {
+            Console.WriteLine(summary.ToJson());
+        }
+
+        Log.Info($"Stopped after {summary.Frames} frames");
+        return game.ExitCode;
+    }
+}
