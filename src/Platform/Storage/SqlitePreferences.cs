@@ -13,8 +13,9 @@ namespace Platform.Storage;
 /// cost does not matter, and at rest the store is the one file (no -wal/-shm companions to lose when the
 /// folder is copied, nothing that breaks on network or synced folders).
 /// A file that is not a database or fails its integrity check is reported with one error line, moved aside
-/// (renamed with a ".corrupt" suffix) and replaced by a fresh database; other failures of a read or write
-/// are logged and the read gives its default. Calls are serialised by a lock; the game uses it from the main thread.
+/// (renamed with a ".corrupt" suffix, then ".corrupt-2" and so on) and replaced by a fresh database; other
+/// failures are logged: the read gives its default, the write is lost. Calls are serialised by a lock; the
+/// game uses it from the main thread.
 /// </summary>
 public sealed class SqlitePreferences : IPreferences, IDisposable
 {

@@ -32,9 +32,9 @@ public sealed class PreferencesContractTests : IDisposable
     {
         IPreferences preferences = Create(kind);
 
-        preferences.SetString("Tarvo.Meta.Core.Model.User.User", value);
+        preferences.SetString("Profile.Model.User", value);
 
-        Assert.Equal(value, preferences.GetString("Tarvo.Meta.Core.Model.User.User", "default"));
+        Assert.Equal(value, preferences.GetString("Profile.Model.User", "default"));
     }
 
     [Theory]

@@ -15,14 +15,14 @@ public sealed class SqlitePreferencesTests : IDisposable
     {
         using (var first = new SqlitePreferences(DatabasePath))
         {
-            first.SetString("Tarvo.Meta.Shop.DataModel", "{\"AlbumIndex\": 2}");
+            first.SetString("Shop.DataModel", "{\"AlbumIndex\": 2}");
             first.SetInt("IsVibroEnabled", 0);
             first.SetInt("deleted", 5);
             first.DeleteKey("deleted");
         }
 
         using var second = new SqlitePreferences(DatabasePath);
-        Assert.Equal("{\"AlbumIndex\": 2}", second.GetString("Tarvo.Meta.Shop.DataModel"));
+        Assert.Equal("{\"AlbumIndex\": 2}", second.GetString("Shop.DataModel"));
         Assert.Equal(0, second.GetInt("IsVibroEnabled", 1));
         Assert.False(second.HasKey("deleted"));
     }
