@@ -51,6 +51,9 @@ public class Game : IDisposable
         }
 
         m_loaded = true;
+
+        // The running game's loop drives R3's next-frame and timer streams.
+        World.Reactive.Install();
         var c = ProjectContainer;
         c.Bind<Game>().FromInstance(this);
         c.Bind<World>().FromInstance(World);
@@ -91,6 +94,7 @@ public class Game : IDisposable
         if (disposing)
         {
             ProjectContainer.Dispose();
+            World.Reactive.Dispose();
         }
     }
 }

@@ -1,6 +1,7 @@
 using Platform.Assets;
 using Platform.Controls;
 using Platform.Display;
+using Platform.Reactive;
 using Platform.Routines;
 using Platform.Timing;
 
@@ -25,6 +26,8 @@ public sealed class World
         Screen = new Screen();
         Assets = new AssetSystem(Time);
         Loop.AddStep(LoopPhase.AfterUpdate, Assets);
+        Reactive = new ReactiveLoop();
+        Loop.AddStep(LoopPhase.AfterUpdate, new ReactiveFrameStep(Time, Reactive));
         PersistentScene = CreateScene("Persistent");
         ActiveScene = CreateScene("Main");
 
@@ -46,6 +49,9 @@ public sealed class World
     public Screen Screen { get; }
 
     public AssetSystem Assets { get; }
+
+    /// <summary>The frame and time providers of reactive streams; <see cref="ReactiveLoop.Install"/> makes them the defaults.</summary>
+    public ReactiveLoop Reactive { get; }
 
     /// <summary>An inactive holder: objects built under it stay asleep until moved out.</summary>
     public Transform StagingRoot { get; }
