@@ -1,0 +1,19 @@
+using Platform.Hosting;
+using Platform.Raylib;
+
+namespace App;
+
+/// <summary>Picks the host the command line asks for and fits it with the window's drawers and sound.</summary>
+internal static class Hosts
+{
+    public static IGameHost Create(CommandLineOptions options)
+    {
+        if (options.Headless)
+        {
+            return new HeadlessHost();
+        }
+
+        WindowHost.EnsureDisplay();
+        return new WindowHost(new WindowOptions { Title = "Redline Canyon" });
+    }
+}
