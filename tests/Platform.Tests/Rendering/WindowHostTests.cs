@@ -93,6 +93,35 @@ public sealed class WindowHostTests : IDisposable
     }
 
     [SkippableFact]
+    public async Task A_resized_window_is_drawn_edge_to_edge_at_its_new_size()
+    {
+        using var display = await XvfbDisplay.StartAsync();
+        Skip.If(display == null, XvfbDisplay.Unavailable);
+
+        var game = new ToyScene();
+        var resize = new GameObject("resizer", game.World.ActiveScene).AddComponent<Resizer>();
+        string shot = Path.Combine(m_folder, "wide.png");
+
+        new WindowHost().Run(game, new RunOptions { MaxFrames = 40, Screenshots = new[] { (35, shot) } });
+
+        Assert.True(resize.Done);
+        Assert.Equal((800, 500), (game.World.Screen.Width, game.World.Screen.Height));
+        Assert.Equal(ScreenOrientation.LandscapeLeft, game.World.Screen.Orientation);
+        var image = RL.LoadImage(shot);
+        try
+        {
+            Assert.Equal((800, 500), (image.Width, image.Height));
+            Assert.Equal(Hue.Blue, Classify(Pixel(image, image.Width - 2, 1)));
+            Assert.Equal(Hue.Green, Classify(Pixel(image, image.Width - 2, image.Height - 2)));
+            Assert.Equal(Hue.Green, Classify(Pixel(image, 1, image.Height - 2)));
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    [SkippableFact]
     public void Without_any_display_variable_the_run_stops_with_one_clear_reason()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the display variables are a Linux matter");
@@ -263,6 +292,20 @@ public sealed class WindowHostTests : IDisposable
             go.Transform.Position = position;
             go.Transform.LocalScale = scale;
             return go.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = new Material(color) });
+        }
+    }
+
+    private sealed class Resizer : Behaviour
+    {
+        public bool Done { get; private set; }
+
+        protected override void Update()
+        {
+            if (World.Time.FrameCount == 10)
+            {
+                RL.SetWindowSize(800, 500);
+                Done = true;
+            }
         }
     }
 
