@@ -63,8 +63,9 @@ public sealed class Camera : RenderComponent
     public Matrix4x4 ProjectionMatrix(float aspect)
     {
         float f = 1f / MathF.Tan(FieldOfView * MathUtil.DEG_TO_RAD * 0.5f);
-        float near = Near;
-        float far = Far;
+        aspect = aspect > 0f ? aspect : 1f;
+        float near = MathF.Max(1e-4f, Near);
+        float far = MathF.Max(near + 1e-3f, Far);
         return new Matrix4x4(
             f / aspect, 0f, 0f, 0f,
             0f, f, 0f, 0f,
