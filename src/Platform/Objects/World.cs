@@ -2,6 +2,7 @@ using Platform.Assets;
 using Platform.Controls;
 using Platform.Display;
 using Platform.Reactive;
+using Platform.Rendering;
 using Platform.Routines;
 using Platform.Timing;
 
@@ -28,6 +29,7 @@ public sealed class World
         Loop.AddStep(LoopPhase.AfterUpdate, Assets);
         Reactive = new ReactiveLoop();
         Loop.AddStep(LoopPhase.AfterUpdate, new ReactiveFrameStep(Time, Reactive));
+        Rendering = new RenderRegistry(this);
         PersistentScene = CreateScene("Persistent");
         ActiveScene = CreateScene("Main");
 
@@ -55,6 +57,8 @@ public sealed class World
 
     /// <summary>An inactive holder: objects built under it stay asleep until moved out.</summary>
     public Transform StagingRoot { get; }
+    /// <summary>The renderers, cameras and lights to draw; the window backend reads it each frame.</summary>
+    public RenderRegistry Rendering { get; }
 
     /// <summary>Objects that outlive scene changes (the project's own services and roots).</summary>
     public Scene PersistentScene { get; }

@@ -1,0 +1,173 @@
+using Platform.Hosting;
+using Platform.Logging;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Platform.Raylib;
+
+/// <summary>
+/// Runs a game in a real window through raylib: reads the mouse and keys into the world's input, runs the world's
+/// frame with the real frame time, draws the 3D view from the main camera, then the UI drawer over it, and plays sound
+/// through the audio output. Paced to the target frame rate with vertical sync off. Screenshots asked for in the run
+/// options are written as PNG after their frame is drawn.
+/// </summary>
+public sealed class WindowHost : IGameHost
+{
+    private readonly RaylibInputSource m_input = new();
+
+    public WindowHost(WindowOptions? options = null)
+    {
+        Options = options ?? new WindowOptions();
+    }
+
+    public WindowOptions Options { get; }
+
+    /// <summary>Draws the UI after the 3D view each frame; none draws no UI.</summary>
+    public IUiDrawer? UiDrawer { get; set; }
+
+    /// <summary>Plays the world's sound each frame and is disposed when the run ends; none plays nothing.</summary>
+    public IAudioOutput? Audio { get; set; }
+
+    /// <summary>Meshes drawn in the last frame (for diagnostics and tests).</summary>
+    public int LastDrawnMeshes { get; private set; }
+
+    /// <summary>
+    /// Throws <see cref="NoDisplayException"/> when no window can open on this machine (on Linux: no X display to
+    /// connect to). Run calls it first; an app may call it earlier to fail before loading anything.
+    /// </summary>
+    public static void EnsureDisplay()
+    {
+        if (DisplayProbe.FindProblem() is { } problem)
+        {
+            throw new NoDisplayException { Reason = problem };
+        }
+    }
+
+    /// <summary>Opens the window and runs until it closes, the game quits or the frame limit is reached.</summary>
+    /// <exception cref="NoDisplayException">No display to open the window on.</exception>
+    public RunSummary Run(Game game, RunOptions options)
+    {
+        EnsureDisplay();
+        OpenWindow();
+
+        var world = game.World;
+        var previousSource = world.Input.Source;
+        SceneRenderer? renderer = null;
+        try
+        {
+            renderer = new SceneRenderer();
+            world.Input.Source = m_input;
+            world.Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+            game.EnsureLoaded();
+            return Loop(game, options, renderer);
+        }
+        finally
+        {
+            world.Input.Source = previousSource;
+            Audio?.Dispose();
+            renderer?.Dispose();
+            RL.CloseWindow();
+        }
+    }
+
+    private void OpenWindow()
+    {
+        // A failed start is reported by IsWindowReady below as one clear line, not by raylib's own warnings.
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow;
+        if (Options.Antialiasing)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Options.Title);
+        if (!RL.IsWindowReady())
+        {
+            throw new NoDisplayException { Reason = "the window system did not start" };
+        }
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        RL.SetWindowMinSize(90, 160);
+        RL.SetTargetFPS(Math.Max(1, Options.TargetFps));
+    }
+
+    private RunSummary Loop(Game game, RunOptions options, SceneRenderer renderer)
+    {
+        var world = game.World;
+        var screen = world.Screen;
+        var shots = new List<(int Frame, string Path)>(options.Screenshots);
+        shots.Sort(static (a, b) => a.Frame.CompareTo(b.Frame));
+        int nextShot = 0;
+
+        var clock = new WallClock();
+        long firstStep = world.Time.FixedStepCount;
+        double firstTime = world.Time.GameTimeAsDouble;
+        double last = clock.Seconds;
+        long frames = 0;
+        while (!game.QuitRequested && (options.MaxFrames == null || frames < options.MaxFrames) && !RL.WindowShouldClose())
+        {
+            double now = clock.Seconds;
+            double delta = frames == 0 ? 1.0 / Math.Max(1, Options.TargetFps) : now - last;
+            last = now;
+
+            int width = Math.Max(1, RL.GetScreenWidth());
+            int height = Math.Max(1, RL.GetScreenHeight());
+            if (width != screen.Width || height != screen.Height)
+            {
+                screen.SetSize(width, height);
+            }
+
+            world.Input.Poll();
+            world.RunFrame(delta);
+            Audio?.Update(world);
+
+            RL.BeginDrawing();
+            renderer.Draw(world, width, height);
+            LastDrawnMeshes = renderer.DrawnMeshes;
+            UiDrawer?.Draw(world);
+            frames++;
+            while (nextShot < shots.Count && shots[nextShot].Frame <= frames)
+            {
+                // Frame 0 or less means the first frame; a frame already past is taken now rather than never.
+                Screenshot(shots[nextShot].Path);
+                nextShot++;
+            }
+
+            RL.EndDrawing();
+        }
+
+        for (int i = nextShot; i < shots.Count; i++)
+        {
+            Log.Warning($"screenshot for frame {shots[i].Frame} not taken: the run ended after {frames} frames");
+        }
+
+        return new RunSummary(frames, world.Time.FixedStepCount - firstStep, world.Time.GameTimeAsDouble - firstTime, clock.Seconds);
+    }
+
+    /// <summary>Writes what has been drawn so far this frame to a PNG file (before the buffers swap).</summary>
+    private static void Screenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        var directory = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(directory))
+        {
+            Directory.CreateDirectory(directory);
+        }
+
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            if (!RL.ExportImage(image, full))
+            {
+                Log.Error($"screenshot not written to '{full}'");
+            }
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+}
