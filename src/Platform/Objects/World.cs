@@ -1,4 +1,5 @@
 using Platform.Assets;
+using Platform.Audio;
 using Platform.Controls;
 using Platform.Display;
 using Platform.Routines;
@@ -25,6 +26,8 @@ public sealed class World
         Screen = new Screen();
         Assets = new AssetSystem(Time);
         Loop.AddStep(LoopPhase.AfterUpdate, Assets);
+        Audio = new AudioSystem(Time);
+        Loop.AddStep(LoopPhase.AfterUpdate, Audio);
         PersistentScene = CreateScene("Persistent");
         ActiveScene = CreateScene("Main");
 
@@ -46,6 +49,9 @@ public sealed class World
     public Screen Screen { get; }
 
     public AssetSystem Assets { get; }
+
+    /// <summary>The sound sources and the clock of their play positions.</summary>
+    public AudioSystem Audio { get; }
 
     /// <summary>An inactive holder: objects built under it stay asleep until moved out.</summary>
     public Transform StagingRoot { get; }
