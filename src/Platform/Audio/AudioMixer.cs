@@ -77,7 +77,7 @@ public sealed class AudioMixer
                 var voice = FindClipVoice(source) ?? StartVoice(source, clip, source.StartPosition, source.PlaySerial, -1, gain);
                 voice.Seen = true;
                 voice.TargetGain = gain;
-                voice.Step = source.Pitch * (double)clip.SampleRate / SampleRate;
+                voice.TargetStep = source.Pitch * (double)clip.SampleRate / SampleRate;
                 voice.Loop = source.Loop;
             }
 
@@ -89,7 +89,7 @@ public sealed class AudioMixer
                 var voice = FindShotVoice(source, shot.Id) ?? StartVoice(source, shot.Clip, shot.StartPosition, source.CutSerial, shot.Id, shotGain);
                 voice.Seen = true;
                 voice.TargetGain = shotGain;
-                voice.Step = source.Pitch * (double)shot.Clip.SampleRate / SampleRate;
+                voice.TargetStep = source.Pitch * (double)shot.Clip.SampleRate / SampleRate;
             }
         }
 
@@ -115,6 +115,7 @@ public sealed class AudioMixer
                 // Ended on the game's clock only: let the rendered tail finish, still following mute and volume.
                 voice.Loop = false;
                 voice.TargetGain = source.Mute ? 0f : source.Volume * master * voice.VolumeScale;
+                voice.TargetStep = source.Pitch * (double)voice.Clip!.SampleRate / SampleRate;
             }
             else
             {
@@ -185,7 +186,10 @@ public sealed class AudioMixer
         float[] data = voice.Clip!.Data;
         int count = data.Length;
         double position = voice.Position;
-        double step = voice.Step;
+
+        // Pitch glides from the last buffer's to the new one across this buffer: the engine revs smoothly, not in steps.
+        double step = voice.Step < 0 ? voice.TargetStep : voice.Step;
+        double glide = (voice.TargetStep - step) / output.Length;
         float gain = voice.Gain;
         float target = voice.TargetGain;
         bool loop = voice.Loop;
@@ -210,6 +214,7 @@ public sealed class AudioMixer
                 output[i] += (a + ((b - a) * fraction)) * gain;
             }
 
+            step += glide;
             position += step;
             if (position >= count)
             {
@@ -227,6 +232,7 @@ public sealed class AudioMixer
         }
 
         voice.Position = position;
+        voice.Step = voice.TargetStep;
         voice.Gain = gain;
     }
 
@@ -276,6 +282,7 @@ public sealed class AudioMixer
         // A sound from its start begins at full gain (its own attack shapes it); one resumed mid-way fades in.
         voice.Gain = start <= 0 ? gain : 0f;
         voice.TargetGain = gain;
+        voice.Step = -1; // taken from the first target
         voice.Loop = false;
         voice.Cut = false;
         voice.Finished = false;
@@ -326,6 +333,7 @@ public sealed class AudioMixer
         public float VolumeScale;
         public double Position;
         public double Step;
+        public double TargetStep;
         public float Gain;
         public float TargetGain;
         public bool Loop;

@@ -8,16 +8,24 @@ public sealed class AudioMixerTests
     private const double FRAME = 1.0 / 60.0;
 
     [Theory]
-    [InlineData(1f)]
-    [InlineData(2f)]
-    [InlineData(3f)]
-    public void Whole_number_pitches_read_every_nth_sample(float pitch)
+    [InlineData(1f, false)]
+    [InlineData(2f, false)]
+    [InlineData(3f, false)]
+    [InlineData(2f, true)]
+    public void Whole_number_pitches_read_every_nth_sample(float pitch, bool oneShot)
     {
         var world = new World();
         var clip = AudioTestClips.Ramp(1000);
-        var source = AudioTestClips.NewSource(world, clip);
+        var source = AudioTestClips.NewSource(world, oneShot ? null : clip);
         source.Pitch = pitch;
-        source.Play();
+        if (oneShot)
+        {
+            source.PlayOneShot(clip);
+        }
+        else
+        {
+            source.Play();
+        }
 
         var output = Mix(world, new AudioMixer(), 200);
 
@@ -41,6 +49,33 @@ public sealed class AudioMixerTests
 
         Assert.Equal(clip.Samples[3], output[6], 5);
         Assert.Equal((clip.Samples[3] + clip.Samples[4]) / 2, output[7], 5);
+    }
+
+    [Fact]
+    public void A_pitch_change_glides_across_the_next_buffer()
+    {
+        var world = new World();
+        var samples = new float[10000];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            samples[i] = i / 10000f; // the sample value tells the play position
+        }
+
+        var source = AudioTestClips.NewSource(world, new AudioClip("line", samples));
+        source.Play();
+        var mixer = new AudioMixer();
+        Mix(world, mixer, 100);
+
+        source.Pitch = 2f;
+        var output = Mix(world, mixer, 100);
+
+        // Positions: 100, then steps of 1.01, 1.02 ... 1.99 (248.5 at the last sample), then 2 from 250.5 on.
+        Assert.Equal(0.01f, output[0], 5);
+        Assert.Equal(0.000102f, output[2] - output[1], 6);
+        Assert.Equal(0.02485f, output[^1], 5);
+        var next = Mix(world, mixer, 2);
+        Assert.Equal(0.02505f, next[0], 5);
+        Assert.Equal(0.0002f, next[1] - next[0], 5);
     }
 
     [Theory]
@@ -205,7 +240,10 @@ public sealed class AudioMixerTests
         Mix(world, mixer, 1000);
 
         Assert.True(source.IsPlaying);
-        Assert.All(Mix(world, mixer, 200), s => Assert.Equal(0f, s));
+        for (int buffer = 0; buffer < 3; buffer++)
+        {
+            Assert.All(Mix(world, mixer, 200), s => Assert.Equal(0f, s));
+        }
 
         source.Play();
         Assert.Equal(0.5f, Mix(world, mixer, 10)[0], 5);
