@@ -1,3 +1,4 @@
+using Platform.Audio;
 using Platform.Hosting;
 using Platform.Logging;
 using Raylib_cs;
@@ -121,7 +122,7 @@ public sealed class WindowHost : IGameHost
 
             world.Input.Poll();
             world.RunFrame(delta);
-            Audio?.Update(world);
+            Audio?.Update(world.Audio);
 
             RL.BeginDrawing();
             renderer.Draw(world, width, height);

@@ -1,4 +1,5 @@
 using Platform.Assets;
+using Platform.Audio;
 using Platform.Controls;
 using Platform.Display;
 using Platform.Reactive;
@@ -30,6 +31,8 @@ public sealed class World
         Reactive = new ReactiveLoop();
         Loop.AddStep(LoopPhase.AfterUpdate, new ReactiveFrameStep(Time, Reactive));
         Rendering = new RenderRegistry(this);
+        Audio = new AudioSystem(Time);
+        Loop.AddStep(LoopPhase.AfterUpdate, Audio);
         PersistentScene = CreateScene("Persistent");
         ActiveScene = CreateScene("Main");
 
@@ -54,6 +57,8 @@ public sealed class World
 
     /// <summary>The frame and time providers of reactive streams; <see cref="ReactiveLoop.Install"/> makes them the defaults.</summary>
     public ReactiveLoop Reactive { get; }
+    /// <summary>The sound sources and the clock of their play positions.</summary>
+    public AudioSystem Audio { get; }
 
     /// <summary>An inactive holder: objects built under it stay asleep until moved out.</summary>
     public Transform StagingRoot { get; }
