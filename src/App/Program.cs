@@ -1,4 +1,5 @@
 using Platform.Hosting;
+using Platform.Raylib;
 using Platform.Logging;
 
 namespace App;

@@ -320,13 +320,13 @@ public sealed class WindowHostTests : IDisposable
         }
     }
 
-    private sealed class CountingAudio : IAudioOutput
+    private sealed class CountingAudio : Platform.Audio.IAudioOutput
     {
         public int Updates { get; private set; }
 
         public int Disposals { get; private set; }
 
-        public void Update(World world) => Updates++;
+        public void Update(Platform.Audio.AudioSystem audio) => Updates++;
 
         public void Dispose() => Disposals++;
     }

@@ -1,0 +1,10 @@
+using Platform.Composition;
+
+/// <summary>Every scene of the game, by name, for the app to register.</summary>
+public static class GameScenes
+{
+    public static IEnumerable<SceneDefinition> All()
+    {
+        yield return ShowroomScene.Definition;
+    }
+}
