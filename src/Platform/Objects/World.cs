@@ -2,6 +2,7 @@ using Platform.Controls;
 using Platform.Display;
 using Platform.Routines;
 using Platform.Timing;
+using Platform.Tweening;
 
 namespace Platform.Objects;
 
@@ -19,6 +20,7 @@ public sealed class World
         Time = new Time();
         Loop = new GameLoop(this);
         Routines = new RoutineRunner(Time);
+        Tweens = new TweenRunner(this);
         Input = new Input();
         Screen = new Screen();
         PersistentScene = CreateScene("Persistent");
@@ -30,6 +32,8 @@ public sealed class World
     public GameLoop Loop { get; }
 
     public RoutineRunner Routines { get; }
+
+    public TweenRunner Tweens { get; }
 
     public Input Input { get; }
 
