@@ -6,6 +6,7 @@ using Platform.Reactive;
 using Platform.Rendering;
 using Platform.Routines;
 using Platform.Timing;
+using Platform.Tweening;
 
 namespace Platform.Objects;
 
@@ -24,6 +25,7 @@ public sealed class World
         Time = new Time();
         Loop = new GameLoop(this);
         Routines = new RoutineRunner(Time);
+        Tweens = new TweenRunner(this);
         Input = new Input();
         Screen = new Screen();
         Assets = new AssetSystem(Time);
@@ -48,6 +50,8 @@ public sealed class World
     public GameLoop Loop { get; }
 
     public RoutineRunner Routines { get; }
+
+    public TweenRunner Tweens { get; }
 
     public Input Input { get; }
 
