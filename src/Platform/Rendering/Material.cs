@@ -7,7 +7,7 @@ namespace Platform.Rendering;
 /// Lit by the scene's directional light unless <see cref="Unlit"/>. A colour below full alpha is drawn blended after
 /// the opaque surfaces.
 /// </summary>
-public sealed class Material
+public sealed class Material : Platform.Tweening.IColorTarget
 {
     public Material()
         : this(Mathematics.Color.White)
