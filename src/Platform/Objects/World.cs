@@ -1,5 +1,6 @@
 using Platform.Controls;
 using Platform.Display;
+using Platform.Physics;
 using Platform.Routines;
 using Platform.Timing;
 
@@ -21,6 +22,7 @@ public sealed class World
         Routines = new RoutineRunner(Time);
         Input = new Input();
         Screen = new Screen();
+        Physics = new PhysicsWorld(this);
         PersistentScene = CreateScene("Persistent");
         ActiveScene = CreateScene("Main");
     }
@@ -34,6 +36,9 @@ public sealed class World
     public Input Input { get; }
 
     public Screen Screen { get; }
+
+    /// <summary>Bodies, colliders and ray casts; steps after the behaviours' FixedUpdate.</summary>
+    public PhysicsWorld Physics { get; }
 
     /// <summary>Objects that outlive scene changes (the project's own services and roots).</summary>
     public Scene PersistentScene { get; }
