@@ -16,9 +16,6 @@ public abstract class Collider : Component
     /// <summary>Stable id for pair keys, given on first registration.</summary>
     internal int Id;
 
-    /// <summary>Position in the world's collider list during the current step.</summary>
-    internal int StepIndex;
-
     /// <summary>The body resolved at the start of the current step.</summary>
     internal Rigidbody? Body;
 

@@ -10,6 +10,9 @@ internal struct Manifold
     /// <summary>The other body when it is simulated too; none when the other side is static, kinematic or asleep.</summary>
     public Rigidbody? BodyB;
 
+    /// <summary>The velocity of the other side when it does not move in the solver (a kinematic body's motion).</summary>
+    public Vector3 SurfaceVelocity;
+
     public Collider ColliderA;
     public Collider ColliderB;
     public int First;

@@ -9,6 +9,12 @@ namespace Platform.Physics;
 /// </summary>
 internal static class Narrowphase
 {
+    /// <summary>
+    /// Shapes this close are reported as speculative contacts (negative depth): resting contacts then stay put instead of
+    /// flickering with rounding, and the solver sees a hit coming one step early.
+    /// </summary>
+    public const float CONTACT_MARGIN = 0.01f;
+
     private const float FACE_B_PREFERENCE = 0.95f;
     private const float EDGE_PREFERENCE = 0.9f;
 
@@ -78,7 +84,12 @@ internal static class Narrowphase
 
         int before = scratch.Count;
         Collide(a, b, scratch);
-        bool overlapping = scratch.Count > before;
+        bool overlapping = false;
+        for (int i = before; i < scratch.Count; i++)
+        {
+            overlapping |= scratch[i].Depth > 0f;
+        }
+
         if (!overlapping && a is BoxCollider box && b is MeshCollider field)
         {
             // A box lying wholly below the surface has its centre under it too.
@@ -94,7 +105,7 @@ internal static class Narrowphase
         var d = a.Center - b.Center;
         for (int i = 0; i < 3; i++)
         {
-            if (!Separation(a, b, a.Axis(i), d, out _, out _) || !Separation(a, b, b.Axis(i), d, out _, out _))
+            if (!Separation(a, b, a.Axis(i), d, 0f, out _, out _) || !Separation(a, b, b.Axis(i), d, 0f, out _, out _))
             {
                 return false;
             }
@@ -106,7 +117,7 @@ internal static class Narrowphase
             {
                 var axis = Vector3.Cross(a.Axis(i), b.Axis(j));
                 float length = axis.Length();
-                if (length > 1e-4f && !Separation(a, b, axis / length, d, out _, out _))
+                if (length > 1e-4f && !Separation(a, b, axis / length, d, 0f, out _, out _))
                 {
                     return false;
                 }
@@ -126,7 +137,7 @@ internal static class Narrowphase
         int axisB = 0;
         for (int i = 0; i < 3; i++)
         {
-            if (!Separation(a, b, b.Axis(i), d, out float overlap, out var normal))
+            if (!Separation(a, b, b.Axis(i), d, CONTACT_MARGIN, out float overlap, out var normal))
             {
                 return;
             }
@@ -144,7 +155,7 @@ internal static class Narrowphase
         int axisA = 0;
         for (int i = 0; i < 3; i++)
         {
-            if (!Separation(a, b, a.Axis(i), d, out float overlap, out var normal))
+            if (!Separation(a, b, a.Axis(i), d, CONTACT_MARGIN, out float overlap, out var normal))
             {
                 return;
             }
@@ -172,7 +183,7 @@ internal static class Narrowphase
                     continue; // parallel edges: the face axes cover them
                 }
 
-                if (!Separation(a, b, axis / length, d, out float overlap, out var normal))
+                if (!Separation(a, b, axis / length, d, CONTACT_MARGIN, out float overlap, out var normal))
                 {
                     return;
                 }
@@ -205,12 +216,12 @@ internal static class Narrowphase
     }
 
     /// <summary>Overlap of the two boxes' shadows on an axis, and the axis turned to point from b towards a.</summary>
-    private static bool Separation(in OrientedBox a, in OrientedBox b, Vector3 axis, Vector3 d, out float overlap, out Vector3 normal)
+    private static bool Separation(in OrientedBox a, in OrientedBox b, Vector3 axis, Vector3 d, float margin, out float overlap, out Vector3 normal)
     {
         float distance = Vector3.Dot(d, axis);
         overlap = a.ProjectedRadius(axis) + b.ProjectedRadius(axis) - MathF.Abs(distance);
         normal = distance >= 0f ? axis : -axis;
-        return overlap >= 0f;
+        return overlap >= -margin;
     }
 
     /// <summary>
@@ -271,9 +282,9 @@ internal static class Narrowphase
         for (int i = 0; i < count; i++)
         {
             float separation = Vector3.Dot(polygon[i] - faceCenter, outward);
-            if (separation <= 0f)
+            if (separation <= CONTACT_MARGIN)
             {
-                contacts.Add(polygon[i] - outward * (separation * 0.5f), contactNormal, -separation);
+                contacts.Add(polygon[i] - outward * (MathF.Min(separation, 0f) * 0.5f), contactNormal, -separation);
                 added++;
             }
         }
@@ -354,7 +365,7 @@ internal static class Narrowphase
         {
             var diff = center - closest;
             float squared = diff.LengthSquared();
-            if (squared > radius * radius)
+            if (squared > (radius + CONTACT_MARGIN) * (radius + CONTACT_MARGIN))
             {
                 normal = Vector3.UnitY;
                 depth = 0f;
@@ -395,7 +406,7 @@ internal static class Narrowphase
         var diff = centerA - centerB;
         float distance = diff.Length();
         float depth = radiusA + radiusB - distance;
-        if (depth < 0f)
+        if (depth < -CONTACT_MARGIN)
         {
             return;
         }
@@ -422,7 +433,7 @@ internal static class Narrowphase
             }
 
             float height = heights.SampleHeight(local.X, local.Z);
-            if (local.Y >= height)
+            if (local.Y >= height + CONTACT_MARGIN)
             {
                 continue;
             }
@@ -430,7 +441,7 @@ internal static class Narrowphase
             var surface = Vector3.Transform(new Vector3(local.X, height, local.Z), field.LocalToWorld);
             var normal = field.NormalToWorld(heights.SampleNormal(local.X, local.Z));
             float depth = Vector3.Dot(surface - corner, normal);
-            if (depth > 0f)
+            if (depth > -CONTACT_MARGIN)
             {
                 contacts.Add(corner, normal, depth);
             }
@@ -457,7 +468,7 @@ internal static class Narrowphase
         var normal = field.NormalToWorld(heights.SampleNormal(local.X, local.Z));
         float distance = Vector3.Dot(center - surface, normal);
         float depth = radius - distance;
-        if (depth > 0f)
+        if (depth > -CONTACT_MARGIN)
         {
             contacts.Add(center - normal * distance, normal, depth);
         }

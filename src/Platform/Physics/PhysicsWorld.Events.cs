@@ -19,6 +19,11 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < m_manifoldCount; i++)
         {
             ref var manifold = ref m_manifolds[i];
+            if (!IsTouching(manifold))
+            {
+                continue; // only speculative: close, not touching
+            }
+
             long key = ColliderPair.Key(manifold.ColliderA, manifold.ColliderB);
             if (!m_touching.TryAdd(key, new ColliderPair(manifold.ColliderA, manifold.ColliderB)) || m_touchingBefore.ContainsKey(key))
             {
@@ -116,6 +121,19 @@ public sealed partial class PhysicsWorld
                 m_events.Add(new PhysicsEvent(PhysicsEvent.EventKind.TriggerExit, pair.A, pair.B, default, default, default, 0f));
             }
         }
+    }
+
+    private bool IsTouching(in Manifold manifold)
+    {
+        for (int c = manifold.First; c < manifold.First + manifold.Count; c++)
+        {
+            if (m_contacts[c].Depth >= 0f || m_contacts[c].NormalImpulse > 0f)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool IsSolid(Collider collider) => collider.IsRegistered && !collider.IsTrigger;

@@ -16,7 +16,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Approach speeds below this do not bounce, so resting bodies settle.</summary>
     private const float BOUNCE_THRESHOLD = 1f;
 
-    /// <summary>A sleeping body hit faster than this wakes up.</summary>
+    /// <summary>A sleeping body near a body moving faster than this wakes up.</summary>
     private const float WAKE_SPEED = 0.2f;
 
     private readonly ContactList m_contacts = new();
@@ -63,7 +63,6 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < m_colliders.Count; i++)
         {
             var collider = m_colliders[i];
-            collider.StepIndex = i;
             collider.RefreshShape();
             var body = collider.AttachedRigidbody;
             if (body != null && !body.IsRegistered)
@@ -85,6 +84,50 @@ public sealed partial class PhysicsWorld
             body.StepIndex = i;
             body.BeginStep(gravity, dt);
         }
+
+        // A sleeping body about to be hit (by a moving body or a kinematic one that was moved) joins this step, or it
+        // would stand like a wall for one step; woken bodies can wake others in turn.
+        bool woke = true;
+        while (woke)
+        {
+            woke = false;
+            for (int i = 0; i < m_bodies.Count; i++)
+            {
+                var mover = m_bodies[i];
+                float reach = mover.IsSimulated ? mover.Velocity.Length() * dt : mover.KinematicTravel;
+                if (mover.IsSimulated ? mover.Velocity.LengthSquared() < WAKE_SPEED * WAKE_SPEED : reach <= 0f)
+                {
+                    continue;
+                }
+
+                for (int j = 0; j < m_bodies.Count; j++)
+                {
+                    var sleeper = m_bodies[j];
+                    if (sleeper.IsSleeping && !sleeper.IsKinematic && Near(mover, sleeper, reach + Narrowphase.CONTACT_MARGIN))
+                    {
+                        sleeper.WakeUp();
+                        sleeper.BeginStep(gravity, dt);
+                        woke = true;
+                    }
+                }
+            }
+        }
+    }
+
+    private static bool Near(Rigidbody a, Rigidbody b, float distance)
+    {
+        for (int i = 0; i < a.Colliders.Count; i++)
+        {
+            for (int j = 0; j < b.Colliders.Count; j++)
+            {
+                if (!a.Colliders[i].IsTrigger && !b.Colliders[j].IsTrigger && Overlap(a.Colliders[i].WorldBounds, b.Colliders[j].WorldBounds, distance))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     private void FindContacts()
@@ -123,7 +166,7 @@ public sealed partial class PhysicsWorld
                         continue;
                     }
 
-                    if (!LayersCollide(colliderA, colliderB) || !Overlap(colliderA.WorldBounds, colliderB.WorldBounds))
+                    if (!LayersCollide(colliderA, colliderB) || !Overlap(colliderA.WorldBounds, colliderB.WorldBounds, Narrowphase.CONTACT_MARGIN))
                     {
                         continue;
                     }
@@ -135,18 +178,14 @@ public sealed partial class PhysicsWorld
                         continue;
                     }
 
-                    AddManifold(bodyA, bothMove ? bodyB : null, colliderA, colliderB, first);
-                    if (bodyB != null && bodyB.IsSleeping && !bodyB.IsKinematic
-                        && (bodyA.Velocity - bodyB.Velocity).LengthSquared() > WAKE_SPEED * WAKE_SPEED)
-                    {
-                        bodyB.WakeUp(); // it joins in from the next step
-                    }
+                    var surfaceVelocity = bodyB is { IsKinematic: true } ? bodyB.KinematicVelocity : Vector3.Zero;
+                    AddManifold(bodyA, bothMove ? bodyB : null, surfaceVelocity, colliderA, colliderB, first);
                 }
             }
         }
     }
 
-    private void AddManifold(Rigidbody bodyA, Rigidbody? bodyB, Collider colliderA, Collider colliderB, int first)
+    private void AddManifold(Rigidbody bodyA, Rigidbody? bodyB, Vector3 surfaceVelocity, Collider colliderA, Collider colliderB, int first)
     {
         if (m_manifoldCount == m_manifolds.Length)
         {
@@ -166,7 +205,8 @@ public sealed partial class PhysicsWorld
             Count = m_contacts.Count - first,
             Friction = PhysicsMaterial.CombineFriction(materialA, materialB),
             Bounciness = PhysicsMaterial.CombineBounciness(materialA, materialB),
-            RelativeVelocity = bodyA.Velocity - (bodyB?.Velocity ?? Vector3.Zero),
+            SurfaceVelocity = surfaceVelocity,
+            RelativeVelocity = bodyA.Velocity - (bodyB?.Velocity ?? surfaceVelocity),
         };
 
         for (int c = first; c < m_contacts.Count; c++)
@@ -187,7 +227,7 @@ public sealed partial class PhysicsWorld
             c.OffsetA = c.Point - bodyA.Center;
             c.OffsetB = bodyB == null ? Vector3.Zero : c.Point - bodyB.Center;
 
-            var relative = RelativeVelocity(bodyA, bodyB, c.OffsetA, c.OffsetB);
+            var relative = RelativeVelocity(manifold, c.OffsetA, c.OffsetB);
             float normalSpeed = Vector3.Dot(relative, n);
             var slip = relative - n * normalSpeed;
             c.Tangent1 = slip.LengthSquared() > 1e-8f ? Vector3.Normalize(slip) : AnyPerpendicular(n);
@@ -197,8 +237,19 @@ public sealed partial class PhysicsWorld
             c.TangentMass2 = InverseOf(InverseMass(bodyA, bodyB, c.Tangent2, c.OffsetA, c.OffsetB));
 
             // Bounce off the speed the body arrived with; this step's gravity would otherwise feed small bounces forever.
-            float approach = Vector3.Dot(bodyA.StartVelocityAt(c.OffsetA) - (bodyB?.StartVelocityAt(c.OffsetB) ?? Vector3.Zero), n);
-            c.VelocityTarget = approach < -BOUNCE_THRESHOLD ? -manifold.Bounciness * approach : 0f;
+            float approach = Vector3.Dot(bodyA.StartVelocityAt(c.OffsetA) - (bodyB?.StartVelocityAt(c.OffsetB) ?? manifold.SurfaceVelocity), n);
+            float bounce = approach < -BOUNCE_THRESHOLD ? -manifold.Bounciness * approach : 0f;
+            if (c.Depth >= 0f)
+            {
+                c.VelocityTarget = bounce;
+            }
+            else
+            {
+                // Not touching yet: the body may close the gap this step but no more; it bounces once it would reach.
+                float closing = c.Depth / dt;
+                c.VelocityTarget = normalSpeed <= closing && bounce > 0f ? bounce : closing;
+            }
+
             c.PositionTarget = MathF.Min(PENETRATION_PUSH / dt * MathF.Max(0f, c.Depth - PENETRATION_SLOP), MAX_PUSH_SPEED);
             c.NormalImpulse = 0f;
             c.TangentImpulse1 = 0f;
@@ -220,20 +271,20 @@ public sealed partial class PhysicsWorld
 
                 // Coulomb friction: each tangent impulse within friction times the normal impulse so far.
                 float limit = manifold.Friction * c.NormalImpulse;
-                var relative = RelativeVelocity(bodyA, bodyB, c.OffsetA, c.OffsetB);
+                var relative = RelativeVelocity(manifold, c.OffsetA, c.OffsetB);
                 float lambda = -Vector3.Dot(relative, c.Tangent1) * c.TangentMass1;
                 float old = c.TangentImpulse1;
                 c.TangentImpulse1 = Math.Clamp(old + lambda, -limit, limit);
                 Apply(bodyA, bodyB, c.Tangent1 * (c.TangentImpulse1 - old), c.OffsetA, c.OffsetB);
 
-                relative = RelativeVelocity(bodyA, bodyB, c.OffsetA, c.OffsetB);
+                relative = RelativeVelocity(manifold, c.OffsetA, c.OffsetB);
                 lambda = -Vector3.Dot(relative, c.Tangent2) * c.TangentMass2;
                 old = c.TangentImpulse2;
                 c.TangentImpulse2 = Math.Clamp(old + lambda, -limit, limit);
                 Apply(bodyA, bodyB, c.Tangent2 * (c.TangentImpulse2 - old), c.OffsetA, c.OffsetB);
 
                 // Normal: no approach, or the bounce speed; the accumulated impulse only pushes.
-                relative = RelativeVelocity(bodyA, bodyB, c.OffsetA, c.OffsetB);
+                relative = RelativeVelocity(manifold, c.OffsetA, c.OffsetB);
                 lambda = (c.VelocityTarget - Vector3.Dot(relative, c.Normal)) * c.NormalMass;
                 old = c.NormalImpulse;
                 c.NormalImpulse = MathF.Max(old + lambda, 0f);
@@ -264,8 +315,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static Vector3 RelativeVelocity(Rigidbody bodyA, Rigidbody? bodyB, Vector3 offsetA, Vector3 offsetB) =>
-        bodyA.VelocityAt(offsetA) - (bodyB?.VelocityAt(offsetB) ?? Vector3.Zero);
+    private static Vector3 RelativeVelocity(in Manifold manifold, Vector3 offsetA, Vector3 offsetB) =>
+        manifold.BodyA.VelocityAt(offsetA) - (manifold.BodyB?.VelocityAt(offsetB) ?? manifold.SurfaceVelocity);
 
     private static float InverseMass(Rigidbody bodyA, Rigidbody? bodyB, Vector3 direction, Vector3 offsetA, Vector3 offsetB) =>
         bodyA.InverseMassAlong(direction, offsetA) + (bodyB?.InverseMassAlong(direction, offsetB) ?? 0f);

@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld : ILoopStep
     private int m_nextColliderId = 1;
     private int m_solverIterations = DEFAULT_SOLVER_ITERATIONS;
 
-    public PhysicsWorld(World world)
+    internal PhysicsWorld(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         Array.Fill(m_layerCollisions, uint.MaxValue);
@@ -204,10 +204,11 @@ public sealed partial class PhysicsWorld : ILoopStep
         body.Colliders.Clear();
     }
 
-    private static bool Overlap(Bounds a, Bounds b)
+    private static bool Overlap(Bounds a, Bounds b, float margin = 0f)
     {
-        var aMin = a.Min;
-        var aMax = a.Max;
+        var grow = new Vector3(margin);
+        var aMin = a.Min - grow;
+        var aMax = a.Max + grow;
         var bMin = b.Min;
         var bMax = b.Max;
         return aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;

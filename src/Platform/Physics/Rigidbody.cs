@@ -5,8 +5,8 @@ namespace Platform.Physics;
 
 /// <summary>
 /// Makes an object a physics body. Dynamic bodies fall, collide and slide on the fixed step (semi-implicit Euler; the
-/// transform is written after each step). Kinematic bodies are moved by their transform and push nothing: they are
-/// obstacles to dynamic bodies and still report triggers. The body's shape is its colliders on this object and on
+/// transform is written after each step). Kinematic bodies are moved by their transform and nothing moves them: to
+/// dynamic bodies they are immovable obstacles that hand on the speed their transform moved at, and they report triggers. The body's shape is its colliders on this object and on
 /// children that have no body of their own.
 /// </summary>
 public sealed class Rigidbody : Component
@@ -16,6 +16,9 @@ public sealed class Rigidbody : Component
 
     /// <summary>Seconds a body must stay slow before it sleeps.</summary>
     public const float SLEEP_DELAY = 0.5f;
+
+    /// <summary>A kinematic body moved faster than this (m/s) between steps was teleported and carries nothing along.</summary>
+    public const float MAX_KINEMATIC_SPEED = 100f;
 
     private float m_mass = 1f;
     private Vector3 m_velocity;
@@ -50,6 +53,12 @@ public sealed class Rigidbody : Component
     internal readonly List<Collider> Colliders = new(2);
 
     internal int StepIndex;
+
+    /// <summary>How far a kinematic body's transform moved since the last step (with a little for turning), else 0.</summary>
+    internal float KinematicTravel;
+
+    /// <summary>A kinematic body's transform motion over the last step, which its contacts hand on.</summary>
+    internal Vector3 KinematicVelocity;
 
     /// <summary>Dynamic and awake in the current step: the solver moves it.</summary>
     internal bool IsSimulated;
@@ -280,7 +289,27 @@ public sealed class Rigidbody : Component
         var transform = Transform;
         var position = transform.Position;
         var rotation = transform.Rotation;
-        if (m_isSleeping && m_hasPose && (position != m_lastPosition || rotation != m_lastRotation))
+        bool moved = m_hasPose && (position != m_lastPosition || rotation != m_lastRotation);
+        KinematicTravel = 0f;
+        KinematicVelocity = Vector3.Zero;
+        if (m_isKinematic)
+        {
+            // Its transform is its motion: measure it so that what it runs into is carried along and woken.
+            if (moved)
+            {
+                var step = position - m_lastPosition;
+                KinematicTravel = step.Length() + 0.1f;
+                if (step.LengthSquared() < MAX_KINEMATIC_SPEED * MAX_KINEMATIC_SPEED * dt * dt)
+                {
+                    KinematicVelocity = step / dt; // faster is a teleport, which carries nothing
+                }
+            }
+
+            m_lastPosition = position;
+            m_lastRotation = rotation;
+            m_hasPose = true;
+        }
+        else if (m_isSleeping && moved)
         {
             WakeUp(); // moved from outside
         }

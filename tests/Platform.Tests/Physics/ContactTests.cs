@@ -28,8 +28,8 @@ public class ContactTests
         var up = box.Transform.Up;
         m_output.WriteLine($"rest {rest} up {up} at frame {scene.World.Time.FrameCount}");
 
-        // On a face: centre half a metre up (no more than a centimetre sunk), one box axis straight up.
-        Assert.InRange(rest.Y, 0.49f, 0.51f);
+        // On a face: centre half a metre up (no more than a centimetre sunk, not hovering), one box axis straight up.
+        Assert.InRange(rest.Y, 0.49f, 0.5005f);
         float alignment = MathF.Max(MathF.Abs(box.Transform.Up.Y), MathF.Max(MathF.Abs(box.Transform.Right.Y), MathF.Abs(box.Transform.Forward.Y)));
         Assert.True(alignment > 0.999f, $"the box rests tilted: {alignment}");
 
@@ -112,7 +112,7 @@ public class ContactTests
         }
 
         Assert.True(scene.Harness.RunUntil(() => box.IsSleeping, 60 * 10), "the box never came to rest");
-        Assert.InRange(box.Position.Y, 0.49f, 0.51f);
+        Assert.InRange(box.Position.Y, 0.49f, 0.5005f);
     }
 
     [Theory]
@@ -199,4 +199,81 @@ public class ContactTests
         Assert.True(car.Position.X > top.X + 5f, $"landed at {car.Position}");
         Assert.InRange(car.Position.Y, 0.3f, 1.2f);
     }
+
+    [Theory]
+    [InlineData(0.6f, 0f)] // tan 20° = 0.36 < 0.6: friction holds it
+    [InlineData(0.1f, 2.43f)] // slides at g (sin 20° - 0.1 cos 20°)
+    public void On_a_sloped_height_field_friction_holds_a_box_or_lets_it_slide(float friction, float acceleration)
+    {
+        using var scene = new PhysicsScene();
+        float slope = MathF.Tan(20f * MathF.PI / 180f);
+        var hill = scene.Terrain(new Vector3(-20f, 0f, -10f), 21, 2f, (x, _) => -slope * x);
+        hill.Material = PhysicsScene.Material(friction, 0f);
+        var box = scene.Box("Crate", Vector3.Zero, material: PhysicsScene.Material(friction, 0f));
+        box.Rotation = Platform.Mathematics.MathUtil.Euler(0f, 0f, -20f);
+        box.Position = new Vector3(0f, -slope * 20f, 0f) + box.Transform.Up * 0.5f; // resting on the slope at x = 0
+        scene.RunSteps(10);
+        box.Velocity = Vector3.Zero; // settled on the slope; time the slide from standstill
+        box.AngularVelocity = Vector3.Zero;
+        var start = box.Position;
+
+        scene.RunSeconds(1f);
+
+        float travelled = Vector3.Distance(start, box.Position);
+        m_output.WriteLine($"travelled {travelled}, expected {0.5f * acceleration}");
+        if (acceleration == 0f)
+        {
+            Assert.True(travelled < 0.01f, $"crept {travelled} m");
+        }
+        else
+        {
+            Assert.InRange(travelled, 0.5f * acceleration * 0.85f, 0.5f * acceleration * 1.15f);
+            Assert.True(box.Position.X > start.X && box.Position.Y < start.Y); // downhill
+        }
+    }
+
+    [Fact]
+    public void A_ball_dropped_on_the_terrain_comes_to_rest_on_its_surface()
+    {
+        using var scene = new PhysicsScene();
+        var land = scene.Terrain(new Vector3(-10f, 2f, -10f), 11, 2f, (_, _) => 0f);
+        var go = new Platform.Objects.GameObject("Ball", scene.World.ActiveScene);
+        go.Transform.Position = new Vector3(1f, 6f, 1f);
+        var ball = go.AddComponent<Rigidbody>();
+        go.AddComponent<SphereCollider>().Radius = 0.3f;
+
+        Assert.True(scene.Harness.RunUntil(() => ball.IsSleeping, 600));
+
+        Assert.InRange(ball.Position.Y, 2.29f, 2.3005f);
+        Assert.True(land.Raycast(ball.Position, -Vector3.UnitY, 10f, out var hit));
+        Assert.Equal(2f, hit.Point.Y, 4);
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_into_a_sleeping_box_wakes_it_and_shoves_it_ahead()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var box = scene.Box("Debris", new Vector3(5f, 0.5f, 0f));
+        Assert.True(scene.Harness.RunUntil(() => box.IsSleeping, 300));
+        var go = new Platform.Objects.GameObject("Car", scene.World.ActiveScene);
+        go.Transform.Position = new Vector3(0f, 0.75f, 0f);
+        go.AddComponent<Rigidbody>().IsKinematic = true;
+        go.AddComponent<BoxCollider>().Size = new Vector3(2f, 1.5f, 2f);
+
+        for (int i = 0; i < 25; i++)
+        {
+            go.Transform.Position += new Vector3(0.2f, 0f, 0f); // up to x = 5: the car's box would hold the debris' centre
+            scene.RunSteps(1);
+        }
+
+        Assert.False(Overlapping(box.GetComponent<BoxCollider>()!.Bounds, go.GetComponent<BoxCollider>()!.Bounds, 0.02f), $"debris at {box.Position}");
+        Assert.True(box.Position.X > 6f, $"debris at {box.Position}"); // ahead of the car's front
+        Assert.True(box.Position.Y > 0.45f, $"debris at {box.Position}"); // not pressed into the floor
+        Assert.True(box.Velocity.X > 5f, $"debris moves at {box.Velocity}");
+    }
+
+    private static bool Overlapping(Platform.Mathematics.Bounds a, Platform.Mathematics.Bounds b, float tolerance) =>
+        a.Min.X < b.Max.X - tolerance && a.Max.X > b.Min.X + tolerance && a.Min.Y < b.Max.Y - tolerance && a.Max.Y > b.Min.Y + tolerance
+        && a.Min.Z < b.Max.Z - tolerance && a.Max.Z > b.Min.Z + tolerance;
 }
