@@ -4,6 +4,7 @@ using Platform.Controls;
 using Platform.Display;
 using Platform.Reactive;
 using Platform.Rendering;
+using Platform.Physics;
 using Platform.Routines;
 using Platform.Timing;
 using Platform.Tweening;
@@ -35,6 +36,7 @@ public sealed class World
         Rendering = new RenderRegistry(this);
         Audio = new AudioSystem(Time);
         Loop.AddStep(LoopPhase.AfterUpdate, Audio);
+        Physics = new PhysicsWorld(this);
         PersistentScene = CreateScene("Persistent");
         ActiveScene = CreateScene("Main");
 
@@ -68,6 +70,8 @@ public sealed class World
     public Transform StagingRoot { get; }
     /// <summary>The renderers, cameras and lights to draw; the window backend reads it each frame.</summary>
     public RenderRegistry Rendering { get; }
+    /// <summary>Bodies, colliders and ray casts; steps after the behaviours' FixedUpdate.</summary>
+    public PhysicsWorld Physics { get; }
 
     /// <summary>Objects that outlive scene changes (the project's own services and roots).</summary>
     public Scene PersistentScene { get; }
