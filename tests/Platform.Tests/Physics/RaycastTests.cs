@@ -1,3 +1,4 @@
+using Platform.Mathematics;
 using System.Numerics;
 using Platform.Objects;
 using Platform.Physics;

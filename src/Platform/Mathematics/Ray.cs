@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform.Physics;
+namespace Platform.Mathematics;
 
 /// <summary>A half-line from an origin along a unit direction (a zero direction stays zero and hits nothing).</summary>
 public readonly struct Ray
