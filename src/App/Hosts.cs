@@ -1,5 +1,6 @@
 using Platform.Hosting;
 using Platform.Raylib;
+using Platform.Raylib.Audio;
 
 namespace App;
 
@@ -14,6 +15,9 @@ internal static class Hosts
         }
 
         WindowHost.EnsureDisplay();
-        return new WindowHost(new WindowOptions { Title = "Redline Canyon" });
+        return new WindowHost(new WindowOptions { Title = "Redline Canyon" })
+        {
+            Audio = new RaylibAudioOutput(),
+        };
     }
 }

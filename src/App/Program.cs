@@ -41,13 +41,14 @@ internal static class Program
             return 1;
         }
 
-        // A run that ends on its own (frame count reached, or the game quit) reports what it did.
+        Log.Info($"Stopped after {summary.Frames} frames");
+
+        // A run that ends on its own (frame count reached, or the game quit) reports what it did, last.
         if (options.Frames != null || game.QuitRequested)
         {
             Console.WriteLine(summary.ToJson());
         }
 
-        Log.Info($"Stopped after {summary.Frames} frames");
         return game.ExitCode;
     }
 }

@@ -48,8 +48,10 @@ public static class Log
 
     private static ILogger CreateDefaultLogger()
     {
+        // Log lines go to standard error, so standard output stays for what a run reports (its JSON summary).
         var factory = LoggerFactory.Create(builder => builder
             .AddSimpleConsole(options => { options.SingleLine = true; options.IncludeScopes = false; })
+            .AddConsole(options => options.LogToStandardErrorThreshold = LogLevel.Trace)
             .SetMinimumLevel(LogLevel.Information));
         return factory.CreateLogger("Game");
     }

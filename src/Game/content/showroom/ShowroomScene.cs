@@ -19,10 +19,11 @@ public static class ShowroomScene
         var root = context.Root;
 
         var cameraObject = new GameObject("Main Camera", root);
-        cameraObject.Transform.LocalPosition = new Vector3(-6.2f, 2.6f, -7.4f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 0.7f, 0f));
+        // Far enough back that the whole turntable fits the narrow portrait view, the car a little below the middle.
+        cameraObject.Transform.LocalPosition = new Vector3(-7.6f, 4.4f, -10.2f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 1.6f, 0f));
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 42f;
+        camera.FieldOfView = 50f;
         camera.SkyTopColor = Color.FromHex("#3F7FD9");
         camera.SkyBottomColor = Color.FromHex("#F6D7A7");
         camera.FogDensity = 0.012f;
