@@ -1,3 +1,4 @@
+using Tests.Shared;
 using System.Numerics;
 using Platform.Display;
 using Platform.Hosting;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Platform.Tests.Rendering;
+namespace Tests.Shared;
 
 /// <summary>
 /// A display for window tests: a private Xvfb server on a free display number when the machine has Xvfb, otherwise the

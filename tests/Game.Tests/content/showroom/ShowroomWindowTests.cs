@@ -1,0 +1,60 @@
+using App;
+using Platform.Hosting;
+using Platform.Raylib;
+using Tests.Shared;
+using Xunit.Abstractions;
+using RL = Raylib_cs.Raylib;
+
+namespace Game.Tests.Content.Showroom;
+
+public sealed class ShowroomWindowTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly string m_folder = Path.Combine(Path.GetTempPath(), "showroom-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(m_folder))
+        {
+            Directory.Delete(m_folder, recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public async Task The_showroom_draws_a_full_picture_in_a_real_window()
+    {
+        using var display = await XvfbDisplay.StartAsync();
+        if (display == null)
+        {
+            output.WriteLine($"skipped: {XvfbDisplay.Unavailable}");
+        }
+
+        Skip.If(display == null, XvfbDisplay.Unavailable);
+
+        string shot = Path.Combine(m_folder, "showroom.png");
+        using var game = new RedlineGame(new CommandLineOptions { DataDir = m_folder });
+        var host = new WindowHost(new WindowOptions { Title = "showroom test" });
+        var summary = host.Run(game, new RunOptions { MaxFrames = 120, Screenshots = new[] { (100, shot) } });
+
+        Assert.Equal(120, summary.Frames);
+        Assert.True(File.Exists(shot));
+        var image = RL.LoadImage(shot);
+        try
+        {
+            var colours = new HashSet<int>();
+            for (int y = 0; y < image.Height; y += 2)
+            {
+                for (int x = 0; x < image.Width; x += 2)
+                {
+                    var c = RL.GetImageColor(image, x, y);
+                    colours.Add(c.R << 16 | c.G << 8 | c.B);
+                }
+            }
+
+            Assert.True(colours.Count > 100, $"a blank or broken picture has few colours; this one has {colours.Count}");
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+}
