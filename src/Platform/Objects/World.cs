@@ -2,6 +2,7 @@ using Platform.Controls;
 using Platform.Display;
 using Platform.Routines;
 using Platform.Timing;
+using Platform.UI;
 
 namespace Platform.Objects;
 
@@ -21,6 +22,7 @@ public sealed class World
         Routines = new RoutineRunner(Time);
         Input = new Input();
         Screen = new Screen();
+        UI = new UiSystem(this);
         PersistentScene = CreateScene("Persistent");
         ActiveScene = CreateScene("Main");
     }
@@ -34,6 +36,9 @@ public sealed class World
     public Input Input { get; }
 
     public Screen Screen { get; }
+
+    /// <summary>Canvases, the event system, UI layout and the UI draw list.</summary>
+    public UiSystem UI { get; }
 
     /// <summary>Objects that outlive scene changes (the project's own services and roots).</summary>
     public Scene PersistentScene { get; }
