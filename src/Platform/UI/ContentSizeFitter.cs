@@ -46,8 +46,19 @@ public sealed class ContentSizeFitter : Behaviour, ILayoutController
             return;
         }
 
-        Fit(rect, 0, m_horizontalFit);
-        Fit(rect, 1, m_verticalFit);
+        // Marked as queued while it runs, so its own size change does not queue it for a second, idle run.
+        var self = (ILayoutController)this;
+        self.IsLayoutQueued = true;
+        try
+        {
+            Fit(rect, 0, m_horizontalFit);
+            Fit(rect, 1, m_verticalFit);
+            rect.Refresh();
+        }
+        finally
+        {
+            self.IsLayoutQueued = false;
+        }
     }
 
     protected override void OnEnable() => World.UI.QueueLayout(this);

@@ -79,6 +79,23 @@ public abstract class LayoutGroup : Behaviour, ILayoutController, ILayoutSource
     {
         CollectChildren();
         SetLayout();
+
+        // Settle the children now: the sizes this group just gave them must not queue it for another round.
+        var ui = World.UI;
+        var outer = ui.SettlingObject;
+        ui.SettlingObject = GameObject;
+        try
+        {
+            for (int i = 0; i < m_children.Count; i++)
+            {
+                m_children[i].Refresh();
+            }
+        }
+        finally
+        {
+            ui.SettlingObject = outer;
+        }
+
         ReportSizeChange();
     }
 

@@ -75,9 +75,15 @@ public sealed class UiSystem
 
     internal int MeasurerVersion { get; private set; }
 
+    /// <summary>Layout controller runs so far (tests check that a static UI is not laid out again).</summary>
+    internal int LayoutRuns { get; private set; }
+
     internal bool HasPendingLayout => m_layoutQueue.Count > 0 && !m_flushingLayout;
 
     internal World World => m_world;
+
+    /// <summary>While a group settles its children, their size changes do not queue the group's object again.</summary>
+    internal GameObject? SettlingObject { get; set; }
 
     /// <summary>Lays out what changed and fills <see cref="DrawList"/> with the visible UI, canvases bottom to top.</summary>
     public UiDrawList BuildDrawList()
@@ -122,6 +128,11 @@ public sealed class UiSystem
     /// <summary>Queues the layout controllers (groups, fitters) on an object.</summary>
     internal void QueueLayoutOf(GameObject gameObject)
     {
+        if (gameObject == SettlingObject)
+        {
+            return;
+        }
+
         for (int i = 0; i < gameObject.ComponentCount; i++)
         {
             if (gameObject.GetComponentAt(i) is ILayoutController controller)
@@ -178,6 +189,7 @@ public sealed class UiSystem
 
                     try
                     {
+                        LayoutRuns++;
                         c.ApplyLayout();
                     }
                     catch (Exception e)

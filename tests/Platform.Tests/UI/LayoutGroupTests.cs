@@ -175,4 +175,33 @@ public class LayoutGroupTests
         label.Value = "Hello again";
         Assert.Equal(40 + 11 * 0.55f * 20, row.Rect.Width, 3);
     }
+
+    [Fact]
+    public void A_static_layout_is_not_redone_every_frame()
+    {
+        var (h, canvas) = NewCanvas();
+        using var _ = h;
+        var list = Container(canvas, new Vector2(400, 600));
+        list.GameObject.AddComponent<VerticalLayoutGroup>();
+        var items = new List<RectTransform>();
+        for (int i = 0; i < 5; i++)
+        {
+            items.Add(Child(list, "item", 100, 50, Vector2.One));
+        }
+
+        var ui = h.World.UI;
+        ui.BuildDrawList();
+        int settled = ui.LayoutRuns;
+        for (int i = 0; i < 10; i++)
+        {
+            h.Step();
+            ui.BuildDrawList();
+        }
+
+        Assert.Equal(settled, ui.LayoutRuns);
+
+        items[2].GameObject.GetComponent<LayoutElement>()!.PreferredHeight = 80;
+        ui.BuildDrawList();
+        Assert.True(ui.LayoutRuns > settled);
+    }
 }
