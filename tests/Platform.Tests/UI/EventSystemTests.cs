@@ -202,6 +202,34 @@ public class EventSystemTests
         Assert.False(h.World.UI.IsPointerOverUi);
     }
 
+    [Fact]
+    public void Selectables_tint_their_graphic_for_press_and_disabled_and_can_shrink_while_pressed()
+    {
+        var (h, canvas) = NewCanvas();
+        using var _ = h;
+        var panel = Rect(canvas.Transform, "panel", Vector2.Zero, new Vector2(800, 800));
+        var group = panel.GameObject.AddComponent<CanvasGroup>();
+        var button = Button(panel, "ok", Vector2.Zero, new Vector2(300, 200));
+        var image = button.GetComponent<Image>()!;
+        image.Color = new Color(0.5f, 1f, 1f);
+        button.Transition = SelectableTransition.ColorTint | SelectableTransition.Scale;
+        button.Colors = ColorBlock.Default with { Pressed = new Color(0.5f, 0.5f, 0.5f), Disabled = new Color(1f, 1f, 1f, 0.5f) };
+        Color Drawn() => h.World.UI.BuildDrawList()[0].Color;
+
+        h.Input.Press(CenterOf(button));
+        h.Step(1);
+        Assert.Equal(new Color(0.25f, 0.5f, 0.5f), Drawn());
+        Assert.Equal(new Vector3(0.95f, 0.95f, 1f), button.Transform.LocalScale);
+
+        h.Input.Release();
+        h.Step(1);
+        Assert.Equal(Vector3.One, button.Transform.LocalScale);
+
+        group.Interactable = false;
+        Assert.Equal(new Color(0.5f, 1f, 1f, 0.5f), Drawn());
+        Assert.Equal(new Color(0.5f, 1f, 1f), image.Color);
+    }
+
     private sealed class GameObjectProbe : Platform.Objects.Behaviour
     {
         public bool SawOverUi { get; private set; }
