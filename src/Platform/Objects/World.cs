@@ -8,6 +8,7 @@ using Platform.Physics;
 using Platform.Routines;
 using Platform.Timing;
 using Platform.Tweening;
+using Platform.UI;
 
 namespace Platform.Objects;
 
@@ -37,6 +38,7 @@ public sealed class World
         Audio = new AudioSystem(Time);
         Loop.AddStep(LoopPhase.AfterUpdate, Audio);
         Physics = new PhysicsWorld(this);
+        UI = new UiSystem(this);
         PersistentScene = CreateScene("Persistent");
         ActiveScene = CreateScene("Main");
 
@@ -72,6 +74,8 @@ public sealed class World
     public RenderRegistry Rendering { get; }
     /// <summary>Bodies, colliders and ray casts; steps after the behaviours' FixedUpdate.</summary>
     public PhysicsWorld Physics { get; }
+    /// <summary>Canvases, the event system, UI layout and the UI draw list.</summary>
+    public UiSystem UI { get; }
 
     /// <summary>Objects that outlive scene changes (the project's own services and roots).</summary>
     public Scene PersistentScene { get; }
