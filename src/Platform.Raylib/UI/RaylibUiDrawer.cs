@@ -15,7 +15,7 @@ namespace Platform.Raylib.UI;
 /// per run; the drawer installs the matching text measurer into the world. Textures are looked up by sprite name:
 /// registered ones first, then files under the content folder. Needs an open window (a GL context).
 /// </summary>
-public sealed class RaylibUiDrawer : IDisposable
+public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
 {
     public const int FONT_BASE_SIZE = 96;
     public const string REGULAR_FONT = "fonts/DejaVuSans.ttf";
