@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Console;
 
 namespace Platform.Logging;
 
@@ -59,8 +60,12 @@ public static class Log
     {
         // Log lines go to standard error, so standard output stays for what a run reports (its JSON summary).
         var factory = LoggerFactory.Create(builder => builder
-            .AddSimpleConsole(options => { options.SingleLine = true; options.IncludeScopes = false; })
-            .AddConsole(options => options.LogToStandardErrorThreshold = LogLevel.Trace)
+            .AddConsole(options =>
+            {
+                options.LogToStandardErrorThreshold = LogLevel.Trace;
+                options.FormatterName = LineConsoleFormatter.NAME;
+            })
+            .AddConsoleFormatter<LineConsoleFormatter, ConsoleFormatterOptions>()
             .SetMinimumLevel(LogLevel.Information));
         m_factory = factory;
         return factory.CreateLogger("Game");
