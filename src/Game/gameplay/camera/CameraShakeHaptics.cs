@@ -36,6 +36,9 @@ public sealed class CameraShakeHaptics : IHaptics
 
     public bool SupportsPatterns => true;
 
+    /// <summary>True while a pattern plays.</summary>
+    public bool IsPlaying => m_tween.IsActive;
+
     /// <summary>The offset the shake gives the view now (camera axes).</summary>
     public Vector3 CurrentOffset { get; private set; }
 
@@ -56,7 +59,7 @@ public sealed class CameraShakeHaptics : IHaptics
     /// <summary>A plain buzz shakes like a medium impact.</summary>
     public void Vibrate() => Play(HapticPattern.MediumImpact);
 
-    /// <summary>The shake of a profile at a time since it started: each jolt kicks the view down and eases back.</summary>
+    /// <summary>The shake of a profile at a time since it started: each jolt kicks the view down and a little aside and back.</summary>
     private static Vector3 Evaluate(in Profile profile, float time)
     {
         float period = profile.PulseSeconds + profile.GapSeconds;
@@ -67,11 +70,10 @@ public sealed class CameraShakeHaptics : IHaptics
             return Vector3.Zero;
         }
 
-        float p = local / profile.PulseSeconds;
-        float envelope = (1f - p) * (1f - p);
-        float y = -MathF.Cos(MathF.Tau * 1.5f * p);
-        float x = 0.35f * MathF.Sin(MathF.Tau * 2f * p);
-        return new Vector3(x, y, 0f) * (profile.Strength * envelope);
+        // One smooth bump per jolt, alternating sideways, so every jolt reaches its strength whatever the frame rate.
+        float bump = MathF.Sin(MathF.PI * local / profile.PulseSeconds);
+        float side = (pulse & 1) == 0 ? 0.35f : -0.35f;
+        return new Vector3(side, -1f, 0f) * (profile.Strength * bump);
     }
 
     private void Step(float time) => Apply(Evaluate(m_profile, time));

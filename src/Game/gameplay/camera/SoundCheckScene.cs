@@ -135,10 +135,10 @@ public static class SoundCheckScene
         var switchColour = Color.FromHex("#CDB4DB");
         var audio = Button(safe, "Audio Switch", "AUDIO: ON", bottom, new Vector2(-265, 105), new Vector2(500, 105), switchColour, clickSound: true);
         audio.OnClick.AddListener(controller.ToggleAudio);
-        controller.AudioLabel = audio.GameObject.GetComponentInChildren<Text>();
+        controller.AudioLabel = audio.GameObject.GetComponentInChildren<Text>(includeInactive: true);
         var haptics = Button(safe, "Haptics Switch", "HAPTICS: ON", bottom, new Vector2(265, 105), new Vector2(500, 105), switchColour, clickSound: true);
         haptics.OnClick.AddListener(controller.ToggleHaptics);
-        controller.HapticsLabel = haptics.GameObject.GetComponentInChildren<Text>();
+        controller.HapticsLabel = haptics.GameObject.GetComponentInChildren<Text>(includeInactive: true);
     }
 
     private static Button Button(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Color? colour, bool clickSound)

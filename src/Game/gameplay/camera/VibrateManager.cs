@@ -85,11 +85,20 @@ public sealed class VibrateManager : Behaviour
             m_haptics.Vibrate();
         }
 
+        var time = World.Time;
         float t = 0f;
         while (t < busySeconds)
         {
-            t += World.Time.DeltaTime;
-            yield return Wait.Frame;
+            t += time.DeltaTime;
+
+            // Resume on the next frame: a routine started in Update would otherwise be stepped again in the same
+            // frame, with no time passed, and light feedback asked for every frame would never be throttled.
+            int frame = time.FrameCount;
+            do
+            {
+                yield return Wait.Frame;
+            }
+            while (time.FrameCount == frame);
         }
 
         m_routine = null;

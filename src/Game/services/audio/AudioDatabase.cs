@@ -7,6 +7,7 @@ namespace Tarvo.Services.Audio;
 /// <summary>The config asset of every sound: name, clip, volume and channel. Read from its content file.</summary>
 public sealed class AudioDatabase : IAudioDatabase
 {
+    [JsonProperty(Required = Required.Always)]
     public AudioConfig[] audioClips = Array.Empty<AudioConfig>();
 
     public AudioConfig? GetSoundByName(string soundName)
