@@ -134,6 +134,20 @@ public sealed class GearboxGeneratorTests
     }
 
     [Fact]
+    public void A_part_template_without_a_cell_is_logged_and_ends_the_walk_there()
+    {
+        var rig = new Rig();
+        rig.View.Parts[GearboxCellType.Line] = new Template("Bare Line", parent => new GameObject("Bare Line", parent));
+        using var cap = Log.Capture();
+
+        var lines = rig.Generator.Generate(Map(new[] { 2 }, new[] { 1 }, new[] { 1 }), rig.View);
+
+        Assert.Equal(new[] { "Part template 'Bare Line' of GearboxViewConfig TestParts has no GearboxCell" }, cap.Errors);
+        Assert.Equal(2, rig.Root.ChildCount);
+        Assert.Null(Assert.Single(lines!).To);
+    }
+
+    [Fact]
     public void Once_the_game_runs_old_parts_go_at_the_end_of_the_frame()
     {
         using var harness = new GameHarness();
