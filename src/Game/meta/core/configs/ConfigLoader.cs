@@ -235,7 +235,7 @@ public sealed partial class ConfigLoader
         {
             if (key.Value is not JValue { Type: JTokenType.String } value || !AssetKey.IsValid((string?)value))
             {
-                throw new JsonSerializationException($"the asset key must be 32 hex digits, found {key.Value.ToString(Formatting.None)}. Path '{KEY_MEMBER}'");
+                throw ConfigErrors.At(key, KEY_MEMBER, $"the asset key must be 32 hex digits, found {key.Value.ToString(Formatting.None)}");
             }
 
             entry.Key = (string)value!;
@@ -246,7 +246,7 @@ public sealed partial class ConfigLoader
         {
             if (labels.Value is not JArray array)
             {
-                throw new JsonSerializationException($"the labels must be an array of strings, found {labels.Value.ToString(Formatting.None)}. Path '{LABELS_MEMBER}'");
+                throw ConfigErrors.At(labels, LABELS_MEMBER, $"the labels must be an array of strings, found {labels.Value.ToString(Formatting.None)}");
             }
 
             var list = new List<string> { CONFIG_LABEL };
@@ -254,7 +254,7 @@ public sealed partial class ConfigLoader
             {
                 if (label is not JValue { Type: JTokenType.String } text || string.IsNullOrWhiteSpace((string?)text))
                 {
-                    throw new JsonSerializationException($"the labels must be an array of strings, found {label.ToString(Formatting.None)}. Path '{LABELS_MEMBER}'");
+                    throw ConfigErrors.At(label, LABELS_MEMBER, $"the labels must be an array of strings, found {label.ToString(Formatting.None)}");
                 }
 
                 if (!list.Contains((string)text!))
@@ -311,7 +311,7 @@ public sealed partial class ConfigLoader
             what += " " + OneLine(exception.InnerException.Message);
         }
 
-        string where = path.Length > 0 ? $": field '{path}'" : ":";
+        string where = path.Length > 0 ? $" field '{path}'" : "";
         string at = line > 0 ? $" (line {line}, position {position})" : "";
         return $"Config file '{fileName}'{where}{at}: {what.TrimEnd('.')}; '{entry.AssetName}' keeps the defaults of {entry.Type.Name}.";
     }
