@@ -70,9 +70,12 @@ public sealed partial class ConfigLoader
                     continue;
                 }
 
-                var entry = new Entry(assetName, type, Create(type, assetName), file);
-                entries.Add(entry);
-                shells.Add(assetName, entry.Config);
+                if (TryCreate(type, assetName, Path.GetFileName(file), out var config))
+                {
+                    var entry = new Entry(assetName, type, config, file);
+                    entries.Add(entry);
+                    shells.Add(assetName, entry.Config);
+                }
             }
         }
         else
@@ -89,9 +92,12 @@ public sealed partial class ConfigLoader
                     Log.Warning($"Config '{assetName}' has no file '{assetName}.json' in '{folder}'; it keeps the defaults of {type.Name}.");
                 }
 
-                var entry = new Entry(assetName, type, Create(type, assetName), null) { IsDefault = true };
-                entries.Add(entry);
-                shells.Add(assetName, entry.Config);
+                if (TryCreate(type, assetName, assetName, out var config))
+                {
+                    var entry = new Entry(assetName, type, config, null) { IsDefault = true };
+                    entries.Add(entry);
+                    shells.Add(assetName, entry.Config);
+                }
             }
         }
 
@@ -188,6 +194,22 @@ public sealed partial class ConfigLoader
             }
 
             container.QueueForInject(loaded.Config);
+        }
+    }
+
+    private static bool TryCreate(Type type, string assetName, string source, out object config)
+    {
+        try
+        {
+            config = Create(type, assetName);
+            return true;
+        }
+        catch (Exception exception)
+        {
+            var reason = exception is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : exception;
+            Log.Error($"Config '{source}': a new {type.Name} cannot be made ({OneLine(reason.Message)}); the config is left out.");
+            config = null!;
+            return false;
         }
     }
 
