@@ -1,0 +1,365 @@
+using System.Reflection;
+using System.Text.RegularExpressions;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using Platform.Assets;
+using Platform.Injection;
+using Platform.Logging;
+
+namespace Tarvo.Meta.Core.Configs;
+
+/// <summary>
+/// Reads the config assets of a content folder: every "*.json" file directly in it is one asset, named after the
+/// file (subfolders hold other content, such as fonts and terms, and are not read). The <see cref="ConfigCatalog"/>
+/// says which class each asset name is read into (see <see cref="ConfigJson"/> for the keys). Besides its fields,
+/// a file may give "$key" (a 32-hex asset key; by default one is made from the asset name) and "$labels" (asset
+/// labels added to "Config").
+/// <para>
+/// A broken file (bad JSON, an unknown field, a value of the wrong kind, a name that is not listed) is reported in
+/// one error line naming the file, the field and what is wrong, and the game goes on with that config's defaults
+/// (a file with an unlisted name is skipped). A listed asset without a file gets its defaults and a warning.
+/// </para>
+/// </summary>
+public sealed partial class ConfigLoader
+{
+    /// <summary>The label every config asset carries.</summary>
+    public const string CONFIG_LABEL = "Config";
+
+    private const string KEY_MEMBER = "$key";
+    private const string LABELS_MEMBER = "$labels";
+    private const BindingFlags ALL_FIELDS = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    private readonly ConfigCatalog m_catalog;
+    private readonly List<LoadedConfig> m_configs = new();
+    private readonly Dictionary<string, LoadedConfig> m_byName = new(StringComparer.Ordinal);
+    private bool m_loaded;
+
+    public ConfigLoader(ConfigCatalog catalog)
+    {
+        m_catalog = catalog ?? throw new ArgumentNullException(nameof(catalog));
+    }
+
+    /// <summary>The content folder shipped beside the executable.</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Every config made so far, files in name order first, then listed assets that had no file.</summary>
+    public IReadOnlyList<LoadedConfig> Configs => m_configs;
+
+    /// <summary>Reads the config files of <paramref name="folder"/>; a loader reads one folder.</summary>
+    public IReadOnlyList<LoadedConfig> LoadFolder(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        if (m_loaded)
+        {
+            throw new InvalidOperationException("This config loader has read its folder already");
+        }
+
+        m_loaded = true;
+        var entries = new List<Entry>();
+        var shells = new Dictionary<string, object>(StringComparer.Ordinal);
+        if (Directory.Exists(folder))
+        {
+            var files = Directory.GetFiles(folder, "*.json", SearchOption.TopDirectoryOnly);
+            Array.Sort(files, StringComparer.Ordinal);
+            foreach (var file in files)
+            {
+                string assetName = Path.GetFileNameWithoutExtension(file);
+                if (!m_catalog.TryGetType(assetName, out var type))
+                {
+                    Log.Error($"Config file '{Path.GetFileName(file)}': no config is listed under the asset name '{assetName}'; the file is skipped.");
+                    continue;
+                }
+
+                if (TryCreate(type, assetName, Path.GetFileName(file), out var config))
+                {
+                    var entry = new Entry(assetName, type, config, file);
+                    entries.Add(entry);
+                    shells.Add(assetName, entry.Config);
+                }
+            }
+        }
+        else
+        {
+            Log.Error($"Config folder '{folder}' does not exist; every config keeps its defaults.");
+        }
+
+        foreach (var assetName in m_catalog.AssetNames)
+        {
+            if (!shells.ContainsKey(assetName) && m_catalog.TryGetType(assetName, out var type))
+            {
+                if (Directory.Exists(folder))
+                {
+                    Log.Warning($"Config '{assetName}' has no file '{assetName}.json' in '{folder}'; it keeps the defaults of {type.Name}.");
+                }
+
+                if (TryCreate(type, assetName, assetName, out var config))
+                {
+                    var entry = new Entry(assetName, type, config, null) { IsDefault = true };
+                    entries.Add(entry);
+                    shells.Add(assetName, entry.Config);
+                }
+            }
+        }
+
+        // Every config exists before any file is read, so files can name each other in any order.
+        var serializer = ConfigJson.CreateReader(shells);
+        foreach (var entry in entries)
+        {
+            if (entry.File != null)
+            {
+                Read(entry, serializer);
+            }
+        }
+
+        foreach (var entry in entries)
+        {
+            if (entry.Config is IConfigAsset asset)
+            {
+                try
+                {
+                    asset.Validate();
+                }
+                catch (Exception exception)
+                {
+                    Log.Error($"Config '{entry.AssetName}' failed its validation: {OneLine(exception.Message)}");
+                }
+            }
+
+            var loaded = new LoadedConfig(entry.AssetName, entry.Config, entry.Key ?? AssetKey.FromName(entry.AssetName), entry.Labels, entry.File, entry.IsDefault);
+            m_configs.Add(loaded);
+            m_byName.Add(loaded.AssetName, loaded);
+        }
+
+        return m_configs;
+    }
+
+    /// <summary>The config read under <paramref name="assetName"/>.</summary>
+    /// <exception cref="KeyNotFoundException">No config of that name and class was made.</exception>
+    public T Get<T>(string assetName) where T : class =>
+        TryGet<T>(assetName, out var config) ? config : throw NotFound.Error("Config", assetName);
+
+    public bool TryGet<T>(string assetName, out T config) where T : class
+    {
+        if (m_byName.TryGetValue(assetName, out var loaded) && loaded.Config is T typed)
+        {
+            config = typed;
+            return true;
+        }
+
+        config = null!;
+        return false;
+    }
+
+    /// <summary>
+    /// Makes every config loadable from the asset system by its key and by its asset name (the address), with its
+    /// labels. A key or name the asset system already has is reported and that config is left out.
+    /// </summary>
+    public void RegisterAssets(AssetSystem assets)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        foreach (var loaded in m_configs)
+        {
+            try
+            {
+                object config = loaded.Config;
+                assets.Register(loaded.Key, loaded.AssetName, config.GetType(), () => config, [.. loaded.Labels]);
+            }
+            catch (Exception exception) when (exception is ArgumentException or InvalidOperationException)
+            {
+                Log.Error($"Config '{loaded.AssetName}' cannot be registered as an asset: {exception.Message}");
+            }
+        }
+    }
+
+    /// <summary>
+    /// Binds every config as a single instance under its own class and its interfaces, and queues it for injection.
+    /// Several assets of one class are all bound (resolve them all with ResolveAll).
+    /// </summary>
+    public void BindAll(Container container)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        var counts = new Dictionary<Type, int>();
+        foreach (var loaded in m_configs)
+        {
+            var type = loaded.Config.GetType();
+            counts[type] = counts.GetValueOrDefault(type) + 1;
+        }
+
+        foreach (var loaded in m_configs)
+        {
+            var binding = container.BindInterfacesAndSelfTo(loaded.Config.GetType()).FromInstance(loaded.Config);
+            if (counts[loaded.Config.GetType()] > 1)
+            {
+                binding.AllowMultiple();
+            }
+
+            container.QueueForInject(loaded.Config);
+        }
+    }
+
+    private static bool TryCreate(Type type, string assetName, string source, out object config)
+    {
+        try
+        {
+            config = Create(type, assetName);
+            return true;
+        }
+        catch (Exception exception)
+        {
+            var reason = exception is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : exception;
+            Log.Error($"Config '{source}': a new {type.Name} cannot be made ({OneLine(reason.Message)}); the config is left out.");
+            config = null!;
+            return false;
+        }
+    }
+
+    private static object Create(Type type, string assetName)
+    {
+        var config = Activator.CreateInstance(type)!;
+        if (config is IConfigAsset asset)
+        {
+            asset.Name = assetName;
+        }
+
+        return config;
+    }
+
+    private static void Read(Entry entry, JsonSerializer serializer)
+    {
+        string fileName = Path.GetFileName(entry.File!);
+        try
+        {
+            JObject root;
+            using (var reader = new JsonTextReader(new StreamReader(entry.File!)) { DateParseHandling = DateParseHandling.None, MaxDepth = 64 })
+            {
+                var token = JToken.ReadFrom(reader, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
+                root = token as JObject ?? throw new JsonReaderException($"the file holds {token.Type.ToString().ToLowerInvariant()}, not an object");
+                if (reader.Read())
+                {
+                    throw new JsonReaderException($"more text follows the object at line {reader.LineNumber}");
+                }
+            }
+
+            ReadMeta(entry, root);
+            using var tokens = root.CreateReader();
+            serializer.Populate(tokens, entry.Config);
+        }
+        catch (Exception exception)
+        {
+            Log.Error(Describe(fileName, entry, exception));
+            ResetToDefaults(entry);
+        }
+    }
+
+    private static void ReadMeta(Entry entry, JObject root)
+    {
+        if (root.Property(KEY_MEMBER) is { } key)
+        {
+            if (key.Value is not JValue { Type: JTokenType.String } value || !AssetKey.IsValid((string?)value))
+            {
+                throw ConfigErrors.At(key, KEY_MEMBER, $"the asset key must be 32 hex digits, found {key.Value.ToString(Formatting.None)}");
+            }
+
+            entry.Key = (string)value!;
+            key.Remove();
+        }
+
+        if (root.Property(LABELS_MEMBER) is { } labels)
+        {
+            if (labels.Value is not JArray array)
+            {
+                throw ConfigErrors.At(labels, LABELS_MEMBER, $"the labels must be an array of strings, found {labels.Value.ToString(Formatting.None)}");
+            }
+
+            var list = new List<string> { CONFIG_LABEL };
+            foreach (var label in array)
+            {
+                if (label is not JValue { Type: JTokenType.String } text || string.IsNullOrWhiteSpace((string?)text))
+                {
+                    throw ConfigErrors.At(label, LABELS_MEMBER, $"the labels must be an array of strings, found {label.ToString(Formatting.None)}");
+                }
+
+                if (!list.Contains((string)text!))
+                {
+                    list.Add((string)text!);
+                }
+            }
+
+            entry.Labels = list;
+            labels.Remove();
+        }
+    }
+
+    /// <summary>Puts the defaults back into the same object, which other configs may already hold.</summary>
+    private static void ResetToDefaults(Entry entry)
+    {
+        var fresh = Create(entry.Type, entry.AssetName);
+        for (var type = entry.Type; type != null && type != typeof(object); type = type.BaseType)
+        {
+            foreach (var field in type.GetFields(ALL_FIELDS))
+            {
+                field.SetValue(entry.Config, field.GetValue(fresh));
+            }
+        }
+
+        entry.Key = null;
+        entry.Labels = [CONFIG_LABEL];
+        entry.IsDefault = true;
+    }
+
+    private static string Describe(string fileName, Entry entry, Exception exception)
+    {
+        string path = exception switch
+        {
+            JsonReaderException reader => reader.Path ?? "",
+            JsonSerializationException serialization => serialization.Path ?? "",
+            _ => "",
+        };
+        var (line, position) = exception switch
+        {
+            JsonReaderException reader => (reader.LineNumber, reader.LinePosition),
+            JsonSerializationException serialization => (serialization.LineNumber, serialization.LinePosition),
+            _ => (0, 0),
+        };
+
+        string what = OneLine(PathSuffix().Replace(exception.Message, ""));
+        var unknown = UnknownMember().Match(what);
+        if (unknown.Success)
+        {
+            what = $"{unknown.Groups["type"].Value} has no such field";
+        }
+        else if (exception.InnerException != null && !what.Contains(exception.InnerException.Message, StringComparison.Ordinal))
+        {
+            what += " " + OneLine(exception.InnerException.Message);
+        }
+
+        string where = path.Length > 0 ? $" field '{path}'" : "";
+        string at = line > 0 ? $" (line {line}, position {position})" : "";
+        return $"Config file '{fileName}'{where}{at}: {what.TrimEnd('.')}; '{entry.AssetName}' keeps the defaults of {entry.Type.Name}.";
+    }
+
+    private static string OneLine(string text) => string.Join(" ", text.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+
+    [GeneratedRegex(@"\s*Path '[^']*'(, line \d+, position \d+)?\.?\s*$")]
+    private static partial Regex PathSuffix();
+
+    [GeneratedRegex(@"^Could not find member '(?<member>[^']*)' on object of type '(?<type>[^']*)'")]
+    private static partial Regex UnknownMember();
+
+    private sealed class Entry(string assetName, Type type, object config, string? file)
+    {
+        public string AssetName { get; } = assetName;
+
+        public Type Type { get; } = type;
+
+        public object Config { get; } = config;
+
+        public string? File { get; } = file;
+
+        public string? Key { get; set; }
+
+        public IReadOnlyList<string> Labels { get; set; } = [CONFIG_LABEL];
+
+        public bool IsDefault { get; set; }
+    }
+}

@@ -1,0 +1,139 @@
+using System.Globalization;
+using Platform.Logging;
+using Platform.Storage;
+using R3;
+
+namespace Tarvo.Meta.Core.Model.Storage;
+
+/// <summary>
+/// Save documents in stored preferences, one string per persistable object. A document is written with one
+/// preferences write, so a kill at any moment leaves the old document or the new one.
+/// <para>
+/// A stored document the game cannot read, or can read only in part (members the record does not have), is copied
+/// to a backup key ("key.backup", then "key.backup-2" and so on; the same text is never copied twice) before the
+/// next save can overwrite it, so nothing the player had is lost for good.
+/// </para>
+/// </summary>
+public sealed class Storage : IStorage
+{
+    /// <summary>The error line of a failed load: object, key, what went wrong, stack trace.</summary>
+    public const string LOAD_ERROR_TEXT = "Error on load {0} by key '{1}': {2}\r\n{3}";
+
+    /// <summary>What backup keys add to the save key.</summary>
+    public const string BACKUP_SUFFIX = ".backup";
+
+    private const int MAX_BACKUPS = 100;
+
+    private readonly IPreferences m_preferences;
+    private readonly SaveDocumentFormat m_format;
+
+    public Storage(IPreferences preferences, SaveTypeBinder saveTypes)
+    {
+        m_preferences = preferences ?? throw new ArgumentNullException(nameof(preferences));
+        m_format = new SaveDocumentFormat(saveTypes);
+    }
+
+    /// <summary>The document encoding in use.</summary>
+    public SaveDocumentFormat Format => m_format;
+
+    public Observable<bool> HasProperty(string key) => Observable.Return(!string.IsNullOrEmpty(m_preferences.GetString(key)));
+
+    public Observable<bool> Load<T>(T persistence, string key) where T : IPersistence
+    {
+        ArgumentNullException.ThrowIfNull(persistence);
+        ArgumentNullException.ThrowIfNull(key);
+        string document = "";
+        try
+        {
+            document = m_preferences.GetString(key);
+            var current = persistence.Persistence ?? throw new InvalidOperationException("the object has no record to read into");
+            var record = m_format.Read(document, current.GetType(), out var fit);
+            persistence.Persistence = record;
+            if (!fit.IsExact)
+            {
+                ReportFit(key, document, record.GetType(), fit);
+            }
+
+            return Observable.Return(true);
+        }
+        catch (Exception exception)
+        {
+            string message = exception.InnerException == null || exception.Message.Contains(exception.InnerException.Message, StringComparison.Ordinal)
+                ? exception.Message
+                : $"{exception.Message} ({exception.InnerException.Message})";
+            string? backup = KeepCopy(key, document);
+            if (backup != null)
+            {
+                message += $" The document is kept under '{backup}'.";
+            }
+
+            Log.Error(string.Format(CultureInfo.InvariantCulture, LOAD_ERROR_TEXT, persistence, key, message, exception.StackTrace));
+            return Observable.Return(false);
+        }
+    }
+
+    public void Save<T>(T persistence, string key) where T : IPersistence
+    {
+        ArgumentNullException.ThrowIfNull(persistence);
+        ArgumentNullException.ThrowIfNull(key);
+        string document;
+        try
+        {
+            document = m_format.Write(persistence.Persistence);
+        }
+        catch (Exception exception)
+        {
+            // The stored document stays as it was: better the last good save than half of a new one.
+            Log.Error($"Error on save {persistence} by key '{key}': {exception.Message}; the stored document is unchanged");
+            return;
+        }
+
+        m_preferences.SetString(key, document);
+    }
+
+    private void ReportFit(string key, string document, Type recordType, DocumentFit fit)
+    {
+        var text = new List<string>(2);
+        if (fit.Missing.Count > 0)
+        {
+            text.Add($"lacks {string.Join(", ", fit.Missing)} (kept at the defaults of {recordType.Name})");
+        }
+
+        if (fit.Extra.Count > 0)
+        {
+            string? backup = KeepCopy(key, document);
+            string kept = backup == null ? "" : $"; the document as stored is kept under '{backup}'";
+            text.Add($"has {string.Join(", ", fit.Extra)}, which {recordType.Name} does not read (left out of the next save{kept})");
+        }
+
+        Log.Warning($"Save document '{key}' {string.Join(" and ", text)}.");
+    }
+
+    /// <summary>Copies a document that will not survive the next save to the first free backup key.</summary>
+    private string? KeepCopy(string key, string document)
+    {
+        if (string.IsNullOrWhiteSpace(document))
+        {
+            return null;
+        }
+
+        for (int n = 1; n <= MAX_BACKUPS; n++)
+        {
+            string backupKey = n == 1 ? key + BACKUP_SUFFIX : $"{key}{BACKUP_SUFFIX}-{n}";
+            string stored = m_preferences.GetString(backupKey);
+            if (stored.Length == 0)
+            {
+                m_preferences.SetString(backupKey, document);
+                return backupKey;
+            }
+
+            if (string.Equals(stored, document, StringComparison.Ordinal))
+            {
+                return backupKey;
+            }
+        }
+
+        Log.Error($"Save document '{key}' could not be backed up: {MAX_BACKUPS} backups are kept already");
+        return null;
+    }
+}

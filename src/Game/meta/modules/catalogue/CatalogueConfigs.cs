@@ -1,0 +1,25 @@
+using Tarvo.Assets.Modules.Shop;
+using Tarvo.Meta.Core.Configs;
+using Tarvo.Meta.Gifts.Resources;
+
+namespace Tarvo.Meta.Gifts;
+
+/// <summary>The config assets of the item catalogue, by asset name.</summary>
+public static class CatalogueConfigs
+{
+    /// <summary>Car skins are named "skin_...", whole cars "car_...".</summary>
+    public const string SKIN_PREFIX = "skin_";
+    public const string CAR_PREFIX = "car_";
+
+    /// <summary>Lists the catalogue's assets in <paramref name="catalog"/>.</summary>
+    public static ConfigCatalog AddTo(ConfigCatalog catalog)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        return catalog
+            .Add<CoinsGiftConfig>(CoinsGiftConfig.DEFAULT_ASSET_NAME)
+            .Add<GiftsResources>(GiftsResources.DEFAULT_ASSET_NAME)
+            .Add<GiftsResourcesManager>(GiftsResourcesManager.DEFAULT_ASSET_NAME)
+            .AddPrefix<ShopItemConfig>(SKIN_PREFIX)
+            .AddPrefix<ShopItemConfig>(CAR_PREFIX);
+    }
+}
