@@ -6,5 +6,6 @@ public static class GameScenes
     public static IEnumerable<SceneDefinition> All()
     {
         yield return ShowroomScene.Definition;
+        yield return GalleryScene.Definition;
     }
 }
