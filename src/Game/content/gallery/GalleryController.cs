@@ -13,6 +13,7 @@ public sealed class GalleryController : Behaviour
 
     private UIManager? m_manager;
     private string m_stage = GalleryPanels.ShowcasePanel;
+    private bool m_stageUp = true;
     private int m_updates;
     private int m_paint;
     private int m_notes;
@@ -42,22 +43,28 @@ public sealed class GalleryController : Behaviour
     /// <summary>The last thing the status line said.</summary>
     public string Status => StatusText?.Value ?? "";
 
-    public void ShowStage() => m_manager?.ShowPanel(m_stage, StageData(), null, null, false);
+    public void ShowStage()
+    {
+        m_stageUp = true;
+        m_manager?.ShowPanel(m_stage, StageData(), null, null, false);
+    }
 
+    /// <summary>Hides the stage panel, even one still loading (the manager lets the hide wait for the load).</summary>
     public void HideStage()
     {
-        if (m_manager?.TryGetPanel(m_stage) == null)
+        if (m_manager == null || !m_stageUp)
         {
             SetStatus("Nothing on the stage to hide");
             return;
         }
 
+        m_stageUp = false;
         m_manager.HidePanel(m_stage);
     }
 
     public void UpdateStage()
     {
-        if (m_manager?.TryGetPanel(m_stage) == null)
+        if (m_manager == null || !m_stageUp)
         {
             SetStatus("Show a panel first, then update it");
             return;
@@ -75,7 +82,10 @@ public sealed class GalleryController : Behaviour
         m_manager.UpdatePanel(m_stage, StageData());
     }
 
-    /// <summary>Swaps the stage between the showcase and the 3D frame (a plain show when the stage is empty).</summary>
+    /// <summary>
+    /// Swaps the stage between the showcase and the 3D frame (a plain show when the stage is empty). Changes do not
+    /// cancel one another, so a change waits until the panels have settled.
+    /// </summary>
     public void ChangeStage()
     {
         if (m_manager == null)
@@ -83,16 +93,22 @@ public sealed class GalleryController : Behaviour
             return;
         }
 
-        string next = m_stage == GalleryPanels.ShowcasePanel ? GalleryPanels.CarPanel : GalleryPanels.ShowcasePanel;
-        string current = m_stage;
-        m_stage = next;
-        if (m_manager.TryGetPanel(current) == null)
+        if (m_manager.RunningCount > 0)
         {
-            m_manager.ShowPanel(next, StageData());
+            SetStatus("Let the panels settle first");
             return;
         }
 
-        m_manager.ChangePanel(current, next, StageData());
+        string current = m_stage;
+        m_stage = current == GalleryPanels.ShowcasePanel ? GalleryPanels.CarPanel : GalleryPanels.ShowcasePanel;
+        if (!m_stageUp)
+        {
+            m_stageUp = true;
+            m_manager.ShowPanel(m_stage, StageData());
+            return;
+        }
+
+        m_manager.ChangePanel(current, m_stage, StageData());
     }
 
     public void ShowConfirm() => m_manager?.ShowMessage(UIPanels.ConfirmPopup, new ConfirmMessageBoardData

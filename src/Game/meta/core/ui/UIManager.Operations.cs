@@ -168,17 +168,12 @@ public sealed partial class UIManager
             }
         }
 
-        try
+        // A throwing initialize ends the operation; dropping it clears the loading flag all the same.
+        panel.Initialize(data);
+        if (running.OwnsLoad)
         {
-            panel.Initialize(data);
-        }
-        finally
-        {
-            if (running.OwnsLoad)
-            {
-                running.OwnsLoad = false;
-                IsWaitLoad = false;
-            }
+            running.OwnsLoad = false;
+            IsWaitLoad = false;
         }
 
         running.Panel = panel;

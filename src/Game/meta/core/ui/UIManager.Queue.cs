@@ -8,7 +8,6 @@ public sealed partial class UIManager
 {
     private readonly List<UIPanelOperation> m_operationQueue = new();
     private readonly List<RunningOperation> m_currentOperations = new();
-    private RoutineHandle m_queueRoutine;
 
     private void Post(UIPanelOperation operation)
     {
@@ -24,7 +23,7 @@ public sealed partial class UIManager
             return;
         }
 
-        m_queueRoutine = StartRoutine(QueueRoutine());
+        StartRoutine(QueueRoutine());
     }
 
     private IEnumerator<Wait> QueueRoutine()
@@ -92,7 +91,6 @@ public sealed partial class UIManager
                 continue;
             }
 
-            running.Cancelled = true;
             running.Handle.Stop();
             Drop(running);
             if (m_panels.TryGetValue(operation.PanelId, out var panel))
@@ -157,8 +155,6 @@ public sealed partial class UIManager
 
         /// <summary>This operation set the loading flag and must clear it.</summary>
         public bool OwnsLoad { get; set; }
-
-        public bool Cancelled { get; set; }
 
         /// <summary>The panel its load gave, or none when the load failed.</summary>
         public UIPanel? Panel { get; set; }

@@ -149,7 +149,7 @@ public sealed partial class UIManager : Behaviour
         // Operations posted while the manager was switched off wait for it.
         if (m_operationQueue.Count > 0 && !IsQueue)
         {
-            m_queueRoutine = StartRoutine(QueueRoutine());
+            StartRoutine(QueueRoutine());
         }
     }
 
