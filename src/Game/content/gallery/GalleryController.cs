@@ -14,6 +14,7 @@ public sealed class GalleryController : Behaviour
     private UIManager? m_manager;
     private string m_stage = GalleryPanels.ShowcasePanel;
     private bool m_stageUp = true;
+    private bool m_changing;
     private int m_updates;
     private int m_paint;
     private int m_notes;
@@ -84,7 +85,7 @@ public sealed class GalleryController : Behaviour
 
     /// <summary>
     /// Swaps the stage between the showcase and the 3D frame (a plain show when the stage is empty). Changes do not
-    /// cancel one another, so a change waits until the panels have settled.
+    /// cancel one another, so a second one waits until the first has finished.
     /// </summary>
     public void ChangeStage()
     {
@@ -93,9 +94,9 @@ public sealed class GalleryController : Behaviour
             return;
         }
 
-        if (m_manager.RunningCount > 0)
+        if (m_changing)
         {
-            SetStatus("Let the panels settle first");
+            SetStatus("Let the change finish first");
             return;
         }
 
@@ -108,7 +109,8 @@ public sealed class GalleryController : Behaviour
             return;
         }
 
-        m_manager.ChangePanel(current, m_stage, StageData());
+        m_changing = true;
+        m_manager.ChangePanel(current, m_stage, StageData(), null, () => m_changing = false, false);
     }
 
     public void ShowConfirm() => m_manager?.ShowMessage(UIPanels.ConfirmPopup, new ConfirmMessageBoardData

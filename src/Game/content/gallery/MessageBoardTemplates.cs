@@ -91,9 +91,10 @@ public static class MessageBoardTemplates
         var text = UiFactory.Text(toast, "Message", "", 44f, m_middle, new Vector2(30f, 0f), new Vector2(800f, 110f), bold: false);
         text.OutlineWidth = 0f;
         board.MessageText = text;
+        // In from the top; out where it is, so it never sweeps over the title on its way.
         board.AddAnimator(Part.Create(toast.GameObject,
             new Part.Config { VerticalAlign = Part.MoveVerticalAlign.Top },
-            new Part.Config { VerticalAlign = Part.MoveVerticalAlign.Top }));
+            new Part.Config { Speed = 1.5f }));
         return root;
     }
 

@@ -6,7 +6,9 @@ namespace Tarvo.Meta.Core.UI;
 
 /// <summary>
 /// What a node of the panel-part machine does to the part's pose over the node's time: in with a quint-out slide, a
-/// quick fade and a back-out pop; out with an accelerating slide, a fade and a small back-in shrink.
+/// quick fade and a back-out pop; out with an accelerating slide, a fade and a small back-in shrink. A part takes
+/// touches only at rest; while it appears in place it keeps them from what is under it, and while it slides across
+/// the screen or goes away it lets them through, so it never catches a touch meant for something it passes over.
 /// </summary>
 internal sealed class PanelPartMotion : INodeMotion
 {
@@ -37,10 +39,10 @@ internal sealed class PanelPartMotion : INodeMotion
         switch (m_phase)
         {
             case Phase.Shown:
-                part.ApplyPose(1f, Vector2.Zero, 1f, true);
+                part.ApplyPose(1f, Vector2.Zero, 1f, true, true);
                 return;
             case Phase.Hidden:
-                part.ApplyPose(0f, Vector2.Zero, 1f, false);
+                part.ApplyPose(0f, Vector2.Zero, 1f, false, false);
                 return;
         }
 
@@ -53,14 +55,14 @@ internal sealed class PanelPartMotion : INodeMotion
             float alpha = EaseFunctions.Evaluate(Ease.OutQuad, MathF.Min(1f, t * 2f));
             var offset = away * (1f - EaseFunctions.Evaluate(Ease.OutQuint, t));
             float scale = useScale ? float.Lerp(POP_SCALE, 1f, EaseFunctions.Evaluate(Ease.OutBack, t)) : 1f;
-            part.ApplyPose(alpha, offset, scale, true);
+            part.ApplyPose(alpha, offset, scale, false, away == Vector2.Zero);
         }
         else
         {
             float alpha = 1f - EaseFunctions.Evaluate(Ease.InQuad, t);
             var offset = away * EaseFunctions.Evaluate(Ease.InCubic, t);
             float scale = useScale ? float.Lerp(1f, POP_SCALE, EaseFunctions.Evaluate(Ease.InBack, t)) : 1f;
-            part.ApplyPose(alpha, offset, scale, false);
+            part.ApplyPose(alpha, offset, scale, false, false);
         }
     }
 }

@@ -26,7 +26,7 @@ public sealed class UIPanelPart : Behaviour
     private float m_alpha = -1f;
     private Vector2 m_offset = new(float.NaN);
     private float m_scale = float.NaN;
-    private int m_interactive = -1;
+    private int m_input = -1;
 
     /// <summary>Where the part rests when shown (its anchored position from the template).</summary>
     public Vector2 RestPosition => m_restPosition;
@@ -88,8 +88,12 @@ public sealed class UIPanelPart : Behaviour
         return new Vector2(x, y);
     }
 
-    /// <summary>Sets the pose; values equal to the last ones touch nothing, so idle parts cost nothing and a button's press scale survives.</summary>
-    public void ApplyPose(float alpha, Vector2 offset, float scale, bool interactive)
+    /// <summary>
+    /// Sets the pose and what the part does with touches: take them (buttons work), only stop them from reaching what
+    /// is under it, or let them through. Values equal to the last ones touch nothing, so idle parts cost nothing and a
+    /// button's press scale survives.
+    /// </summary>
+    public void ApplyPose(float alpha, Vector2 offset, float scale, bool interactable, bool blocksRaycasts)
     {
         Capture();
         if (m_group != null && alpha != m_alpha)
@@ -98,12 +102,12 @@ public sealed class UIPanelPart : Behaviour
             m_group.Alpha = alpha;
         }
 
-        int wantInteractive = interactive ? 1 : 0;
-        if (m_group != null && wantInteractive != m_interactive)
+        int input = (interactable ? 1 : 0) | (blocksRaycasts ? 2 : 0);
+        if (m_group != null && input != m_input)
         {
-            m_interactive = wantInteractive;
-            m_group.Interactable = interactive;
-            m_group.BlocksRaycasts = interactive;
+            m_input = input;
+            m_group.Interactable = interactable;
+            m_group.BlocksRaycasts = blocksRaycasts;
         }
 
         if (m_rect != null && offset != m_offset)
@@ -122,7 +126,7 @@ public sealed class UIPanelPart : Behaviour
     protected override void Awake()
     {
         Capture();
-        ApplyPose(0f, Vector2.Zero, 1f, false);
+        ApplyPose(0f, Vector2.Zero, 1f, false, false);
     }
 
     private Vector2 CurrentOffset => float.IsNaN(m_offset.X) ? Vector2.Zero : m_offset;

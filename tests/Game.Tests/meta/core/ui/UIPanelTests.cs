@@ -103,6 +103,43 @@ public sealed class UIPanelTests : IDisposable
         Assert.True(m_rig.RunUntilUnloaded(UIPanels.MenuPanel, 30));
     }
 
+    [Fact]
+    public void A_part_sliding_in_lets_touches_through_to_what_it_passes_over_and_takes_them_once_at_rest()
+    {
+        var canvasRect = new RectTransform();
+        var canvas = new GameObject("Deck", m_rig.World.ActiveScene, canvasRect);
+        canvas.AddComponent<CanvasScaler>();
+        canvas.AddComponent<Canvas>();
+        var buttonRect = new RectTransform();
+        var buttonObject = new GameObject("Under", canvasRect, buttonRect);
+        buttonRect.SizeDelta = new Vector2(100f, 100f);
+        buttonObject.AddComponent<Image>();
+        int clicks = 0;
+        buttonObject.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+
+        m_rig.Register(UIPanels.MenuPanel, new Template("Parts", parent =>
+        {
+            var root = Root(parent, out var panel);
+            Part(panel, root, "Slide", Vector2.Zero, new UIPanelAnimator.Config { HorizontalAlign = UIPanelAnimator.MoveHorizontalAlign.Left });
+            return root;
+        }));
+        m_rig.Manager.ShowPanel(UIPanels.MenuPanel);
+        Assert.True(m_rig.Harness.RunUntil(() => m_rig.Manager.TryGetPanel(UIPanels.MenuPanel) != null, 10));
+        var panel = m_rig.Panel(UIPanels.MenuPanel);
+        var part = (RectTransform)panel.Animators[0].Animator.Transform;
+        var point = buttonRect.GetScreenRect().Center;
+        var animator = panel.Animators[0].Animator;
+        Assert.True(m_rig.Harness.RunUntil(() => animator.GetCurrentNode(0).IsName(UIPanelAnimator.SHOWING_NODE) && part.ContainsScreenPoint(point), 30));
+
+        m_rig.Harness.Click(point);
+        Assert.Equal(UIPanel.PanelState.Showing, panel.State);
+        Assert.Equal(1, clicks);
+
+        Assert.True(m_rig.RunUntilShown(UIPanels.MenuPanel));
+        m_rig.Harness.Click(point);
+        Assert.Equal(1, clicks);
+    }
+
     private static GameObject Root(Transform parent, out TestPanel panel)
     {
         var rect = new RectTransform();
