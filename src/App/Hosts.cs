@@ -1,6 +1,7 @@
 using Platform.Hosting;
 using Platform.Raylib;
 using Platform.Raylib.Audio;
+using Platform.Raylib.UI;
 
 namespace App;
 
@@ -18,6 +19,7 @@ internal static class Hosts
         return new WindowHost(new WindowOptions { Title = "Redline Canyon" })
         {
             Audio = new RaylibAudioOutput(),
+            CreateUiDrawer = () => new RaylibUiDrawer(),
         };
     }
 }

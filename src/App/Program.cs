@@ -42,6 +42,7 @@ internal static class Program
         }
 
         Log.Info($"Stopped after {summary.Frames} frames");
+        Log.Flush();
 
         // A run that ends on its own (frame count reached, or the game quit) reports what it did, last.
         if (options.Frames != null || game.QuitRequested)

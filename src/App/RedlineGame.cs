@@ -36,12 +36,16 @@ public sealed class RedlineGame : Game
         container.Bind<IPreferences>().FromInstance(m_preferences);
         container.Bind<SharedRandom>().FromInstance(m_options.Seed is { } seed ? new SharedRandom(seed) : new SharedRandom());
         container.BindSignalBus();
+
+        // On the desktop, haptic patterns play as short camera shakes.
+        container.Bind<IHaptics>().FromMethod(c => new CameraShakeHaptics(c.Resolve<Platform.Objects.World>())).AsSingle();
     }
 
     protected override void Load()
     {
         var scene = m_options.Scene ?? DEFAULT_SCENE;
         Log.Info($"Redline Canyon: loading '{scene}', saves in {DataFolderPath}");
+        Tarvo.Services.Audio.GameAudio.RegisterClips(World.Assets);
         Scenes.LoadScene(scene);
     }
 

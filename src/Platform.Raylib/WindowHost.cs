@@ -26,6 +26,12 @@ public sealed class WindowHost : IGameHost
     /// <summary>Draws the UI after the 3D view each frame; none draws no UI.</summary>
     public IUiDrawer? UiDrawer { get; set; }
 
+    /// <summary>
+    /// Makes the UI drawer once the window is open (drawers that load fonts and textures need the graphics context);
+    /// the drawer made is disposed when the run ends.
+    /// </summary>
+    public Func<IUiDrawer>? CreateUiDrawer { get; set; }
+
     /// <summary>Plays the world's sound each frame and is disposed when the run ends; none plays nothing.</summary>
     public IAudioOutput? Audio { get; set; }
 
@@ -57,6 +63,11 @@ public sealed class WindowHost : IGameHost
         try
         {
             renderer = new SceneRenderer();
+            if (CreateUiDrawer != null)
+            {
+                UiDrawer = CreateUiDrawer();
+            }
+
             world.Input.Source = m_input;
             world.Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
             game.EnsureLoaded();
@@ -66,6 +77,12 @@ public sealed class WindowHost : IGameHost
         {
             world.Input.Source = previousSource;
             Audio?.Dispose();
+            if (CreateUiDrawer != null)
+            {
+                (UiDrawer as IDisposable)?.Dispose();
+                UiDrawer = null;
+            }
+
             renderer?.Dispose();
             RL.CloseWindow();
         }

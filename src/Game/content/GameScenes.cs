@@ -6,5 +6,7 @@ public static class GameScenes
     public static IEnumerable<SceneDefinition> All()
     {
         yield return ShowroomScene.Definition;
+        yield return SoundCheckScene.Definition;
+        yield return GearboxTestScene.Definition;
     }
 }

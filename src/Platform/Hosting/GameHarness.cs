@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Controls;
 using Platform.Objects;
+using Platform.UI;
 
 namespace Platform.Hosting;
 
@@ -65,6 +66,9 @@ public sealed class GameHarness : IDisposable
         Input.Click(screenPoint);
         Step(2);
     }
+
+    /// <summary>Clicks the middle of a UI element as it is on screen now (whatever is drawn on top there gets it).</summary>
+    public void Click(RectTransform target) => Click(target.GetScreenRect().Center);
 
     /// <summary>Drags from one point to another over the frames, then releases; plays all of it.</summary>
     public void Drag(Vector2 from, Vector2 to, int frames)

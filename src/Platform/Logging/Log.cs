@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Console;
 
 namespace Platform.Logging;
 
@@ -8,11 +9,20 @@ namespace Platform.Logging;
 /// </summary>
 public static class Log
 {
+    private static ILoggerFactory? m_factory;
     private static ILogger m_logger = CreateDefaultLogger();
     private static readonly AsyncLocal<LogCapture?> m_capture = new();
 
     /// <summary>Routes lines to loggers made by the given factory (the app sets this once at start).</summary>
     public static void UseFactory(ILoggerFactory factory) => m_logger = factory.CreateLogger("Game");
+
+    /// <summary>Writes out every line still queued (the console writes on a thread of its own) and stops the console.</summary>
+    public static void Flush()
+    {
+        m_factory?.Dispose();
+        m_factory = null;
+        m_logger = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
+    }
 
     /// <summary>Writes lines nowhere but to captures (tests and benchmarks stay quiet).</summary>
     public static void Silence() => m_logger = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
@@ -50,9 +60,14 @@ public static class Log
     {
         // Log lines go to standard error, so standard output stays for what a run reports (its JSON summary).
         var factory = LoggerFactory.Create(builder => builder
-            .AddSimpleConsole(options => { options.SingleLine = true; options.IncludeScopes = false; })
-            .AddConsole(options => options.LogToStandardErrorThreshold = LogLevel.Trace)
+            .AddConsole(options =>
+            {
+                options.LogToStandardErrorThreshold = LogLevel.Trace;
+                options.FormatterName = LineConsoleFormatter.NAME;
+            })
+            .AddConsoleFormatter<LineConsoleFormatter, ConsoleFormatterOptions>()
             .SetMinimumLevel(LogLevel.Information));
+        m_factory = factory;
         return factory.CreateLogger("Game");
     }
 }

@@ -3,17 +3,19 @@ using Platform.Audio;
 using Platform.Controls;
 using Platform.Display;
 using Platform.Reactive;
-using Platform.Rendering;
 using Platform.Physics;
+using Platform.Rendering;
 using Platform.Routines;
 using Platform.Timing;
 using Platform.Tweening;
+using Platform.UI;
 
 namespace Platform.Objects;
 
 /// <summary>
-/// One running engine: the loop and its clock, the scenes with their objects, input and the screen. Nothing here is
-/// static, so tests run several worlds side by side.
+/// One running engine: the loop and its clock, the scenes with their objects, and the systems the loop drives
+/// (routines, tweens, assets, reactive streams, audio, physics, UI, the render registry). Nothing here is static, so
+/// tests run several worlds side by side.
 /// </summary>
 public sealed class World
 {
@@ -37,6 +39,7 @@ public sealed class World
         Audio = new AudioSystem(Time);
         Loop.AddStep(LoopPhase.AfterUpdate, Audio);
         Physics = new PhysicsWorld(this);
+        UI = new UiSystem(this);
         PersistentScene = CreateScene("Persistent");
         ActiveScene = CreateScene("Main");
 
@@ -63,15 +66,21 @@ public sealed class World
 
     /// <summary>The frame and time providers of reactive streams; <see cref="ReactiveLoop.Install"/> makes them the defaults.</summary>
     public ReactiveLoop Reactive { get; }
+
     /// <summary>The sound sources and the clock of their play positions.</summary>
     public AudioSystem Audio { get; }
 
-    /// <summary>An inactive holder: objects built under it stay asleep until moved out.</summary>
-    public Transform StagingRoot { get; }
     /// <summary>The renderers, cameras and lights to draw; the window backend reads it each frame.</summary>
     public RenderRegistry Rendering { get; }
+
     /// <summary>Bodies, colliders and ray casts; steps after the behaviours' FixedUpdate.</summary>
     public PhysicsWorld Physics { get; }
+
+    /// <summary>Canvases, the event system, UI layout and the UI draw list.</summary>
+    public UiSystem UI { get; }
+
+    /// <summary>An inactive holder: objects built under it stay asleep until moved out.</summary>
+    public Transform StagingRoot { get; }
 
     /// <summary>Objects that outlive scene changes (the project's own services and roots).</summary>
     public Scene PersistentScene { get; }

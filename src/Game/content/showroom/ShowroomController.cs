@@ -4,6 +4,7 @@ using Platform.Objects;
 using Platform.Rendering;
 using Platform.Routines;
 using Platform.Tweening;
+using Platform.UI;
 
 /// <summary>Turns the car slowly on its turntable and repaints it on request, with a short squash of the body.</summary>
 public sealed class ShowroomController : Behaviour
@@ -28,6 +29,9 @@ public sealed class ShowroomController : Behaviour
 
     public Transform Car => m_car;
 
+    /// <summary>Shows which paint of the palette the car wears.</summary>
+    public Text? PaintCaption { get; set; }
+
     /// <summary>Paints the car the next colour of the palette.</summary>
     public void NextPaint()
     {
@@ -37,6 +41,7 @@ public sealed class ShowroomController : Behaviour
             World.Tweens.ColorTo(part.Material, Paints[m_paintIndex], 0.35f).SetEase(Ease.OutCubic);
         }
 
+        ShowCaption();
         m_car.DoKill(complete: true);
         m_car.LocalScale = Vector3.One;
         m_car.DoPunchScale(new Vector3(0.06f, -0.08f, 0.06f), 0.45f, vibrato: 6);
@@ -62,10 +67,19 @@ public sealed class ShowroomController : Behaviour
         m_turn = m_deck.DoLocalRotate(new Vector3(0f, 360f, 0f), TURN_SECONDS, RotateMode.FastBeyond360)
             .SetEase(Ease.Linear)
             .SetLoops(-1, LoopType.Restart);
+        ShowCaption();
         StartRoutine(IdleWheels());
     }
 
     protected override void OnDestroy() => m_turn.Kill();
+
+    private void ShowCaption()
+    {
+        if (PaintCaption != null)
+        {
+            PaintCaption.Value = $"Paint {m_paintIndex + 1} of {Paints.Length}";
+        }
+    }
 
     // Every few seconds the wheels roll a little, as if someone nudged the car.
     private IEnumerator<Wait> IdleWheels()

@@ -3,6 +3,8 @@ using Platform.Composition;
 using Platform.Mathematics;
 using Platform.Objects;
 using Platform.Rendering;
+using Platform.UI;
+using Tarvo.Meta.Core.Utils;
 
 /// <summary>
 /// The showroom: a car on a turntable beside a stretch of road, under a sky and a low sun, with the game's name and a
@@ -44,7 +46,29 @@ public static class ShowroomScene
         deck.Transform.LocalPosition = new Vector3(0, 0.12f, 0);
         PrimitiveCarBuilder.Build(deck.Transform, new CarLook(), "Car");
 
-        turntable.AddComponent<ShowroomController>();
+        var controller = turntable.AddComponent<ShowroomController>();
+        BuildUi(root, controller);
+    }
+
+    private static void BuildUi(Transform root, ShowroomController controller)
+    {
+        new GameObject("Device Watch", root).AddComponent<DeviceChange>();
+        var canvas = UiFactory.Canvas(root, "Showroom UI");
+        var safe = UiFactory.Stretch(canvas.Transform, "Safe Area");
+        safe.GameObject.AddComponent<UIScreenSafeArea>();
+
+        var top = new Vector2(0.5f, 1f);
+        var title = UiFactory.Text(safe, "Title", "REDLINE CANYON", 118f, top, new Vector2(0, -230), new Vector2(1040, 170));
+        title.Color = Color.FromHex("#FFF3D6");
+        title.ShadowColor = new Color(0f, 0f, 0f, 0.35f);
+        title.ShadowOffset = new Vector2(0, -8);
+        UiFactory.Text(safe, "Tagline", "Shift at the redline. Fly into the canyon.", 44f, top, new Vector2(0, -350), new Vector2(1000, 70), bold: false);
+
+        var bottom = new Vector2(0.5f, 0f);
+        var paint = UiFactory.Button(safe, "Paint Button", "NEW PAINT", bottom, new Vector2(0, 250), new Vector2(620, 170));
+        var caption = UiFactory.Text(safe, "Paint Caption", "", 40f, bottom, new Vector2(0, 400), new Vector2(800, 60), bold: false);
+        controller.PaintCaption = caption;
+        paint.OnClick.AddListener(controller.NextPaint);
     }
 
     private static void BuildGround(Transform root)

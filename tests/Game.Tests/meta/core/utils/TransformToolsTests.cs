@@ -50,3 +50,28 @@ public class TransformToolsTests
         Assert.Equal(0, Layers.DEFAULT_INDEX);
     }
 }
+
+public class ObjectBoundsToolsTests
+{
+    [Fact]
+    public void Bounds_cover_every_drawn_mesh_below_the_object_inactive_ones_too_and_nothing_else()
+    {
+        var world = new World();
+        var root = new GameObject("root", world.ActiveScene);
+        Assert.Equal(new Bounds(Vector3.Zero, Vector3.Zero), ObjectBoundsTools.GetObjectBounds(root));
+
+        var a = new GameObject("a", root.Transform);
+        a.Transform.LocalPosition = new Vector3(2, 0, 0);
+        a.AddComponent<Platform.Rendering.MeshRenderer>().Mesh = Platform.Rendering.PrimitiveMesh.Box();
+        var b = new GameObject("b", root.Transform);
+        b.Transform.LocalPosition = new Vector3(-2, 1, 0);
+        b.Transform.LocalScale = new Vector3(1, -2, 1); // a mirrored part still gives positive sizes
+        b.AddComponent<Platform.Rendering.MeshRenderer>().Mesh = Platform.Rendering.PrimitiveMesh.Box();
+        b.SetActive(false);
+        _ = new GameObject("empty", root.Transform).AddComponent<Platform.Rendering.MeshRenderer>();
+
+        var bounds = ObjectBoundsTools.GetObjectBounds(root);
+        Assert.Equal(new Vector3(-2.5f, -0.5f, -0.5f), bounds.Min);
+        Assert.Equal(new Vector3(2.5f, 2f, 0.5f), bounds.Max);
+    }
+}

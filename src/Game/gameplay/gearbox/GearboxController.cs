@@ -1,0 +1,661 @@
+using System.Numerics;
+using Platform.Controls;
+using Platform.Objects;
+using Platform.Rendering;
+using Platform.Tweening;
+using Platform.UI;
+
+/// <summary>
+/// Turns the finger (or the arrow keys) into moves of the shift arm over the gearbox cells. The arm always travels along
+/// one line of the current cell to that line's neighbour: a drag moves it with the finger and a release completes the
+/// move when it is far enough along, otherwise it springs back. Each time the arm settles the controller plays the
+/// cell's sound and haptic, updates the gear label and reports the cell's gear to its owner. It also makes the cell of
+/// the gear to shift into blink. Input counts only while the car is moving, so nothing happens before the start.
+/// </summary>
+public sealed class GearboxController : Behaviour
+{
+    public const string GEAR_SOUND = "gear";
+    public const string PRE_GEAR_SOUND = "pre_gear";
+
+    /// <summary>Dragging back past this factor ends the move at once, with the arm on the current cell.</summary>
+    public const float SPRING_BACK_FACTOR = -0.05f;
+
+    private readonly KeyValuePair<Key, Direction>[] m_keysMap;
+    private readonly List<GearboxCell> m_cells = new();
+    private readonly Action m_onMoveCompleted;
+    private readonly Action m_onSpringBackCompleted;
+
+    private float m_armMoveTime = 0.2f;
+    private float m_armFactorToAutoComplete = 0.7f;
+    private float m_armSpeedMultiplier = 2f;
+    private float m_screenPercentToStartMove = 0.02f;
+    private GameObject? m_viewRoot;
+    private GearboxCell? m_startCell;
+    private Transform? m_gearboxArm;
+    private Text? m_currentGearLabel;
+    private IGearboxFeedback? m_feedback;
+
+    private bool m_armMoving;
+    private Action<int>? m_onChangeGear;
+    private Vector3 m_touchStartPosition;
+    private bool m_isTouchStarted;
+    private Vector3 m_lineStartScreenPos;
+    private Vector3 m_lineFinishScreenPos;
+    private float m_lineScreenLength;
+    private bool m_dragArmEnabled;
+    private GearboxCell? m_currentCell;
+    private GearboxCell? m_nextCell;
+    private Direction m_currentDirection;
+    private IGearboxCar? m_playerCar;
+    private GearboxCell? m_currentHighlightedCell;
+    private Camera? m_uiCamera;
+    private Direction m_possibleDirections;
+
+    public GearboxController()
+    {
+        m_keysMap = new[]
+        {
+            new KeyValuePair<Key, Direction>(Key.Left, Direction.Left),
+            new KeyValuePair<Key, Direction>(Key.Right, Direction.Right),
+            new KeyValuePair<Key, Direction>(Key.Up, Direction.Up),
+            new KeyValuePair<Key, Direction>(Key.Down, Direction.Down),
+        };
+        m_onMoveCompleted = CompleteMove;
+        m_onSpringBackCompleted = CompleteSpringBack;
+    }
+
+    /// <summary>Seconds of a whole move by key; release tweens take their share of it.</summary>
+    public float ArmMoveTime
+    {
+        get => m_armMoveTime;
+        set => m_armMoveTime = value;
+    }
+
+    /// <summary>Drag factor at or above which a release completes the move.</summary>
+    public float ArmFactorToAutoComplete
+    {
+        get => m_armFactorToAutoComplete;
+        set => m_armFactorToAutoComplete = value;
+    }
+
+    /// <summary>Finger travel is multiplied by this against the line's length on screen (2: half the line is enough).</summary>
+    public float ArmSpeedMultiplier
+    {
+        get => m_armSpeedMultiplier;
+        set => m_armSpeedMultiplier = value;
+    }
+
+    /// <summary>Finger travel, as a fraction of the screen's width (or height, for Up and Down), that chooses a line.</summary>
+    public float ScreenPercentToStartMove
+    {
+        get => m_screenPercentToStartMove;
+        set => m_screenPercentToStartMove = value;
+    }
+
+    /// <summary>The gearbox view: shown by <see cref="Init"/>, hidden by <see cref="DeInit"/>.</summary>
+    public GameObject? ViewRoot
+    {
+        get => m_viewRoot;
+        set => m_viewRoot = value;
+    }
+
+    /// <summary>Where the arm begins.</summary>
+    public GearboxCell? StartCell
+    {
+        get => m_startCell;
+        set => m_startCell = value;
+    }
+
+    /// <summary>The arm that is moved (its world position).</summary>
+    public Transform? GearboxArm
+    {
+        get => m_gearboxArm;
+        set => m_gearboxArm = value;
+    }
+
+    /// <summary>Shows the engaged gear.</summary>
+    public Text? CurrentGearLabel
+    {
+        get => m_currentGearLabel;
+        set => m_currentGearLabel = value;
+    }
+
+    /// <summary>Receives the sounds and haptics; none keeps the gearbox silent.</summary>
+    public IGearboxFeedback? Feedback
+    {
+        get => m_feedback;
+        set => m_feedback = value;
+    }
+
+    /// <summary>Every active cell under the controller when it was created, in hierarchy order.</summary>
+    public IReadOnlyList<GearboxCell> Cells => m_cells;
+
+    public GearboxCell? CurrentCell => m_currentCell;
+
+    /// <summary>The cell being moved to, while a move runs.</summary>
+    public GearboxCell? NextCell => m_nextCell;
+
+    /// <summary>A tween of the arm runs; input is ignored until it ends.</summary>
+    public bool IsArmMoving => m_armMoving;
+
+    /// <summary>A line has been chosen and the arm follows the finger.</summary>
+    public bool IsDragArmEnabled => m_dragArmEnabled;
+
+    public bool IsTouchStarted => m_isTouchStarted;
+
+    /// <summary>The direction of the line chosen by touch (none for key moves and at rest).</summary>
+    public Direction CurrentDirection => m_currentDirection;
+
+    /// <summary>Every direction the current cell has a line in.</summary>
+    public Direction PossibleDirections => m_possibleDirections;
+
+    /// <summary>The cell whose indicator blinks, or none.</summary>
+    public GearboxCell? HighlightedCell => m_currentHighlightedCell;
+
+    public IGearboxCar? PlayerCar => m_playerCar;
+
+    /// <summary>
+    /// Drives the gearbox for a car: shows the view and puts the current cell back on the start cell (the arm stays
+    /// where it is). <paramref name="uiCamera"/> turns arm points outside a UI canvas into screen pixels; points on a
+    /// canvas are in pixels already. <paramref name="onChangeGear"/> hears the gear of every cell the arm moves to.
+    /// </summary>
+    public void Init(IGearboxCar playerCar, Camera? uiCamera, Action<int>? onChangeGear)
+    {
+        m_playerCar = playerCar;
+        m_uiCamera = uiCamera;
+        m_onChangeGear = onChangeGear;
+        m_viewRoot?.SetActive(true);
+        m_currentCell = m_startCell;
+        CalculatePossibleDirections();
+    }
+
+    /// <summary>Forgets the car and the callback and hides the view.</summary>
+    public void DeInit()
+    {
+        m_playerCar = null;
+        m_onChangeGear = null;
+        m_viewRoot?.SetActive(false);
+    }
+
+    /// <summary>
+    /// How far along the chosen line the finger has carried the arm: 0 where the line was chosen, 1 at its neighbour
+    /// (scaled by <see cref="ArmSpeedMultiplier"/>), negative against the line.
+    /// </summary>
+    public float GetDragFactor(Direction direction)
+    {
+        var pointer = World.Input.PointerPosition;
+        var start = m_lineStartScreenPos;
+        var p = new Vector3(pointer.X, pointer.Y, 0f) + (start - m_touchStartPosition);
+        Vector2 q;
+        float sign = 1f;
+        switch (direction)
+        {
+            case Direction.Left:
+                q = new Vector2(p.X, start.Y);
+                sign = p.X > start.X ? -1f : 1f;
+                break;
+            case Direction.Right:
+                q = new Vector2(p.X, start.Y);
+                sign = p.X < start.X ? -1f : 1f;
+                break;
+            case Direction.Up:
+                q = new Vector2(start.X, p.Y);
+                sign = p.Y < start.Y ? -1f : 1f;
+                break;
+            case Direction.Down:
+                q = new Vector2(start.X, p.Y);
+                sign = p.Y > start.Y ? -1f : 1f;
+                break;
+            default:
+                q = new Vector2(p.X, p.Y);
+                break;
+        }
+
+        float travel = (new Vector3(q.X, q.Y, 0f) - start).Length();
+        if (m_lineScreenLength <= 1e-4f)
+        {
+            // Both ends on one pixel: any travel along the line finishes it.
+            return travel > 0f ? sign * float.MaxValue : 0f;
+        }
+
+        return sign * m_armSpeedMultiplier * travel / m_lineScreenLength;
+    }
+
+    /// <summary>Starts a key move: the first arrow pressed this frame for which the current cell has a line that way.</summary>
+    public void ProcessKeyboardInput()
+    {
+        if (m_currentCell == null)
+        {
+            return;
+        }
+
+        var input = World.Input;
+        var lines = m_currentCell.Lines;
+        for (int k = 0; k < m_keysMap.Length; k++)
+        {
+            if (!input.IsKeyPressed(m_keysMap[k].Key))
+            {
+                continue;
+            }
+
+            var direction = m_keysMap[k].Value;
+            for (int i = 0; i < lines.Count; i++)
+            {
+                if (lines[i].Direction != direction)
+                {
+                    continue;
+                }
+
+                m_armMoving = true;
+                m_nextCell = lines[i].Neighbour;
+                MoveArm(ArmWorldPoint(m_nextCell), m_armMoveTime, setNextGear: true);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Makes the cell of the gear to shift into blink, or none when the car is in the right gear already.</summary>
+    public void ProcessHighlight()
+    {
+        var car = m_playerCar;
+        if (car == null)
+        {
+            return;
+        }
+
+        int target = -1;
+        if (car.IsSlowDownActive)
+        {
+            target = 0;
+        }
+        else
+        {
+            // The highest gear the speed has reached; past the last gear's minimum there is nothing to shift into.
+            int count = car.GearsCount;
+            float speed = car.Speed;
+            for (int i = 0; i < count; i++)
+            {
+                if (car.GetMinSpeedForGear(i) > speed)
+                {
+                    target = i - 1;
+                    break;
+                }
+            }
+        }
+
+        if (target >= 0 && target != car.CurrentGear)
+        {
+            var cell = FindCellOfGear(target);
+            if (cell != null && cell != m_currentHighlightedCell)
+            {
+                m_currentHighlightedCell?.SetIndicatorActive(false);
+                m_currentHighlightedCell = cell;
+                cell.SetIndicatorActive(true);
+            }
+
+            return;
+        }
+
+        if (m_currentHighlightedCell != null)
+        {
+            m_currentHighlightedCell.SetIndicatorActive(false);
+            m_currentHighlightedCell = null;
+        }
+    }
+
+    /// <summary>Puts the ends of the chosen line on the screen (pixels, z = 0).</summary>
+    public void CalculateScreenPoints()
+    {
+        if (m_currentCell == null || m_nextCell == null)
+        {
+            return;
+        }
+
+        m_lineStartScreenPos = ToScreen(m_currentCell.ArmPoint);
+        m_lineFinishScreenPos = ToScreen(m_nextCell.ArmPoint);
+        m_lineScreenLength = Vector3.Distance(m_lineStartScreenPos, m_lineFinishScreenPos);
+    }
+
+    /// <summary>Collects the directions of the current cell's lines.</summary>
+    public void CalculatePossibleDirections()
+    {
+        m_possibleDirections = Direction.None;
+        if (m_currentCell == null)
+        {
+            return;
+        }
+
+        var lines = m_currentCell.Lines;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            m_possibleDirections |= lines[i].Direction;
+        }
+    }
+
+    /// <summary>
+    /// Settles the arm: on the next cell when <paramref name="setNextGear"/> (which is then reported), else back on the
+    /// current one. Either way the cell it rests on plays its feedback: a crossing its notch, a gear its clunk and label.
+    /// </summary>
+    public void EndLine(bool setNextGear)
+    {
+        m_dragArmEnabled = false;
+        m_isTouchStarted = false;
+        if (setNextGear && m_nextCell != null)
+        {
+            m_currentCell = m_nextCell;
+            CalculatePossibleDirections();
+            m_onChangeGear?.Invoke(m_currentCell.GearNumber);
+        }
+
+        if (m_currentCell != null)
+        {
+            switch (m_currentCell.CellType)
+            {
+                case GearboxCellType.Cross:
+                    m_feedback?.Vibrate(GearboxHaptic.Medium, true);
+                    m_feedback?.PlaySound(PRE_GEAR_SOUND);
+                    break;
+                case GearboxCellType.Close:
+                    m_feedback?.PlaySound(GEAR_SOUND);
+                    m_feedback?.Vibrate(GearboxHaptic.Heavy, true);
+                    m_currentGearLabel?.SetNumber(m_currentCell.GearNumber + 1);
+                    break;
+            }
+        }
+
+        m_nextCell = null;
+        m_currentDirection = Direction.None;
+    }
+
+    protected override void Awake()
+    {
+        // Children may still be waking when this runs, so "active" is read from the objects' own switches.
+        m_cells.Clear();
+        GameObject.GetComponentsInChildren(m_cells, includeInactive: true);
+        for (int i = m_cells.Count - 1; i >= 0; i--)
+        {
+            if (!IsSwitchedOnBelowMe(m_cells[i].Transform))
+            {
+                m_cells.RemoveAt(i);
+            }
+        }
+
+        for (int i = 0; i < m_cells.Count; i++)
+        {
+            m_cells[i].SetIndicatorActive(false);
+        }
+
+        // The arm starts on the start cell itself, not on its arm point.
+        if (m_startCell != null)
+        {
+            PlaceArm(WorldPoint(m_startCell.Transform));
+        }
+    }
+
+    protected override void Update()
+    {
+        var car = m_playerCar;
+        if (car == null || !car.IsMoving || m_armMoving || m_currentCell == null)
+        {
+            return;
+        }
+
+        ProcessKeyboardInput();
+        ProcessHighlight();
+
+        // A key move took the arm: the finger waits until it has settled.
+        if (m_armMoving)
+        {
+            return;
+        }
+
+        var input = World.Input;
+        bool pressed = input.PrimaryHeld || input.PrimaryDown;
+        if (!m_isTouchStarted)
+        {
+            if (pressed)
+            {
+                m_isTouchStarted = true;
+                m_dragArmEnabled = false;
+                var pointer = input.PointerPosition;
+                m_touchStartPosition = new Vector3(pointer.X, pointer.Y, 0f);
+            }
+
+            if (!m_isTouchStarted)
+            {
+                return;
+            }
+        }
+
+        if (input.PrimaryUp)
+        {
+            m_isTouchStarted = false;
+            if (m_dragArmEnabled)
+            {
+                ReleaseArm();
+            }
+
+            return;
+        }
+
+        if (!pressed)
+        {
+            return;
+        }
+
+        if (!m_dragArmEnabled)
+        {
+            ChooseLine();
+            if (!m_dragArmEnabled)
+            {
+                return;
+            }
+        }
+
+        FollowFinger();
+    }
+
+    private void ChooseLine()
+    {
+        var cell = m_currentCell!;
+        var pointer = World.Input.PointerPosition;
+
+        // Travel away from every possible direction is dropped, so turning back towards a line starts it at once.
+        if ((m_possibleDirections & Direction.Left) == 0 && pointer.X < m_touchStartPosition.X)
+        {
+            m_touchStartPosition.X = pointer.X;
+        }
+
+        if ((m_possibleDirections & Direction.Right) == 0 && pointer.X > m_touchStartPosition.X)
+        {
+            m_touchStartPosition.X = pointer.X;
+        }
+
+        if ((m_possibleDirections & Direction.Up) == 0 && pointer.Y > m_touchStartPosition.Y)
+        {
+            m_touchStartPosition.Y = pointer.Y;
+        }
+
+        if ((m_possibleDirections & Direction.Down) == 0 && pointer.Y < m_touchStartPosition.Y)
+        {
+            m_touchStartPosition.Y = pointer.Y;
+        }
+
+        var screen = World.Screen;
+        float dx = (pointer.X - m_touchStartPosition.X) / screen.Width;
+        float dy = (pointer.Y - m_touchStartPosition.Y) / screen.Height;
+        float threshold = m_screenPercentToStartMove;
+        var lines = cell.Lines;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var direction = lines[i].Direction;
+            if (direction.IsHorizontal() && MathF.Abs(dx) >= threshold)
+            {
+                if ((dx > 0f && direction == Direction.Right) || (dx < 0f && direction == Direction.Left))
+                {
+                    Choose(lines[i]);
+                    break;
+                }
+
+                continue;
+            }
+
+            if (direction.IsVertical() && MathF.Abs(dy) >= threshold
+                && ((dy > 0f && direction == Direction.Up) || (dy < 0f && direction == Direction.Down)))
+            {
+                Choose(lines[i]);
+                break;
+            }
+        }
+
+        if (m_nextCell != null)
+        {
+            m_dragArmEnabled = true;
+            m_touchStartPosition = new Vector3(pointer.X, pointer.Y, 0f);
+            CalculateScreenPoints();
+        }
+    }
+
+    private void Choose(GearboxCell.Line line)
+    {
+        m_nextCell = line.Neighbour;
+        m_currentDirection = line.Direction;
+    }
+
+    private void FollowFinger()
+    {
+        float factor = GetDragFactor(m_currentDirection);
+        if (factor >= 1f)
+        {
+            PlaceArm(ArmWorldPoint(m_nextCell!));
+            EndLine(true);
+        }
+        else if (factor < SPRING_BACK_FACTOR)
+        {
+            PlaceArm(ArmWorldPoint(m_currentCell!));
+            EndLine(false);
+        }
+        else
+        {
+            var from = ArmWorldPoint(m_currentCell!);
+            var to = ArmWorldPoint(m_nextCell!);
+            PlaceArm(Vector3.Lerp(from, to, Math.Clamp(factor, 0f, 1f)));
+            m_feedback?.Vibrate(GearboxHaptic.LightImpact, false);
+        }
+    }
+
+    private void ReleaseArm()
+    {
+        m_armMoving = true;
+        float factor = GetDragFactor(m_currentDirection);
+        if (factor >= m_armFactorToAutoComplete)
+        {
+            MoveArm(ArmWorldPoint(m_nextCell!), (1f - factor) * m_armMoveTime, setNextGear: true);
+        }
+        else
+        {
+            MoveArm(ArmWorldPoint(m_currentCell!), factor * m_armMoveTime, setNextGear: false);
+        }
+    }
+
+    // A release past either end of the line would give no time or less: the arm then goes there at once.
+    private void MoveArm(Vector3 target, float seconds, bool setNextGear)
+    {
+        if (m_gearboxArm == null || !(seconds > 0f))
+        {
+            PlaceArm(target);
+            m_armMoving = false;
+            EndLine(setNextGear);
+            return;
+        }
+
+        PrepareArm();
+        m_gearboxArm.DoMove(target, seconds)
+            .SetEase(Ease.Linear)
+            .OnComplete(setNextGear ? m_onMoveCompleted : m_onSpringBackCompleted);
+    }
+
+    private void CompleteMove()
+    {
+        m_armMoving = false;
+        EndLine(true);
+    }
+
+    private void CompleteSpringBack()
+    {
+        m_armMoving = false;
+        EndLine(false);
+    }
+
+    private GearboxCell? FindCellOfGear(int gear)
+    {
+        for (int i = 0; i < m_cells.Count; i++)
+        {
+            if (m_cells[i].GearNumber == gear)
+            {
+                return m_cells[i];
+            }
+        }
+
+        return null;
+    }
+
+    private Vector3 ToScreen(Transform point)
+    {
+        var world = WorldPoint(point);
+
+        // A UI canvas lays its elements out in screen pixels, so only points in a 3D view need the camera.
+        if (m_uiCamera != null && point is not RectTransform)
+        {
+            var screen = m_uiCamera.WorldToScreenPoint(world);
+            return new Vector3(screen.X, screen.Y, 0f);
+        }
+
+        return new Vector3(world.X, world.Y, 0f);
+    }
+
+    private void PlaceArm(Vector3 world)
+    {
+        if (m_gearboxArm == null)
+        {
+            return;
+        }
+
+        PrepareArm();
+        m_gearboxArm.Position = world;
+    }
+
+    // UI rectangles settle their layout lazily; the parent's must be current before a world position is set or read.
+    private void PrepareArm()
+    {
+        if (m_gearboxArm is RectTransform rect)
+        {
+            _ = rect.Rect;
+        }
+    }
+
+    private bool IsSwitchedOnBelowMe(Transform transform)
+    {
+        for (var t = transform; t != null && t != Transform; t = t.Parent)
+        {
+            if (!t.GameObject.ActiveSelf)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static Vector3 ArmWorldPoint(GearboxCell cell) => WorldPoint(cell.ArmPoint);
+
+    private static Vector3 WorldPoint(Transform transform)
+    {
+        if (transform is RectTransform rect)
+        {
+            _ = rect.Rect;
+        }
+
+        return transform.Position;
+    }
+}

@@ -1,0 +1,74 @@
+using System.Runtime.Serialization;
+using Newtonsoft.Json;
+
+/// <summary>
+/// Prices and values of every upgrade level of the three car parameters, generated from a start value, a power and a
+/// factor per parameter. A MaxSpeed value above 1 raises the speeds; acceleration values below 1 shorten the times.
+/// </summary>
+public sealed partial class UpgradeParamsConfig
+{
+    [JsonProperty("availableAtLevel")]
+    private int m_availableAtLevel = 2;
+
+    [JsonProperty("startValues")]
+    private List<StartValues> m_startValues = new();
+
+    [JsonProperty("parameters")]
+    private List<ParamsList> m_parameters = new();
+
+    /// <summary>From this level number on, a level shows the upgrade panel before the race.</summary>
+    public int AvalilableAtLevel => m_availableAtLevel;
+
+    public IReadOnlyList<StartValues> Rules => m_startValues;
+
+    public IReadOnlyList<ParamsList> Parameters => m_parameters;
+
+    public void AddRule(StartValues rule) => m_startValues.Add(rule);
+
+    /// <summary>The price to reach the next level and the value at this level; (-1, -1) when there is no such level.</summary>
+    public (int Price, float Value) Get(UpgradeParamType type, int level)
+    {
+        for (int i = 0; i < m_parameters.Count; i++)
+        {
+            if (m_parameters[i].Type == type)
+            {
+                return (m_parameters[i].GetPrice(level), m_parameters[i].GetValue(level));
+            }
+        }
+
+        return (-1, -1f);
+    }
+
+    /// <summary>Rebuilds every table from the generating rules, in their order.</summary>
+    public void RecalculateAll()
+    {
+        m_parameters.Clear();
+        foreach (var rule in m_startValues)
+        {
+            m_parameters.Add(GenerateList(rule));
+        }
+    }
+
+    public static ParamsList GenerateList(StartValues value)
+    {
+        var list = new ParamsList { Type = value.Type };
+        for (int i = 0; i < value.Count; i++)
+        {
+            var param = new UpgradableParam();
+            param.Calculate(i, value);
+            list.List.Add(param);
+        }
+
+        return list;
+    }
+
+    // Content may give only the rules; the tables are then made from them, as the authoring tool would.
+    [OnDeserialized]
+    private void OnDeserialized(StreamingContext context)
+    {
+        if (m_parameters.Count == 0 && m_startValues.Count > 0)
+        {
+            RecalculateAll();
+        }
+    }
+}

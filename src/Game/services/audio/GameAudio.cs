@@ -1,0 +1,144 @@
+using Platform.Assets;
+using Platform.Audio;
+using Platform.Objects;
+
+namespace Tarvo.Services.Audio;
+
+/// <summary>
+/// The game's own audio content: the names sounds are asked for by, the channels, the clips (synthesised in code and
+/// registered as assets), the audio manager's template and the database file.
+/// </summary>
+public static class GameAudio
+{
+    /// <summary>The engine of the player's car (the car model's engine sound name); loops on the engine channel.</summary>
+    public const string ENGINE_SOUND = "mustang_engine";
+
+    /// <summary>A gear engaging: the heavy clunk of a shift.</summary>
+    public const string GEAR_SOUND = "gear";
+
+    /// <summary>The lever leaving its notch on the way to a gear: a light click.</summary>
+    public const string PRE_GEAR_SOUND = "pre_gear";
+
+    /// <summary>The tyres at the race start.</summary>
+    public const string WHEELS_SOUND = "wheels";
+
+    /// <summary>Air rushing past during the canyon jump.</summary>
+    public const string WHOOSH_SOUND = "whoosh";
+
+    /// <summary>Coins paid out.</summary>
+    public const string COIN_SOUND = "coin";
+
+    /// <summary>The bonus-progress offer appearing.</summary>
+    public const string BONUS_SHOW_SOUND = "bonus_show";
+
+    /// <summary>The menu and race music.</summary>
+    public const string MUSIC = "music";
+
+    /// <summary>A UI button press.</summary>
+    public const string CLICK_SOUND = "click";
+
+    public const string ENGINE_CHANNEL = "engine";
+    public const string MUSIC_CHANNEL = "music";
+    public const string UI_CHANNEL = "ui";
+
+    /// <summary>The database's file under the content folder.</summary>
+    public const string DATABASE_FILE = "audio/AudioDatabase.json";
+
+    public const string MANAGER_TEMPLATE_NAME = "AudioManager";
+
+    private static readonly (string Address, Func<AudioClip> Make)[] m_clips =
+    [
+        ("audio/engine_loop", () => AudioSynth.EngineLoop()),
+        ("audio/gear_clunk", AudioSynth.GearClunk),
+        ("audio/click", AudioSynth.Click),
+        ("audio/tyre_screech", AudioSynth.TyreScreech),
+        ("audio/whoosh", AudioSynth.Whoosh),
+        ("audio/coin", AudioSynth.Coin),
+        ("audio/music_loop", AudioSynth.MusicLoop),
+    ];
+
+    /// <summary>The address names of the game's clips.</summary>
+    public static IEnumerable<string> ClipAddresses
+    {
+        get
+        {
+            foreach (var clip in m_clips)
+            {
+                yield return clip.Address;
+            }
+        }
+    }
+
+    /// <summary>The asset key of a clip address (the database file names clips by these keys).</summary>
+    public static string ClipKey(string address) => AssetKey.FromName(address);
+
+    /// <summary>Makes the clips loadable by key; each is synthesised when first loaded. Registering again does nothing.</summary>
+    public static void RegisterClips(AssetSystem assets)
+    {
+        foreach (var (address, make) in m_clips)
+        {
+            string key = ClipKey(address);
+            if (!assets.TryGetLocation(key, out _))
+            {
+                assets.Register<AudioClip>(key, address, make);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The audio manager's template: the default sound channel, the looping music channel, and the named channels
+    /// "engine" (looping), "ui" and "music" (the music channel again, so music can be stopped by name).
+    /// </summary>
+    public static Template CreateManagerTemplate() => new(MANAGER_TEMPLATE_NAME, parent =>
+    {
+        var root = new GameObject(MANAGER_TEMPLATE_NAME, parent);
+        var manager = root.AddComponent<AudioManager>();
+        manager.soundsSource = Channel(root, "Sounds", loop: false);
+        manager.musicSource = Channel(root, "Music", loop: true);
+        manager.AudioSources.Add(new AudioManager.Source(ENGINE_CHANNEL, Channel(root, "Engine", loop: true)));
+        manager.AudioSources.Add(new AudioManager.Source(UI_CHANNEL, Channel(root, "UI", loop: false)));
+        manager.AudioSources.Add(new AudioManager.Source(MUSIC_CHANNEL, manager.musicSource));
+        return root;
+    });
+
+    /// <summary>Reads the database file from the content folder (found next to the program or above the working folder).</summary>
+    public static AudioDatabase LoadDatabase(string? contentRoot = null)
+    {
+        string? root = contentRoot ?? FindContentRoot();
+        if (root == null)
+        {
+            throw new FileNotFoundException($"no content folder with {DATABASE_FILE} next to the program or above the working folder");
+        }
+
+        return AudioDatabase.Load(Path.Combine(root, DATABASE_FILE));
+    }
+
+    /// <summary>The audio installer with the game's template and database.</summary>
+    public static AudioInstaller CreateInstaller(string? contentRoot = null) => new(CreateManagerTemplate(), LoadDatabase(contentRoot));
+
+    /// <summary>The content folder that holds the audio database, or none.</summary>
+    public static string? FindContentRoot()
+    {
+        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        {
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "content");
+                if (File.Exists(Path.Combine(candidate, DATABASE_FILE)))
+                {
+                    return candidate;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static AudioSource Channel(GameObject root, string name, bool loop)
+    {
+        var source = new GameObject(name, root.Transform).AddComponent<AudioSource>();
+        source.Loop = loop;
+        source.PlayOnAwake = false;
+        return source;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Platform.UI;
+
+/// <summary>One of the two axes of a UI rectangle.</summary>
+public enum RectAxis
+{
+    Horizontal = 0,
+    Vertical = 1,
+}
