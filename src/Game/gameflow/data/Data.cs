@@ -1,0 +1,20 @@
+namespace Tarvo.Meta.GameCore;
+
+/// <summary>
+/// The game-core record saved with the profile: failed attempts at the current level and the three upgrade levels
+/// (read by the cars and the level, written by the upgrade panel). The member order is the order of the document.
+/// </summary>
+public class Data
+{
+    /// <summary>Failed attempts at the current level since it was last completed.</summary>
+    public int AttemptsCount { get; set; }
+
+    /// <summary>Level of the top-speed upgrade.</summary>
+    public int MaxSpeedParamLevel { get; set; }
+
+    /// <summary>Level of the gear-change acceleration upgrade.</summary>
+    public int AccelerationParamLevel { get; set; }
+
+    /// <summary>Level of the start acceleration upgrade.</summary>
+    public int StartAccelerationParamLevel { get; set; }
+}

@@ -1,0 +1,12 @@
+/// <summary>The silhouettes the car builder makes.</summary>
+public enum CarBodyStyle
+{
+    /// <summary>Short and tall, a big cabin, no spoiler.</summary>
+    Hatch = 0,
+
+    /// <summary>Long hood, short cabin set back, a hood scoop.</summary>
+    Muscle = 1,
+
+    /// <summary>Low and wide, cabin forward, a big wing.</summary>
+    Sports = 2,
+}

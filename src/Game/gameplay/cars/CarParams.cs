@@ -1,0 +1,4 @@
+/// <summary>A gear of the player's car.</summary>
+public class CarParams : CarParamsBase
+{
+}
