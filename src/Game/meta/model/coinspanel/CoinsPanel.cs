@@ -231,6 +231,9 @@ public sealed class CoinsPanel : UiPanel<CoinsPanelData>
 
         var coin = CoinElement.Rent();
         var rect = coin.RectTransform;
+
+        // Lay a new image out first: a position set on a rectangle that was never laid out is lost to its first layout.
+        _ = rect.GetScreenRect();
         if (awaiter.Tag != null)
         {
             rect.Position = awaiter.Tag.Position;

@@ -124,6 +124,12 @@ public sealed class FlyItemsSpawner : Behaviour
             var root = ItemTemplate.Instantiate(World, Transform);
             var item = root.GetComponent<FlyItemToUI>() ?? root.AddComponent<FlyItemToUI>();
             item.Random = random;
+            if (root.Transform is RectTransform rect)
+            {
+                // A position set on a rectangle that was never laid out is lost to its first layout.
+                _ = rect.GetScreenRect();
+            }
+
             if (StartCamera != null)
             {
                 root.Transform.Rotation = Transform.LookRotation(forward, up);
