@@ -9,5 +9,6 @@ public static class GameScenes
         yield return SoundCheckScene.Definition;
         yield return GearboxTestScene.Definition;
         yield return GalleryScene.Definition;
+        yield return TestDriveScene.Definition;
     }
 }
