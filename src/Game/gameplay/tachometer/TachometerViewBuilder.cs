@@ -34,6 +34,10 @@ public static class TachometerViewBuilder
     private static readonly Color m_displayColor = Color.FromHex("#050607");
     private static readonly Color m_displayTextColor = Color.FromHex("#FFB703");
     private static readonly Color m_lampOffColor = Color.FromHex("#3A1111");
+    private static readonly Color m_bestMarkColor = Color.FromHex("#52FF7A");
+
+    /// <summary>The name of the mark that shows the best start position (hidden until placed).</summary>
+    public const string BEST_MARK = "Best Start Mark";
 
     /// <summary>
     /// Builds the dial under a UI parent, its centre at <paramref name="position"/> from the parent's
@@ -88,6 +92,11 @@ public static class TachometerViewBuilder
             }
         }
 
+        // The best moment to press start, placed once the car is known.
+        var mark = Rect(rootRect.Transform, BEST_MARK, Vector2.Zero, Vector2.Zero);
+        Box(mark, "Mark", new Vector2(faceR - r * 0.05f, 0f), new Vector2(r * 0.14f, r * 0.07f), m_bestMarkColor, r * 0.03f);
+        mark.GameObject.SetActive(false);
+
         var caption = AddText(rootRect, "Caption", new Vector2(0f, r * 0.3f), new Vector2(r, r * 0.14f), "x1000 rpm", r * 0.09f);
         caption.Bold = false;
         caption.Color = new Color(1f, 1f, 1f, 0.55f);
@@ -95,11 +104,11 @@ public static class TachometerViewBuilder
         var lamp = Disc(rootRect, "Warning Lamp", new Vector2(0f, r * 0.5f), r * 0.12f, m_lampOffColor);
 
         // The speed read-out fills the open bottom of the scale.
-        var display = Rect(rootRect.Transform, "Speed Display", new Vector2(0f, -r * 0.52f), new Vector2(r * 0.95f, r * 0.42f));
-        Box(display, "Display Glass", Vector2.Zero, display.SizeDelta, m_displayColor, 18f);
-        var speed = AddText(display, "Speed", new Vector2(0f, r * 0.03f), new Vector2(r * 0.95f, r * 0.3f), "0", r * 0.26f);
+        var display = Rect(rootRect.Transform, "Speed Display", new Vector2(0f, -r * 0.6f), new Vector2(r * 0.6f, r * 0.38f));
+        Box(display, "Display Glass", Vector2.Zero, display.SizeDelta, m_displayColor, 16f);
+        var speed = AddText(display, "Speed", new Vector2(0f, r * 0.04f), new Vector2(r * 0.6f, r * 0.26f), "0", r * 0.24f);
         speed.Color = m_displayTextColor;
-        var unit = AddText(display, "Unit", new Vector2(0f, -r * 0.15f), new Vector2(r * 0.95f, r * 0.12f), "km/h", r * 0.09f);
+        var unit = AddText(display, "Unit", new Vector2(0f, -r * 0.13f), new Vector2(r * 0.6f, r * 0.1f), "km/h", r * 0.085f);
         unit.Bold = false;
         unit.Color = new Color(1f, 1f, 1f, 0.6f);
 
@@ -125,6 +134,20 @@ public static class TachometerViewBuilder
         blink.Lamp = lamp;
         blink.RedZone = zone;
         return controller;
+    }
+
+    /// <summary>Shows the green mark at a needle position on a dial made by <see cref="Build"/>.</summary>
+    public static void PlaceBestMark(TachometerController dial, float factor)
+    {
+        ArgumentNullException.ThrowIfNull(dial);
+        var mark = dial.Transform.Find(BEST_MARK);
+        if (mark == null)
+        {
+            return;
+        }
+
+        mark.LocalEulerAngles = new Vector3(0f, 0f, Angle(factor));
+        mark.GameObject.SetActive(true);
     }
 
     /// <summary>The dial's angle for a needle position.</summary>

@@ -251,7 +251,7 @@ public sealed class TestDriveController : Behaviour, IGearboxFeedback
 
         StartButton?.OnClick.AddListener(OnStartPressed);
         NextCarButton?.OnClick.AddListener(NextCar);
-        Show("PRESS START AT THE GREEN MARK", m_goodColor, hold: true);
+        Show("START ON THE GREEN MARK", m_goodColor, hold: true);
         Log.Info($"Test drive: {CarItem.Id} with {Car.GearsCount} gears");
     }
 

@@ -127,10 +127,14 @@ public static class TestDriveScene
         var hint = UiFactory.Text(safe, "Hint", "SPACE or START on the green mark - shift with the arrows or drag the knob", 30f, top, new Vector2(0, -230), new Vector2(1040, 50), bold: false);
         hint.Color = new Color(1f, 1f, 1f, 0.85f);
         controller.NextCarButton = UiFactory.Button(safe, "Next Car", "NEXT CAR", new Vector2(1f, 1f), new Vector2(-200, -115), new Vector2(320, 110), Color.FromHex("#8ECAE6"));
-        controller.Result = UiFactory.Text(safe, "Result", "", 50f, top, new Vector2(0, -310), new Vector2(1040, 70));
+        controller.Result = UiFactory.Text(safe, "Result", "", 50f, top, new Vector2(0, -480), new Vector2(1040, 70));
         controller.Result.Color = Color.FromHex("#52FF7A");
 
-        var message = UiFactory.Text(safe, "Message", "", 84f, new Vector2(0.5f, 0.5f), new Vector2(0, 330), new Vector2(1040, 130));
+        // Between the hint and the dial: the ratings never cover the HUD.
+        var message = UiFactory.Text(safe, "Message", "", 84f, top, new Vector2(0, -355), new Vector2(1040, 130));
+        message.AutoSize = true;
+        message.MinFontSize = 40f;
+        message.MaxFontSize = 84f;
         message.OutlineWidth = 5f;
         controller.Message = message;
 
