@@ -39,6 +39,7 @@ public sealed class RedlineGame : Game
         container.Bind<IPreferences>().FromInstance(m_preferences);
         container.Bind<SharedRandom>().FromInstance(m_options.Seed is { } seed ? new SharedRandom(seed) : new SharedRandom());
         container.BindSignalBus();
+        container.Bind<TestDriveOptions>().FromInstance(new TestDriveOptions { Autoplay = m_options.Autoplay, CarIndex = m_options.Seed ?? 0 });
         container.Install(new MetaCoreInstaller());
 
         // Config assets from content/: loadable by asset name and bound by type; a broken file keeps its defaults.

@@ -10,5 +10,6 @@ public static class GameScenes
         yield return GearboxTestScene.Definition;
         yield return GalleryScene.Definition;
         yield return Tarvo.Meta.Core.Model.CoinsPanel.Check.CoinsCheckScene.Definition;
+        yield return TestDriveScene.Definition;
     }
 }

@@ -1,0 +1,306 @@
+using System.Globalization;
+using Platform.Audio;
+using Platform.Curves;
+using Platform.Injection;
+using Platform.Logging;
+using Platform.Mathematics;
+using Platform.Objects;
+using Platform.Randomness;
+using Platform.Rendering;
+using Platform.Routines;
+using Platform.Tweening;
+using Platform.UI;
+using Tarvo.Services.Audio;
+
+/// <summary>
+/// The rev counter of the HUD. Before the start its needle swings by itself along the car's authored curves and the
+/// moment the player presses start turns the needle's position into the start acceleration coefficient. After the
+/// start the needle shows where the speed lies within the current gear's band, so a needle near the top means "shift
+/// now". The needle also sets the engine's pitch and, in the top zone, runs the warning effect.
+/// </summary>
+public sealed class TachometerController : Behaviour
+{
+    public const string START_LOG_FORMAT = "Start moving. Tachometer coeff {0} -> acceleration coeff {1}";
+
+    /// <summary>Seconds the engine sound takes to fade in when the car is handed over.</summary>
+    public const float ENGINE_FADE_IN = 1f;
+
+    [Inject(Optional = true)]
+    private IAudioManager? m_audioManager = null;
+
+    [Inject(Optional = true)]
+    private SharedRandom? m_random = null;
+
+    private Transform? m_arrowRoot;
+    private Text? m_speedLabel;
+    private float m_timeToHoldIndicatorAfterStart = 0.2f;
+    private float m_indicatorNoizeAfterStart = 0.1f;
+    private float m_timeToBlendIndicatorValue = 0.1f;
+    private float m_minAngle;
+    private float m_maxAngle = 1f;
+    private float m_factorToEnableFx = 0.7f;
+    private ParticleSystem? m_warningFx;
+    private float m_audioPitchMinValue = 1f;
+    private float m_audioPitchMaxValue = 2f;
+
+    private float m_factor;
+    private PlayerCar? m_playerCar;
+    private RoutineHandle m_routine;
+    private bool m_gearChanged;
+    private AudioSource? m_engineAudioSource;
+    private bool m_isWarningFxEnabled;
+    private int m_shownSpeed = int.MinValue;
+
+    /// <summary>The needle, turned about the screen normal; none leaves only the numbers.</summary>
+    public Transform? ArrowRoot
+    {
+        get => m_arrowRoot;
+        set => m_arrowRoot = value;
+    }
+
+    /// <summary>The speed read-out.</summary>
+    public Text? SpeedLabel
+    {
+        get => m_speedLabel;
+        set => m_speedLabel = value;
+    }
+
+    /// <summary>Seconds the needle jitters around its value after the start.</summary>
+    public float TimeToHoldIndicatorAfterStart
+    {
+        get => m_timeToHoldIndicatorAfterStart;
+        set => m_timeToHoldIndicatorAfterStart = value;
+    }
+
+    /// <summary>The jitter's amplitude (plus or minus this).</summary>
+    public float IndicatorNoizeAfterStart
+    {
+        get => m_indicatorNoizeAfterStart;
+        set => m_indicatorNoizeAfterStart = value;
+    }
+
+    /// <summary>Seconds the needle glides to the speed after each gear change.</summary>
+    public float TimeToBlendIndicatorValue
+    {
+        get => m_timeToBlendIndicatorValue;
+        set => m_timeToBlendIndicatorValue = value;
+    }
+
+    /// <summary>Needle angle (degrees, counter-clockwise) at position 0.</summary>
+    public float MinAngle
+    {
+        get => m_minAngle;
+        set => m_minAngle = value;
+    }
+
+    /// <summary>Needle angle (degrees, counter-clockwise) at position 1.</summary>
+    public float MaxAngle
+    {
+        get => m_maxAngle;
+        set => m_maxAngle = value;
+    }
+
+    /// <summary>Above this needle position, while racing, the warning effect runs.</summary>
+    public float FactorToEnableFx
+    {
+        get => m_factorToEnableFx;
+        set => m_factorToEnableFx = value;
+    }
+
+    public ParticleSystem? WarningFx
+    {
+        get => m_warningFx;
+        set => m_warningFx = value;
+    }
+
+    /// <summary>Engine pitch at needle position 0.</summary>
+    public float AudioPitchMinValue
+    {
+        get => m_audioPitchMinValue;
+        set => m_audioPitchMinValue = value;
+    }
+
+    /// <summary>Engine pitch at needle position 1.</summary>
+    public float AudioPitchMaxValue
+    {
+        get => m_audioPitchMaxValue;
+        set => m_audioPitchMaxValue = value;
+    }
+
+    /// <summary>The needle position, nominally 0 to 1.</summary>
+    public float Factor => m_factor;
+
+    public PlayerCar? PlayerCar => m_playerCar;
+
+    /// <summary>The warning effect is on (the needle is in the top zone during the race).</summary>
+    public bool IsWarningFxEnabled => m_isWarningFxEnabled;
+
+    /// <summary>The engine sound handed back by the audio manager, or none.</summary>
+    public AudioSource? EngineAudioSource => m_engineAudioSource;
+
+    /// <summary>The needle routine runs (from <see cref="Init"/> until the car stops or <see cref="DeInit"/>).</summary>
+    public bool IsRunning => m_routine.IsRunning;
+
+    /// <summary>The needle's angle for a position: from <see cref="MinAngle"/> at 0 to <see cref="MaxAngle"/> at 1.</summary>
+    public float AngleFor(float factor) => m_minAngle + (m_maxAngle - m_minAngle) * factor;
+
+    /// <summary>Takes the car, starts the needle and fades the car's engine sound in.</summary>
+    public void Init(PlayerCar playerCar)
+    {
+        m_playerCar = playerCar ?? throw new ArgumentNullException(nameof(playerCar));
+        m_routine.Stop();
+        m_gearChanged = false;
+        m_routine = StartRoutine(NeedleRoutine(playerCar));
+        m_engineAudioSource = m_audioManager?.PlaySound(playerCar.EngineSoundName, 1f, 0f);
+        if (m_engineAudioSource != null)
+        {
+            var source = m_engineAudioSource;
+            source.Volume = 0f;
+            World.Tweens.Float(0f, 1f, ENGINE_FADE_IN, v => source.Volume = v).SetEase(Ease.Linear).SetTarget(this);
+        }
+    }
+
+    /// <summary>Stops the needle; the engine sound is left to the level.</summary>
+    public void DeInit() => m_routine.Stop();
+
+    /// <summary>The start coefficient for the needle's position now (logged); the HUD asks once, at the start.</summary>
+    public float GetAccelerationFactor()
+    {
+        float result = m_playerCar?.Config?.PointerToAcceleration.Evaluate(m_factor) ?? 1f;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, START_LOG_FORMAT, m_factor, result));
+        return result;
+    }
+
+    /// <summary>The gearbox reported a new cell: the needle glides to the new band.</summary>
+    public void OnChangeGearCompleted() => m_gearChanged = true;
+
+    public void SetSpeedView(int speed)
+    {
+        // The text changes only with the number: no string is built every frame.
+        if (m_speedLabel == null || speed == m_shownSpeed)
+        {
+            return;
+        }
+
+        m_shownSpeed = speed;
+        m_speedLabel.SetNumber(speed);
+    }
+
+    protected override void Update()
+    {
+        if (m_arrowRoot != null)
+        {
+            m_arrowRoot.LocalRotation = MathUtil.Euler(0f, 0f, AngleFor(m_factor));
+        }
+
+        var car = m_playerCar;
+        if (car != null && !car.IsDestroyed && car.IsMoving)
+        {
+            if (m_factor > m_factorToEnableFx && !m_isWarningFxEnabled)
+            {
+                m_isWarningFxEnabled = true;
+                m_warningFx?.Play();
+            }
+            else if (m_factor < m_factorToEnableFx && m_isWarningFxEnabled)
+            {
+                m_isWarningFxEnabled = false;
+                m_warningFx?.Stop();
+            }
+        }
+
+        if (m_engineAudioSource != null)
+        {
+            m_engineAudioSource.Pitch = m_audioPitchMinValue + (m_audioPitchMaxValue - m_audioPitchMinValue) * m_factor;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        m_routine.Stop();
+        World.Tweens.Kill(this);
+    }
+
+    private IEnumerator<Wait> NeedleRoutine(PlayerCar car)
+    {
+        // Waiting for the start: the needle swings along one curve per cycle, the first cycle on the first curve.
+        SetSpeedView(0);
+        float t = 0f;
+        int k = 0;
+        while (!car.IsMoving)
+        {
+            var config = car.Config;
+            float cycle = config?.PointerCycleTime ?? 0f;
+            int curves = config?.TimeToPointerPosition.Count ?? 0;
+            t += World.Time.FrameDeltaTime;
+            if (cycle > 0f && t >= cycle)
+            {
+                t -= cycle;
+                k = NextIndex(curves);
+            }
+
+            if (curves > 0 && cycle > 0f)
+            {
+                m_factor = config!.TimeToPointerPosition[Math.Min(k, curves - 1)].Evaluate(t / cycle);
+            }
+
+            yield return Wait.Frame;
+        }
+
+        // Just after the start the needle trembles around where it was caught.
+        t = 0f;
+        float s0 = m_factor;
+        while (t < m_timeToHoldIndicatorAfterStart)
+        {
+            t += World.Time.FrameDeltaTime;
+            m_factor = s0 + NextNoise();
+            yield return Wait.Frame;
+        }
+
+        m_gearChanged = true;
+
+        // Racing: the needle follows the speed within the gear's band, gliding over after every gear change.
+        bool blending = false;
+        while (true)
+        {
+            if (!car.IsMoving)
+            {
+                yield break;
+            }
+
+            if (m_gearChanged)
+            {
+                m_gearChanged = false;
+                blending = true;
+                t = 0f;
+                s0 = m_factor;
+            }
+
+            float v = car.GetCurrentSpeedFactor();
+            if (blending)
+            {
+                float weight = m_timeToBlendIndicatorValue > 0f ? Math.Clamp(t / m_timeToBlendIndicatorValue, 0f, 1f) : 1f;
+                m_factor = MathUtil.Lerp(s0, v, weight);
+                t += World.Time.FrameDeltaTime;
+                if (t >= m_timeToBlendIndicatorValue)
+                {
+                    blending = false;
+                }
+            }
+            else
+            {
+                m_factor = v;
+            }
+
+            SetSpeedView((int)car.Speed);
+            yield return Wait.Frame;
+        }
+    }
+
+    private int NextIndex(int count) => m_random != null ? m_random.Range(0, count) : Random.Shared.Next(0, Math.Max(1, count));
+
+    private float NextNoise()
+    {
+        float a = m_indicatorNoizeAfterStart;
+        return m_random != null ? m_random.Range(-a, a) : (float)(Random.Shared.NextDouble() * 2.0 - 1.0) * a;
+    }
+}
