@@ -3,6 +3,9 @@ using Platform.Injection;
 using Platform.Logging;
 using Platform.Randomness;
 using Platform.Storage;
+using Tarvo.Meta.Core.Configs;
+using Tarvo.Meta.Core.Startup;
+using Tarvo.Meta.Gifts;
 
 namespace App;
 
@@ -36,6 +39,13 @@ public sealed class RedlineGame : Game
         container.Bind<IPreferences>().FromInstance(m_preferences);
         container.Bind<SharedRandom>().FromInstance(m_options.Seed is { } seed ? new SharedRandom(seed) : new SharedRandom());
         container.BindSignalBus();
+        container.Install(new MetaCoreInstaller());
+
+        // Config assets from content/: loadable by asset name and bound by type; a broken file keeps its defaults.
+        var configs = new ConfigLoader(CatalogueConfigs.AddTo(new ConfigCatalog()));
+        configs.LoadFolder(ConfigLoader.DefaultFolder);
+        configs.RegisterAssets(World.Assets);
+        configs.BindAll(container);
 
         // On the desktop, haptic patterns play as short camera shakes.
         container.Bind<IHaptics>().FromMethod(c => new CameraShakeHaptics(c.Resolve<Platform.Objects.World>())).AsSingle();
@@ -46,7 +56,19 @@ public sealed class RedlineGame : Game
         var scene = m_options.Scene ?? DEFAULT_SCENE;
         Log.Info($"Redline Canyon: loading '{scene}', saves in {DataFolderPath}");
         Tarvo.Services.Audio.GameAudio.RegisterClips(World.Assets);
-        Scenes.LoadScene(scene);
+
+        // Every saved model is loaded (or created and saved) before the first scene, as the start-up loader does.
+        var loadData = DataModelsLoader.LoadAll(ProjectContainer);
+        loadData.Completed += (_, ok) =>
+        {
+            if (!ok)
+            {
+                Log.Warning("Some saved data could not be loaded; the game goes on with defaults");
+            }
+
+            Scenes.LoadScene(scene);
+        };
+        loadData.Execute();
     }
 
     protected override void Dispose(bool disposing)

@@ -57,40 +57,7 @@ internal sealed class SceneRenderer : IDisposable
         SetScene(registry, camera, skyTop, skyBottom, height);
 
         var eye = camera.Transform.Position;
-        var renderers = registry.Renderers;
-        m_transparent.Clear();
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var renderer = renderers[i];
-            var mesh = renderer.Mesh;
-            if (mesh == null || !camera.DrawsLayer(renderer.GameObject.Layer))
-            {
-                continue;
-            }
-
-            var material = renderer.RenderMaterial ?? m_defaultMaterial;
-            if (material.IsTransparent)
-            {
-                m_transparent.Add((renderer, material, Vector3.DistanceSquared(eye, renderer.Transform.Position)));
-                continue;
-            }
-
-            DrawMesh(renderer, mesh, material);
-        }
-
-        if (m_transparent.Count > 0)
-        {
-            m_transparent.Sort(m_farthestFirst); // a cached comparison: sorting allocates nothing
-            Rlgl.DisableDepthMask();
-            for (int i = 0; i < m_transparent.Count; i++)
-            {
-                var (renderer, material, _) = m_transparent[i];
-                DrawMesh(renderer, renderer.Mesh!, material);
-            }
-
-            Rlgl.EnableDepthMask();
-        }
-
+        DrawnMeshes = DrawMeshes(m_shader, m_meshes, registry.Renderers, camera.CullingMask, eye, m_defaultMaterial, m_transparent);
         DrawEffects(registry, camera);
         RL.EndMode3D();
         m_meshes.EndFrame();
@@ -102,22 +69,72 @@ internal sealed class SceneRenderer : IDisposable
         m_shader.Dispose();
     }
 
-    private static void BeginCamera(Camera camera, float aspect)
+    /// <summary>
+    /// Draws the renderers on the mask's layers that have a mesh: opaque ones first, then the see-through ones far to
+    /// near from the eye. The camera and the scene uniforms must be set. Returns the meshes drawn.
+    /// </summary>
+    internal static int DrawMeshes(
+        FlatShader shader,
+        GpuMeshCache meshes,
+        IReadOnlyList<MeshRenderer> renderers,
+        int layerMask,
+        Vector3 eye,
+        Material fallback,
+        List<(MeshRenderer Renderer, Material Material, float Distance)> transparent)
     {
-        // Our own matrices instead of BeginMode3D's, so the camera's near and far planes and handedness hold.
+        int drawn = 0;
+        transparent.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var mesh = renderer.Mesh;
+            if (mesh == null || (layerMask & (1 << renderer.GameObject.Layer)) == 0)
+            {
+                continue;
+            }
+
+            var material = renderer.RenderMaterial ?? fallback;
+            if (material.IsTransparent)
+            {
+                transparent.Add((renderer, material, Vector3.DistanceSquared(eye, renderer.Transform.Position)));
+                continue;
+            }
+
+            drawn += DrawMesh(shader, meshes, renderer, mesh, material);
+        }
+
+        if (transparent.Count > 0)
+        {
+            transparent.Sort(m_farthestFirst); // a cached comparison: sorting allocates nothing
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < transparent.Count; i++)
+            {
+                var (renderer, material, _) = transparent[i];
+                drawn += DrawMesh(shader, meshes, renderer, renderer.Mesh!, material);
+            }
+
+            Rlgl.EnableDepthMask();
+        }
+
+        return drawn;
+    }
+
+    /// <summary>Sets our own matrices instead of BeginMode3D's, so near and far planes and handedness hold; end with EndMode3D.</summary>
+    internal static void BeginCamera(Matrix4x4 projection, Matrix4x4 view)
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix(aspect)));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
     }
 
-    private void SetScene(RenderRegistry registry, Camera camera, EngineColor skyTop, EngineColor skyBottom, int height)
+    /// <summary>The sun, ambient light and fog of the shader.</summary>
+    internal static void SetLighting(FlatShader shader, Light? light, Vector3 eye, float fogDensity, EngineColor fogTop, EngineColor fogBottom, int height)
     {
-        var light = registry.MainLight;
         Vector3 direction = -Vector3.UnitY;
         Vector3 color = Vector3.Zero;
         Vector3 ambient = Vector3.One;
@@ -128,31 +145,34 @@ internal sealed class SceneRenderer : IDisposable
             ambient = ToVector3(light.Ambient);
         }
 
-        var fogTop = camera.FogColor ?? skyTop;
-        var fogBottom = camera.FogColor ?? skyBottom;
-        m_shader.SetScene(direction, color, ambient, camera.Transform.Position, Math.Max(0f, camera.FogDensity), ToVector3(fogTop), ToVector3(fogBottom), height);
+        shader.SetScene(direction, color, ambient, eye, Math.Max(0f, fogDensity), ToVector3(fogTop), ToVector3(fogBottom), height);
     }
 
-    private void DrawMesh(MeshRenderer renderer, Rendering.Mesh mesh, Material material)
+    private static void BeginCamera(Camera camera, float aspect) => BeginCamera(camera.ProjectionMatrix(aspect), camera.ViewMatrix);
+
+    private void SetScene(RenderRegistry registry, Camera camera, EngineColor skyTop, EngineColor skyBottom, int height) =>
+        SetLighting(m_shader, registry.MainLight, camera.Transform.Position, camera.FogDensity, camera.FogColor ?? skyTop, camera.FogColor ?? skyBottom, height);
+
+    private static int DrawMesh(FlatShader shader, GpuMeshCache meshes, MeshRenderer renderer, Rendering.Mesh mesh, Material material)
     {
-        if (!m_meshes.TryGet(mesh, out var gpu))
+        if (!meshes.TryGet(mesh, out var gpu))
         {
-            return;
+            return 0;
         }
 
-        m_shader.SetSurface(ToVector4(material.Color), ToVector4(material.BackColor), ToVector3(material.Emission), material.Unlit);
+        shader.SetSurface(ToVector4(material.Color), ToVector4(material.BackColor), ToVector3(material.Emission), material.Unlit);
         if (material.DoubleSided)
         {
             Rlgl.DisableBackfaceCulling();
         }
 
-        RL.DrawMesh(gpu, m_shader.Material, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
+        RL.DrawMesh(gpu, shader.Material, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
         if (material.DoubleSided)
         {
             Rlgl.EnableBackfaceCulling();
         }
 
-        DrawnMeshes++;
+        return 1;
     }
 
     private static void DrawEffects(RenderRegistry registry, Camera camera)

@@ -8,5 +8,6 @@ public static class GameScenes
         yield return ShowroomScene.Definition;
         yield return SoundCheckScene.Definition;
         yield return GearboxTestScene.Definition;
+        yield return GalleryScene.Definition;
     }
 }

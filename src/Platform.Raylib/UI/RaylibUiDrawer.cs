@@ -28,6 +28,7 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
     private readonly Dictionary<string, Texture2D> m_textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> m_loadedTextures = new(StringComparer.Ordinal);
     private readonly List<TextLine> m_lines = new();
+    private readonly RaylibViewportRenderer m_ownViewportRenderer;
     private Rectangle[] m_clips = new Rectangle[8];
     private int m_clipDepth;
     private float m_screenHeight;
@@ -40,12 +41,13 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
         m_regular = new UiFont(Path.Combine(m_contentRoot, REGULAR_FONT), FONT_BASE_SIZE);
         m_bold = new UiFont(Path.Combine(m_contentRoot, BOLD_FONT), FONT_BASE_SIZE);
         TextMeasurer = new RaylibTextMeasurer(m_regular, m_bold);
+        ViewportRenderer = m_ownViewportRenderer = new RaylibViewportRenderer();
     }
 
     /// <summary>Measures with the drawn fonts; <see cref="Draw"/> installs it into the world's UI.</summary>
     public RaylibTextMeasurer TextMeasurer { get; }
 
-    /// <summary>Draws 3D frames (<see cref="Viewport3DFrame"/>); without one they show their viewport's background only.</summary>
+    /// <summary>Draws 3D frames (<see cref="Viewport3DFrame"/>), a <see cref="RaylibViewportRenderer"/> unless replaced; without one they show their viewport's background only.</summary>
     public IUiViewportRenderer? ViewportRenderer { get; set; }
 
     /// <summary>Makes a texture known under a sprite texture name (generated or render textures); the caller keeps ownership.</summary>
@@ -117,6 +119,7 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
         m_loadedTextures.Clear();
         m_regular.Dispose();
         m_bold.Dispose();
+        m_ownViewportRenderer.Dispose();
     }
 
     internal static RlColor ToRaylib(UiColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));

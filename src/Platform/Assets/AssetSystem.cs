@@ -176,8 +176,18 @@ public sealed class AssetSystem : ILoopStep
                 throw new InvalidCastException($"it is a {entry.Instance.GetType().Name}, not a {wanted.Name}");
             }
 
-            entry.RefCount++;
-            op.Succeed(entry.Instance);
+            // A load given back before it finished holds nothing: it completes, but the asset is not kept for it.
+            var instance = entry.Instance;
+            if (!op.IsReleased)
+            {
+                entry.RefCount++;
+            }
+            else if (entry.RefCount == 0)
+            {
+                entry.Instance = null;
+            }
+
+            op.Succeed(instance);
         }
         catch (Exception e)
         {

@@ -91,6 +91,25 @@ public sealed class AssetSystemTests
     }
 
     [Fact]
+    public void A_load_released_before_it_completes_holds_nothing()
+    {
+        Assets.Register(KEY, "Config", () => new Payload("a"));
+        var early = Assets.Load<Payload>(KEY);
+        var kept = Assets.Load<Payload>(KEY);
+        Assets.Release(early);
+        m_harness.Step();
+        Assert.True(Assets.IsLoaded(KEY));
+        Assets.Release(kept);
+        Assert.False(Assets.IsLoaded(KEY));
+
+        var alone = Assets.Load<Payload>(KEY);
+        Assets.Release(alone);
+        m_harness.Step();
+        Assert.Equal(AssetStatus.Succeeded, alone.Status);
+        Assert.False(Assets.IsLoaded(KEY));
+    }
+
+    [Fact]
     public void Awaiting_a_load_continues_on_the_frame_it_completes()
     {
         Assets.Register(KEY, "Config", () => new Payload("a"));

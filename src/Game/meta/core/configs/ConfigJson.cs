@@ -60,7 +60,7 @@ public static class ConfigJson
     private static JsonSerializerSettings CreateSettings(JsonConverter references) => new()
     {
         ContractResolver = m_resolver,
-        Converters = { references },
+        Converters = { references, new StrictValueConverter() },
         // Content names no classes and holds no references: "$type", "$ref" and the like are plain unknown fields.
         TypeNameHandling = TypeNameHandling.None,
         MetadataPropertyHandling = MetadataPropertyHandling.Ignore,

@@ -70,9 +70,12 @@ public sealed partial class ConfigLoader
                     continue;
                 }
 
-                var entry = new Entry(assetName, type, Create(type, assetName), file);
-                entries.Add(entry);
-                shells.Add(assetName, entry.Config);
+                if (TryCreate(type, assetName, Path.GetFileName(file), out var config))
+                {
+                    var entry = new Entry(assetName, type, config, file);
+                    entries.Add(entry);
+                    shells.Add(assetName, entry.Config);
+                }
             }
         }
         else
@@ -89,9 +92,12 @@ public sealed partial class ConfigLoader
                     Log.Warning($"Config '{assetName}' has no file '{assetName}.json' in '{folder}'; it keeps the defaults of {type.Name}.");
                 }
 
-                var entry = new Entry(assetName, type, Create(type, assetName), null) { IsDefault = true };
-                entries.Add(entry);
-                shells.Add(assetName, entry.Config);
+                if (TryCreate(type, assetName, assetName, out var config))
+                {
+                    var entry = new Entry(assetName, type, config, null) { IsDefault = true };
+                    entries.Add(entry);
+                    shells.Add(assetName, entry.Config);
+                }
             }
         }
 
@@ -191,6 +197,22 @@ public sealed partial class ConfigLoader
         }
     }
 
+    private static bool TryCreate(Type type, string assetName, string source, out object config)
+    {
+        try
+        {
+            config = Create(type, assetName);
+            return true;
+        }
+        catch (Exception exception)
+        {
+            var reason = exception is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : exception;
+            Log.Error($"Config '{source}': a new {type.Name} cannot be made ({OneLine(reason.Message)}); the config is left out.");
+            config = null!;
+            return false;
+        }
+    }
+
     private static object Create(Type type, string assetName)
     {
         var config = Activator.CreateInstance(type)!;
@@ -235,7 +257,7 @@ public sealed partial class ConfigLoader
         {
             if (key.Value is not JValue { Type: JTokenType.String } value || !AssetKey.IsValid((string?)value))
             {
-                throw new JsonSerializationException($"the asset key must be 32 hex digits, found {key.Value.ToString(Formatting.None)}. Path '{KEY_MEMBER}'");
+                throw ConfigErrors.At(key, KEY_MEMBER, $"the asset key must be 32 hex digits, found {key.Value.ToString(Formatting.None)}");
             }
 
             entry.Key = (string)value!;
@@ -246,7 +268,7 @@ public sealed partial class ConfigLoader
         {
             if (labels.Value is not JArray array)
             {
-                throw new JsonSerializationException($"the labels must be an array of strings, found {labels.Value.ToString(Formatting.None)}. Path '{LABELS_MEMBER}'");
+                throw ConfigErrors.At(labels, LABELS_MEMBER, $"the labels must be an array of strings, found {labels.Value.ToString(Formatting.None)}");
             }
 
             var list = new List<string> { CONFIG_LABEL };
@@ -254,7 +276,7 @@ public sealed partial class ConfigLoader
             {
                 if (label is not JValue { Type: JTokenType.String } text || string.IsNullOrWhiteSpace((string?)text))
                 {
-                    throw new JsonSerializationException($"the labels must be an array of strings, found {label.ToString(Formatting.None)}. Path '{LABELS_MEMBER}'");
+                    throw ConfigErrors.At(label, LABELS_MEMBER, $"the labels must be an array of strings, found {label.ToString(Formatting.None)}");
                 }
 
                 if (!list.Contains((string)text!))
@@ -311,7 +333,7 @@ public sealed partial class ConfigLoader
             what += " " + OneLine(exception.InnerException.Message);
         }
 
-        string where = path.Length > 0 ? $": field '{path}'" : ":";
+        string where = path.Length > 0 ? $" field '{path}'" : "";
         string at = line > 0 ? $" (line {line}, position {position})" : "";
         return $"Config file '{fileName}'{where}{at}: {what.TrimEnd('.')}; '{entry.AssetName}' keeps the defaults of {entry.Type.Name}.";
     }

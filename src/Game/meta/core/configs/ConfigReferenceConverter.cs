@@ -46,18 +46,18 @@ internal sealed class ConfigReferenceConverter : JsonConverter
 
         if (reader.TokenType != JsonToken.String)
         {
-            throw new JsonSerializationException($"expected the asset name of a {objectType.Name}, found {Describe(reader)}");
+            throw ConfigErrors.At(reader, $"expected the asset name of a {objectType.Name}, found {Describe(reader)}");
         }
 
         string name = (string)reader.Value!;
         if (m_configs == null || !m_configs.TryGetValue(name, out var config))
         {
-            throw new JsonSerializationException($"there is no config asset named '{name}'");
+            throw ConfigErrors.At(reader, $"there is no config asset named '{name}'");
         }
 
         if (!objectType.IsInstanceOfType(config))
         {
-            throw new JsonSerializationException($"the config asset '{name}' is a {config.GetType().Name}, not a {objectType.Name}");
+            throw ConfigErrors.At(reader, $"the config asset '{name}' is a {config.GetType().Name}, not a {objectType.Name}");
         }
 
         return config;

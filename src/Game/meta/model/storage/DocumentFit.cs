@@ -11,6 +11,7 @@ public sealed class DocumentFit
 {
     private readonly List<string> m_missing = new();
     private readonly List<string> m_extra = new();
+    private readonly List<string> m_mismatched = new();
     private Func<Type, bool> m_converted = static _ => false;
 
     private DocumentFit()
@@ -24,6 +25,12 @@ public sealed class DocumentFit
     public IReadOnlyList<string> Extra => m_extra;
 
     public bool IsExact => m_missing.Count == 0 && m_extra.Count == 0;
+
+    /// <summary>
+    /// Read-only lists and records given something else (a number for "Items"): the reader skips those silently,
+    /// so the document does not fit its record.
+    /// </summary>
+    internal IReadOnlyList<string> Mismatched => m_mismatched;
 
     internal static DocumentFit Check(JToken document, Type recordType, IContractResolver resolver, SaveTypeBinder types, Func<Type, bool> converted)
     {
@@ -93,6 +100,13 @@ public sealed class DocumentFit
             }
 
             present.Add(property);
+            if (!property.Writable && property.PropertyType != null && member.Value.Type != JTokenType.Null &&
+                !m_converted(property.PropertyType) && !FitsReadOnly(resolver.ResolveContract(property.PropertyType), member.Value))
+            {
+                m_mismatched.Add($"'{memberPath}' cannot hold {member.Value.Type.ToString().ToLowerInvariant()}");
+                continue;
+            }
+
             if (property.PropertyType != null)
             {
                 Visit(member.Value, property.PropertyType, resolver, types, memberPath);
@@ -120,4 +134,11 @@ public sealed class DocumentFit
 
         (defaults as IDisposable)?.Dispose();
     }
+
+    private static bool FitsReadOnly(JsonContract contract, JToken value) => contract switch
+    {
+        JsonArrayContract => value.Type == JTokenType.Array,
+        JsonDictionaryContract or JsonObjectContract => value.Type == JTokenType.Object,
+        _ => true,
+    };
 }

@@ -96,6 +96,11 @@ public sealed class SaveDocumentFormat
         using var plainReader = new JsonTextReader(new StringReader(document)) { DateParseHandling = DateParseHandling.None, MaxDepth = 64 };
         var tree = JToken.ReadFrom(plainReader);
         fit = DocumentFit.Check(tree, recordType, m_serializer.ContractResolver, m_types, m_reactiveConverter.CanConvert);
+        if (fit.Mismatched.Count > 0)
+        {
+            throw new JsonSerializationException($"the document does not fit a {recordType.Name}: {string.Join(", ", fit.Mismatched)}");
+        }
+
         return record;
     }
 

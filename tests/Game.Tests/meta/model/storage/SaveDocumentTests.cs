@@ -153,7 +153,8 @@ public class SaveDocumentTests
             Assert.Contains($"\"$type\": \"{tag}\",", document);
         }
 
-        // Items (9 tags: 5 owned and the coins, 4 equipped); the record, the bonus and the reactive values carry none.
+        // Nine tags: six owned items and three equipped ones (the shop item is not equipable); the record, the bonus
+        // and the reactive values carry none.
         Assert.Equal(10, document.Split("\"$type\"").Length);
         Assert.Contains(
             """

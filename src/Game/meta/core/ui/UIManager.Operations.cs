@@ -1,0 +1,250 @@
+using Platform.Assets;
+using Platform.Composition;
+using Platform.Injection;
+using Platform.Logging;
+using Platform.Objects;
+using Platform.Routines;
+using Platform.UI;
+
+namespace Tarvo.Meta.Core.UI;
+
+// What each kind of operation does, and the load and unload of panels.
+public sealed partial class UIManager
+{
+    private IEnumerator<Wait> ShowRoutine(RunningOperation running)
+    {
+        var operation = running.Operation;
+        string key = operation.PanelId;
+        if (IsShow(key))
+        {
+            m_panels[key].UpdatePanel(operation.Data);
+            yield return Wait.Frame;
+            Drop(running);
+            yield break;
+        }
+
+        var load = LoadRoutine(running, key, operation.Data, operation.InjectContainer);
+        while (load.MoveNext())
+        {
+            yield return load.Current;
+        }
+
+        var panel = running.Panel;
+        if (panel == null)
+        {
+            yield break;
+        }
+
+        panel.ShowPanel(operation.IsInstanceAnim);
+        while (panel.State != UIPanel.PanelState.Show)
+        {
+            if (!IsLoaded(panel))
+            {
+                yield break;
+            }
+
+            yield return Wait.Frame;
+        }
+
+        // Dropped before the callbacks, so whatever they post sees this show as finished.
+        Drop(running);
+        Complete(operation.CompleteAction);
+        Raise(EventPanelShow, key);
+    }
+
+    private IEnumerator<Wait> HideRoutine(RunningOperation running)
+    {
+        var operation = running.Operation;
+        string key = operation.PanelId;
+        if (!m_panels.TryGetValue(key, out var panel))
+        {
+            throw NotFound.Error(nameof(UIPanel), key);
+        }
+
+        panel.HidePanel(operation.IsInstanceAnim);
+        while (panel.State != UIPanel.PanelState.Hide)
+        {
+            if (!IsLoaded(panel))
+            {
+                yield break;
+            }
+
+            yield return Wait.Frame;
+        }
+
+        // Unloaded before the callbacks, so a show they post loads the panel afresh.
+        Drop(running);
+        Unload(key);
+        Complete(operation.CompleteAction);
+        Raise(EventPanelHide, key);
+    }
+
+    private IEnumerator<Wait> UpdateRoutine(RunningOperation running)
+    {
+        var operation = running.Operation;
+        Drop(running);
+        if (!m_panels.TryGetValue(operation.PanelId, out var panel))
+        {
+            yield break;
+        }
+
+        panel.UpdatePanel(operation.Data);
+        yield return Wait.Frame;
+    }
+
+    private IEnumerator<Wait> ChangeRoutine(RunningOperation running)
+    {
+        var operation = running.Operation;
+        string key = operation.PanelId;
+        string hiddenKey = operation.HidePanelId;
+        var load = LoadRoutine(running, key, operation.Data, operation.InjectContainer);
+        while (load.MoveNext())
+        {
+            yield return load.Current;
+        }
+
+        var shown = running.Panel;
+        if (shown == null)
+        {
+            yield break;
+        }
+
+        if (!m_panels.TryGetValue(hiddenKey, out var hidden))
+        {
+            throw NotFound.Error(nameof(UIPanel), hiddenKey);
+        }
+
+        hidden.HidePanel(operation.IsInstanceAnim);
+        while (hidden.State != UIPanel.PanelState.Hide && IsLoaded(hidden))
+        {
+            yield return Wait.Frame;
+        }
+
+        Unload(hiddenKey);
+        if (!IsLoaded(shown))
+        {
+            yield break;
+        }
+
+        shown.ShowPanel(operation.IsInstanceAnim);
+        while (shown.State != UIPanel.PanelState.Show)
+        {
+            if (!IsLoaded(shown))
+            {
+                yield break;
+            }
+
+            yield return Wait.Frame;
+        }
+
+        Drop(running);
+        Complete(operation.CompleteAction);
+        Raise(EventPanelChange, key);
+    }
+
+    /// <summary>
+    /// Loads the panel of a key if it is not loaded (holding the loading flag meanwhile), then initializes it with the
+    /// data. Leaves the panel in <see cref="RunningOperation.Panel"/>, or none when the template could not be had.
+    /// </summary>
+    private IEnumerator<Wait> LoadRoutine(RunningOperation running, string key, UIPanelData? data, Container? injectContainer)
+    {
+        running.Panel = null;
+        if (!m_panels.TryGetValue(key, out var panel))
+        {
+            IsWaitLoad = true;
+            running.OwnsLoad = true;
+            var load = m_assetsProvider.LoadByGuid<Template>(key);
+            while (!load.IsDone)
+            {
+                yield return Wait.Frame;
+            }
+
+            // A failed load was logged by the asset system; the operation ends here and the queue moves on.
+            panel = load.Status == AssetStatus.Succeeded ? Instantiate(key, load.Result, injectContainer) : null;
+            if (panel == null)
+            {
+                Drop(running);
+                yield break;
+            }
+        }
+
+        // A throwing initialize ends the operation; dropping it clears the loading flag all the same.
+        panel.Initialize(data);
+        if (running.OwnsLoad)
+        {
+            running.OwnsLoad = false;
+            IsWaitLoad = false;
+        }
+
+        running.Panel = panel;
+    }
+
+    private UIPanel? Instantiate(string key, Template template, Container? injectContainer)
+    {
+        var root = RootFor(key);
+        GameObject instance;
+        try
+        {
+            instance = (injectContainer ?? m_container).InstantiateTemplate(template, World, root != null ? root : Transform);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Panel '{template.Name}' ({key}) could not be built: {e.Message}");
+            return null;
+        }
+
+        var panel = instance.GetComponent<UIPanel>();
+        if (panel == null)
+        {
+            Log.Error($"Panel template '{template.Name}' ({key}) has no UIPanel on its root");
+            Destroy(instance);
+            return null;
+        }
+
+        m_panels[key] = panel;
+        m_loadOrder.Add(panel);
+        panel.PanelId = key;
+        panel.UIManager = this;
+        var canvas = root?.GameObject.GetComponentInParent<Canvas>();
+        panel.Canvas = canvas;
+        panel.CanvasScaler = canvas?.GameObject.GetComponent<CanvasScaler>();
+        panel.UiCamera = UiCamera;
+        return panel;
+    }
+
+    /// <summary>De-initializes the panel, forgets it and destroys its object (the template's load is kept).</summary>
+    private void Unload(string key)
+    {
+        if (!m_panels.Remove(key, out var panel))
+        {
+            return;
+        }
+
+        m_loadOrder.Remove(panel);
+        try
+        {
+            if (!panel.IsDestroyed)
+            {
+                panel.DeInitialize();
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+
+        Destroy(panel.GameObject);
+    }
+
+    /// <summary>Destroys a panel's object and the object container its instantiation made.</summary>
+    private static void Destroy(GameObject instance)
+    {
+        var context = instance.GetComponent<ObjectContext>();
+        if (!instance.IsDestroyed)
+        {
+            GameObject.Destroy(instance);
+        }
+
+        context?.Container.Dispose();
+    }
+}

@@ -1,0 +1,36 @@
+using App;
+using Platform.Hosting;
+using Platform.Storage;
+
+namespace Game.Tests.App;
+
+public sealed class RedlineGameTests : IDisposable
+{
+    private const string USER_KEY = "Tarvo.Meta.Core.Model.User.User";
+
+    private readonly string m_folder = Path.Combine(Path.GetTempPath(), "redline-start-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose() => Directory.Delete(m_folder, recursive: true);
+
+    private string RunAndReadProfile()
+    {
+        using (var game = new RedlineGame(new CommandLineOptions { DataDir = m_folder }))
+        {
+            new HeadlessHost().Run(game, new RunOptions { MaxFrames = 10 });
+            Assert.Equal(RedlineGame.DEFAULT_SCENE, game.World.ActiveScene.Name);
+        }
+
+        using var preferences = new SqlitePreferences(DataFolder.PreferencesFile(m_folder));
+        return preferences.GetString(USER_KEY);
+    }
+
+    [Fact]
+    public void A_first_run_leaves_the_new_profile_in_the_data_folder_and_a_second_run_keeps_it()
+    {
+        string first = RunAndReadProfile();
+        Assert.Contains("\"CurrentLevelIndex\"", first);
+
+        string second = RunAndReadProfile();
+        Assert.Equal(first, second);
+    }
+}
