@@ -9,5 +9,6 @@ public static class GameScenes
         yield return SoundCheckScene.Definition;
         yield return GearboxTestScene.Definition;
         yield return GalleryScene.Definition;
+        foreach (var roadPreview in RoadPreviewScene.Definitions) yield return roadPreview;
     }
 }

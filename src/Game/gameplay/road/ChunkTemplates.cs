@@ -17,9 +17,9 @@ public sealed class ChunkTemplates
     public static ChunkTemplates CreateDefault()
     {
         var templates = new ChunkTemplates();
-        //ForestChunks.RegisterAll(templates);
-        //CityChunks.RegisterAll(templates);
-        //SkyChunks.RegisterAll(templates);
+        ForestChunks.RegisterAll(templates);
+        CityChunks.RegisterAll(templates);
+        SkyChunks.RegisterAll(templates);
         return templates;
     }
 
