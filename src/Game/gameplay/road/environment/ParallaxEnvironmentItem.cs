@@ -13,6 +13,7 @@ public class ParallaxEnvironmentItem : Behaviour
     private PlayerCar? m_playerCar;
     private float m_pathLength;
     private readonly List<RoutineHandle> m_routines = new();
+    private bool m_isDriftPending;
 
     public List<Transform> Items
     {
@@ -45,6 +46,25 @@ public class ParallaxEnvironmentItem : Behaviour
         }
 
         m_routines.Clear();
+        m_isDriftPending = true;
+        if (IsActiveAndEnabled)
+        {
+            StartDrift();
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        // Made asleep (built with its level before the scene wakes): the rows start drifting once awake.
+        if (m_isDriftPending)
+        {
+            StartDrift();
+        }
+    }
+
+    private void StartDrift()
+    {
+        m_isDriftPending = false;
         for (int i = 0; i < m_items.Count; i++)
         {
             m_routines.Add(StartRoutine(Drift(m_items[i], m_itemSize * i)));

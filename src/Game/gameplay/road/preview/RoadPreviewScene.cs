@@ -69,7 +69,7 @@ public static class RoadPreviewScene
         enemy.Transform.Position = road.StartChunkItem?.EnemyPosition?.Position ?? start;
         PrimitiveCarBuilder.Build(Facing(enemy.Transform), new CarLook { Paint = Color.FromHex("#3A6EA5") }, "Opponent Car");
 
-        var flyer = root.GameObject.AddComponent<RoadPreviewFlyer>();
+        var flyer = new GameObject("Preview Driver", root).AddComponent<RoadPreviewFlyer>();
         flyer.Car = car;
         flyer.StartPosition = start;
         flyer.CameraTransform = cameraObject.Transform;
