@@ -42,8 +42,8 @@ internal static class CityChunks
     private static GameObject Side(Transform parent, string name, int size, float side, out SharedRandom random)
     {
         var root = ChunkParts.Root<ChunkItem>(parent, name, size);
-        ChunkParts.Ground(root.Transform, size, side, "#A9ADB5");
-        ChunkParts.Floor(root.Transform, "Pavement", "#C9CCD2", new Vector3(0f, 0.07f, side * 6.5f), new Vector3(size, 0.14f, 3f));
+        ChunkParts.Ground(root.Transform, size, side, "#858A93");
+        ChunkParts.Floor(root.Transform, "Pavement", "#A7ABB3", new Vector3(0f, 0.07f, side * 6.5f), new Vector3(size, 0.14f, 3f));
         random = ChunkParts.Seeded(name);
         return root;
     }

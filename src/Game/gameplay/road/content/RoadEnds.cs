@@ -1,5 +1,4 @@
 using System.Numerics;
-using Platform.Mathematics;
 using Platform.Objects;
 using Platform.Physics;
 using Platform.Rendering;
@@ -111,7 +110,7 @@ internal static class RoadEnds
     {
         var mark = new GameObject(name, root);
         mark.Transform.LocalPosition = at;
-        mark.Transform.LocalRotation = MathUtil.Euler(0f, 90f, 0f); // cars face +x
+        // No turn: the car looks are built facing +x, the way the road runs.
         return mark.Transform;
     }
 

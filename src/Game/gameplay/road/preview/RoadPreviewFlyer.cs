@@ -18,7 +18,7 @@ public class RoadPreviewFlyer : Behaviour
 
     public Vector3 StartPosition { get; set; }
 
-    public Vector3 CameraOffset { get; set; } = new(-9f, 4.2f, 2.2f);
+    public Vector3 CameraOffset { get; set; } = new(-12f, 5.2f, 1.2f);
 
     public void Add(ChunkGeneratorBase generator) => m_generators.Add(generator);
 

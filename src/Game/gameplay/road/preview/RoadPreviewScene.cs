@@ -112,9 +112,8 @@ public static class RoadPreviewScene
 
     private static Transform Facing(Transform parent)
     {
-        var holder = new GameObject("Model", parent);
-        holder.Transform.LocalRotation = MathUtil.Euler(0f, 90f, 0f);
-        return holder.Transform;
+        // The car looks are built facing +x, the way the road runs.
+        return new GameObject("Model", parent).Transform;
     }
 
     /// <summary>A stand-in for the level's canyon: a deep gorge past the ramp and the far rim beyond it.</summary>
