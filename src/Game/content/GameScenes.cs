@@ -11,6 +11,9 @@ public static class GameScenes
         yield return GalleryScene.Definition;
         yield return Tarvo.Meta.Core.Model.CoinsPanel.Check.CoinsCheckScene.Definition;
         yield return TestDriveScene.Definition;
-        foreach (var roadPreview in RoadPreviewScene.Definitions) yield return roadPreview;
+        foreach (var roadPreview in RoadPreviewScene.Definitions)
+        {
+            yield return roadPreview;
+        }
     }
 }
