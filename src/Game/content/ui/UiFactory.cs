@@ -34,6 +34,32 @@ public static class UiFactory
         return rect;
     }
 
+    /// <summary>A rectangle centred on its parent's middle, placed from there in reference units.</summary>
+    public static RectTransform Rect(Transform parent, string name, Vector2 position, Vector2 size) =>
+        Rect(parent, name, new Vector2(0.5f), position, size);
+
+    /// <summary>A plain (rounded) box of colour that lets touches through: plates, rims, shadows.</summary>
+    public static Image Box(Transform parent, string name, Vector2 position, Vector2 size, Color color, float cornerRadius)
+    {
+        var image = Rect(parent, name, position, size).GameObject.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = cornerRadius;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A bold white label centred in its rectangle, without outline (dials, plates, read-outs).</summary>
+    public static Text Label(Transform parent, string name, Vector2 position, Vector2 size, string value, float fontSize)
+    {
+        var text = Rect(parent, name, position, size).GameObject.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = fontSize;
+        text.Bold = true;
+        text.Color = Color.White;
+        text.RaycastTarget = false;
+        return text;
+    }
+
     /// <summary>A rectangle that fills its parent, inset by the given margins.</summary>
     public static RectTransform Stretch(Transform parent, string name, float left = 0, float right = 0, float top = 0, float bottom = 0)
     {

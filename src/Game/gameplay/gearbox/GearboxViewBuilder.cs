@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Mathematics;
 using Platform.Objects;
 using Platform.UI;
+using static UiFactory;
 
 /// <summary>
 /// Builds the run-time gearbox of the HUD from an authored layout: a metal shifter plate with recessed slots along the
@@ -215,7 +216,7 @@ public static class GearboxViewBuilder
                 var outward = NumberSide(authored) * NUMBER_OFFSET;
                 indicator = Box(rect, "Indicator", outward, new Vector2(NUMBER_DIAMETER + 34f, NUMBER_DIAMETER + 34f), m_indicatorColor, (NUMBER_DIAMETER + 34f) * 0.5f);
                 Box(rect, "Number Badge", outward, new Vector2(NUMBER_DIAMETER, NUMBER_DIAMETER), m_badgeColor, NUMBER_DIAMETER * 0.5f);
-                var number = AddText(rect, "Number", outward, new Vector2(NUMBER_DIAMETER, NUMBER_DIAMETER), (authored.GearNumber + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 58f);
+                var number = Label(rect, "Number", outward, new Vector2(NUMBER_DIAMETER, NUMBER_DIAMETER), (authored.GearNumber + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 58f);
                 number.Color = m_numberColor;
             }
 
@@ -261,10 +262,10 @@ public static class GearboxViewBuilder
         var display = Rect(view.Transform, "Gear Display", position, size);
         Box(display, "Display Rim", Vector2.Zero, size, m_rimColor, 26f);
         Box(display, "Display Glass", Vector2.Zero, size - new Vector2(14f, 14f), m_displayColor, 20f);
-        var caption = AddText(display, "Caption", new Vector2(0f, 40f), new Vector2(size.X, 30f), "GEAR", 24f);
+        var caption = Label(display, "Caption", new Vector2(0f, 40f), new Vector2(size.X, 30f), "GEAR", 24f);
         caption.Color = new Color(1f, 1f, 1f, 0.55f);
         var start = layout.FindCell(layout.StartCell!)!;
-        var label = AddText(display, "Current Gear", new Vector2(0f, -10f), new Vector2(size.X, 86f), (start.GearNumber + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 76f);
+        var label = Label(display, "Current Gear", new Vector2(0f, -10f), new Vector2(size.X, 86f), (start.GearNumber + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 76f);
         label.Color = m_displayTextColor;
         return label;
     }
@@ -292,42 +293,4 @@ public static class GearboxViewBuilder
         return arm.Transform;
     }
 
-    private static RectTransform Rect(Transform parent, string name, Vector2 position, Vector2 size)
-    {
-        var rect = new RectTransform();
-        _ = new GameObject(name, parent, rect);
-        rect.AnchorMin = new Vector2(0.5f, 0.5f);
-        rect.AnchorMax = new Vector2(0.5f, 0.5f);
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return rect;
-    }
-
-    private static RectTransform Stretch(Transform parent, string name)
-    {
-        var rect = new RectTransform();
-        _ = new GameObject(name, parent, rect);
-        rect.StretchToParent();
-        return rect;
-    }
-
-    private static Image Box(RectTransform parent, string name, Vector2 position, Vector2 size, Color color, float cornerRadius)
-    {
-        var image = Rect(parent.Transform, name, position, size).GameObject.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = cornerRadius;
-        image.RaycastTarget = false;
-        return image;
-    }
-
-    private static Text AddText(RectTransform parent, string name, Vector2 position, Vector2 size, string value, float fontSize)
-    {
-        var text = Rect(parent.Transform, name, position, size).GameObject.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = fontSize;
-        text.Bold = true;
-        text.Color = Color.White;
-        return text;
-    }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Platform.Mathematics;
 using Platform.Objects;
 using Platform.UI;
+using static UiFactory;
 
 /// <summary>
 /// Builds the HUD's rev counter on a UI canvas: a round face with tick marks and the numbers of thousands of rpm, a
@@ -87,7 +88,7 @@ public static class TachometerViewBuilder
             {
                 float numberR = tickOuter - r * 0.13f - r * 0.15f;
                 var p = Polar(Angle(f), numberR);
-                var number = AddText(rootRect, "Number", p, new Vector2(r * 0.28f, r * 0.22f), (i / 2).ToString(CultureInfo.InvariantCulture), r * 0.17f);
+                var number = Label(rootRect, "Number", p, new Vector2(r * 0.28f, r * 0.22f), (i / 2).ToString(CultureInfo.InvariantCulture), r * 0.17f);
                 number.Color = color;
             }
         }
@@ -97,7 +98,7 @@ public static class TachometerViewBuilder
         Box(mark, "Mark", new Vector2(faceR - r * 0.05f, 0f), new Vector2(r * 0.14f, r * 0.07f), m_bestMarkColor, r * 0.03f);
         mark.GameObject.SetActive(false);
 
-        var caption = AddText(rootRect, "Caption", new Vector2(0f, r * 0.3f), new Vector2(r, r * 0.14f), "x1000 rpm", r * 0.09f);
+        var caption = Label(rootRect, "Caption", new Vector2(0f, r * 0.3f), new Vector2(r, r * 0.14f), "x1000 rpm", r * 0.09f);
         caption.Bold = false;
         caption.Color = new Color(1f, 1f, 1f, 0.55f);
 
@@ -106,9 +107,9 @@ public static class TachometerViewBuilder
         // The speed read-out fills the open bottom of the scale.
         var display = Rect(rootRect.Transform, "Speed Display", new Vector2(0f, -r * 0.6f), new Vector2(r * 0.6f, r * 0.38f));
         Box(display, "Display Glass", Vector2.Zero, display.SizeDelta, m_displayColor, 16f);
-        var speed = AddText(display, "Speed", new Vector2(0f, r * 0.04f), new Vector2(r * 0.6f, r * 0.26f), "0", r * 0.24f);
+        var speed = Label(display, "Speed", new Vector2(0f, r * 0.04f), new Vector2(r * 0.6f, r * 0.26f), "0", r * 0.24f);
         speed.Color = m_displayTextColor;
-        var unit = AddText(display, "Unit", new Vector2(0f, -r * 0.13f), new Vector2(r * 0.6f, r * 0.1f), "km/h", r * 0.085f);
+        var unit = Label(display, "Unit", new Vector2(0f, -r * 0.13f), new Vector2(r * 0.6f, r * 0.1f), "km/h", r * 0.085f);
         unit.Bold = false;
         unit.Color = new Color(1f, 1f, 1f, 0.6f);
 
@@ -168,35 +169,4 @@ public static class TachometerViewBuilder
     private static Image Disc(RectTransform parent, string name, Vector2 position, float diameter, Color color) =>
         Box(parent, name, position, new Vector2(diameter), color, diameter * 0.5f);
 
-    private static RectTransform Rect(Transform parent, string name, Vector2 position, Vector2 size)
-    {
-        var rect = new RectTransform();
-        _ = new GameObject(name, parent, rect);
-        rect.AnchorMin = new Vector2(0.5f);
-        rect.AnchorMax = new Vector2(0.5f);
-        rect.Pivot = new Vector2(0.5f);
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return rect;
-    }
-
-    private static Image Box(RectTransform parent, string name, Vector2 position, Vector2 size, Color color, float cornerRadius)
-    {
-        var image = Rect(parent.Transform, name, position, size).GameObject.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = cornerRadius;
-        image.RaycastTarget = false;
-        return image;
-    }
-
-    private static Text AddText(RectTransform parent, string name, Vector2 position, Vector2 size, string value, float fontSize)
-    {
-        var text = Rect(parent.Transform, name, position, size).GameObject.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = fontSize;
-        text.Bold = true;
-        text.Color = Color.White;
-        text.RaycastTarget = false;
-        return text;
-    }
 }
