@@ -78,8 +78,8 @@ public static class TestDriveScene
         var rig = new GameObject("Camera Rig", root);
         // Start low behind and beside the car, normal higher and further back, acceleration close and low for the
         // kick of a gear, trampoline wide from the side.
-        VirtualCameraAt(rig, CameraNames[0], new Vector3(-8.5f, 1.7f, -4.6f), new Vector3(3.2f, -0.5f, 2.4f), 50f);
-        VirtualCameraAt(rig, CameraNames[1], new Vector3(-12f, 4.4f, -1.6f), new Vector3(3.5f, -1f, 1.2f), 50f);
+        VirtualCameraAt(rig, CameraNames[0], new Vector3(-11.5f, 2.4f, -5.8f), new Vector3(3.2f, -2.6f, 2.4f), 50f);
+        VirtualCameraAt(rig, CameraNames[1], new Vector3(-13.5f, 4.8f, -1.8f), new Vector3(3.5f, -3f, 1.2f), 50f);
         VirtualCameraAt(rig, CameraNames[2], new Vector3(-7f, 1.1f, -2.3f), new Vector3(2.2f, -0.35f, 1f), 62f);
         VirtualCameraAt(rig, CameraNames[3], new Vector3(3f, 4.2f, -19f), new Vector3(0f, -1.4f, 1.5f), 45f);
         rig.AddComponent<MixingCamera>();
