@@ -34,6 +34,7 @@ public class Transform : Component
         {
             m_localPosition = value;
             MarkDirty();
+            OnLocalPositionSet();
         }
     }
 
@@ -273,6 +274,11 @@ public class Transform : Component
         }
 
         return false;
+    }
+
+    /// <summary>Called after the local position was set (directly, or through the world position).</summary>
+    protected virtual void OnLocalPositionSet()
+    {
     }
 
     /// <summary>Called after the parent or sibling order changed (rect transforms re-layout).</summary>

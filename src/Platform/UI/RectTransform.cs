@@ -25,6 +25,8 @@ public class RectTransform : Transform
     private int m_seenParentVersion = -1;
     private Vector2 m_appliedPosition;
     private bool m_hasApplied;
+    private bool m_applyingPosition;
+    private bool m_positionBeforeLayout;
     private Transform? m_knownParent;
     private Vector2 m_rootScreen;
     private float m_rootScale;
@@ -61,7 +63,11 @@ public class RectTransform : Transform
             SyncExternalPosition();
             return m_anchoredPosition;
         }
-        set => SetLayoutValue(ref m_anchoredPosition, value);
+        set
+        {
+            m_positionBeforeLayout = false;
+            SetLayoutValue(ref m_anchoredPosition, value);
+        }
     }
 
     /// <summary>The size beyond the distance between the anchors (the whole size for point anchors).</summary>
@@ -235,6 +241,15 @@ public class RectTransform : Transform
         var parent = Parent as RectTransform;
         var parentRect = parent?.m_rect ?? default;
         var anchorPoint = parentRect.Min + parentRect.Size * Vector2.Lerp(m_anchorMin, m_anchorMax, m_pivot);
+        if (m_positionBeforeLayout)
+        {
+            // Placed by its local position before it was ever laid out (a coin spawned at a point): keep that place.
+            m_positionBeforeLayout = false;
+            var placed = LocalPosition;
+            m_anchoredPosition = new Vector2(placed.X, placed.Y) - anchorPoint;
+            m_layoutDirty = true;
+        }
+
         if (m_reanchor)
         {
             // Moved under another parent: keep the local position SetParent chose (world position kept or not).
@@ -398,11 +413,21 @@ public class RectTransform : Transform
         var lp = LocalPosition;
         if (lp.X != position.X || lp.Y != position.Y)
         {
+            m_applyingPosition = true;
             LocalPosition = new Vector3(position.X, position.Y, lp.Z);
+            m_applyingPosition = false;
         }
 
         m_appliedPosition = position;
         m_hasApplied = true;
+    }
+
+    protected override void OnLocalPositionSet()
+    {
+        if (!m_applyingPosition && !m_hasApplied)
+        {
+            m_positionBeforeLayout = true;
+        }
     }
 
     /// <summary>Someone moved the local position directly (a tween, SetParent): the anchored position follows.</summary>
