@@ -119,12 +119,12 @@ public static class UpgradeParamsPanelTemplate
         Label(card, "Title", look.Title, 62f, left, new Vector2(500f, 105f), new Vector2(520f, 80f), Ink, bold: true);
         Label(card, "Caption", look.Caption, 34f, left, new Vector2(500f, 45f), new Vector2(520f, 50f), MutedInk, bold: false);
         button.LevelLabel = Label(card, "Level", "Level 1", 40f, left, new Vector2(500f, -30f), new Vector2(520f, 56f), look.Accent, bold: true);
-        var valueBox = UiFactory.Rect(card, "Value Box", left, new Vector2(465f, -110f), new Vector2(450f, 80f));
+        var valueBox = UiFactory.Rect(card, "Value Box", left, new Vector2(415f, -110f), new Vector2(350f, 80f));
         var valueImage = valueBox.GameObject.AddComponent<Image>();
         valueImage.Color = CardInset;
         valueImage.CornerRadius = 40f;
         valueImage.RaycastTarget = false;
-        button.ValueLabel = Label(valueBox, "Value", "x1.00  >  x1.00", 42f, m_middle, Vector2.Zero, new Vector2(430f, 64f), Ink, bold: true);
+        button.ValueLabel = Label(valueBox, "Value", "x1.00  >  x1.00", 38f, m_middle, Vector2.Zero, new Vector2(330f, 64f), Ink, bold: true);
         button.ValueLabel.Alignment = TextAnchor.MiddleCenter;
 
         var right = new Vector2(1f, 0.5f);
