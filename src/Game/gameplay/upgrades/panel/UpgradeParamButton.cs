@@ -1,7 +1,9 @@
 using System.Globalization;
+using System.Numerics;
 using Platform.Injection;
 using Platform.Logging;
 using Platform.Objects;
+using Platform.Tweening;
 using Platform.UI;
 using Tarvo.Meta.Core.Model.User;
 using Tarvo.Services.Ads;
@@ -17,6 +19,8 @@ public sealed class UpgradeParamButton : Behaviour
     public const string EVENT_NAME = "game_upgrade_item";
     public const string PLACEMENT = "game_upgrade_item";
     public const string UNKNOWN_TYPE_ERROR = "Unknown UpgradeParamType ";
+    public const float PUNCH = 0.06f;
+    public const float PUNCH_SECONDS = 0.35f;
 
     [Inject]
     private GameCoreDataModel m_data = null!;
@@ -152,6 +156,10 @@ public sealed class UpgradeParamButton : Behaviour
 
         m_data.Save();
         m_parent?.OnUpgraded();
+
+        // A short bounce of the card tells the player the purchase went through.
+        Transform.DoKill(complete: true);
+        Transform.DoPunchScale(new Vector3(PUNCH), PUNCH_SECONDS, vibrato: 6);
     }
 
     private void SendPurchase(int level, bool rewarded, int coins) =>

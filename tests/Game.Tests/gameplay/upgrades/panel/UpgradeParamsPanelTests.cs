@@ -99,6 +99,12 @@ public sealed class UpgradeParamsPanelTests
         Assert.Equal("max", UpgradePanelRig.StateOf(button));
         Assert.Equal("Level 3", button.LevelLabel!.Value);
         Assert.Equal(700, rig.User.CoinsCount);
+
+        // The card bounces and settles back at its size.
+        rig.Harness.Step(3);
+        Assert.NotEqual(System.Numerics.Vector3.One, button.Transform.LocalScale);
+        rig.Harness.RunSeconds(UpgradeParamButton.PUNCH_SECONDS + 0.1f);
+        Assert.Equal(System.Numerics.Vector3.One, button.Transform.LocalScale);
     }
 
     [Fact]
