@@ -10,6 +10,7 @@ public static class GameScenes
         yield return GearboxTestScene.Definition;
         yield return GalleryScene.Definition;
         yield return Tarvo.Meta.Core.Model.CoinsPanel.Check.CoinsCheckScene.Definition;
+        yield return UpgradeCheckScene.Definition;
         yield return TestDriveScene.Definition;
         foreach (var roadPreview in RoadPreviewScene.Definitions)
         {

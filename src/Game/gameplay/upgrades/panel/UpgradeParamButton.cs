@@ -1,0 +1,173 @@
+using System.Globalization;
+using System.Numerics;
+using Platform.Injection;
+using Platform.Logging;
+using Platform.Objects;
+using Platform.Tweening;
+using Platform.UI;
+using Tarvo.Meta.Core.Model.User;
+using Tarvo.Services.Ads;
+using Tarvo.Services.Analytics;
+using GameCoreDataModel = Tarvo.Meta.GameCore.DataModel;
+
+/// <summary>
+/// One upgrade parameter's card on the upgrade panel: buys the next level for coins when the player has strictly more
+/// coins than the price, otherwise for a rewarded video; shows the maximum-level state once the table has no next level.
+/// </summary>
+public sealed class UpgradeParamButton : Behaviour
+{
+    public const string EVENT_NAME = "game_upgrade_item";
+    public const string PLACEMENT = "game_upgrade_item";
+    public const string UNKNOWN_TYPE_ERROR = "Unknown UpgradeParamType ";
+    public const float PUNCH = 0.06f;
+    public const float PUNCH_SECONDS = 0.35f;
+
+    [Inject]
+    private GameCoreDataModel m_data = null!;
+
+    [Inject]
+    private User m_user = null!;
+
+    [Inject]
+    private UpgradeParamsConfig m_upgradeParamsConfig = null!;
+
+    [Inject]
+    private IAds m_ads = null!;
+
+    [Inject]
+    private IAnalytics m_analytics = null!;
+
+    private UpgradeParamsPanel? m_parent;
+
+    public UpgradeParamType Type { get; set; }
+
+    /// <summary>"Level N", counted from 1.</summary>
+    public Text? LevelLabel { get; set; }
+
+    /// <summary>The price on the coins button.</summary>
+    public Text? CurrencyLabel { get; set; }
+
+    /// <summary>The multiplier now and after the next level ("x1.05 > x1.10"), or the last one when maxed.</summary>
+    public Text? ValueLabel { get; set; }
+
+    public GameObject? BuyForAdsRoot { get; set; }
+
+    public GameObject? BuyForCurrencyRoot { get; set; }
+
+    public GameObject? MaxLevelRoot { get; set; }
+
+    public UpgradeParamsPanel? Parent => m_parent;
+
+    public void Init(UpgradeParamsPanel parent) => m_parent = parent;
+
+    public int GetLevel()
+    {
+        var data = m_data.Data;
+        switch (Type)
+        {
+            case UpgradeParamType.MaxSpeed:
+                return data.MaxSpeedParamLevel;
+            case UpgradeParamType.Acceleration:
+                return data.AccelerationParamLevel;
+            case UpgradeParamType.StartAcceleration:
+                return data.StartAccelerationParamLevel;
+            default:
+                Log.Error(UNKNOWN_TYPE_ERROR + Type);
+                return 0;
+        }
+    }
+
+    public void RefreshView()
+    {
+        int level = GetLevel();
+        var (price, value) = m_upgradeParamsConfig.Get(Type, level);
+        var next = m_upgradeParamsConfig.Get(Type, level + 1);
+        bool maxed = next.Price < 0;
+        MaxLevelRoot?.SetActive(maxed);
+        if (maxed)
+        {
+            BuyForCurrencyRoot?.SetActive(false);
+            BuyForAdsRoot?.SetActive(false);
+        }
+        else
+        {
+            // Having exactly the price is not enough to pay in coins.
+            bool forCoins = m_user.CoinsCount > price;
+            BuyForCurrencyRoot?.SetActive(forCoins);
+            BuyForAdsRoot?.SetActive(!forCoins);
+            if (forCoins && CurrencyLabel != null)
+            {
+                CurrencyLabel.Value = price.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+
+        if (LevelLabel != null)
+        {
+            LevelLabel.Value = "Level " + (level + 1).ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (ValueLabel != null)
+        {
+            ValueLabel.Value = maxed ? Multiplier(value) : Multiplier(value) + "  >  " + Multiplier(next.Value);
+        }
+    }
+
+    public void OnBuyForCurrencyClick()
+    {
+        int level = GetLevel();
+        int price = m_upgradeParamsConfig.Get(Type, level).Price;
+        m_user.CoinsCount -= price;
+        m_user.Save();
+        UpgradeLevel();
+        SendPurchase(level, rewarded: false, price);
+    }
+
+    public void OnBuyForAdsClick() =>
+        m_ads.TryShowRewardedVideo(
+            onClosed: () => { },
+            onFinished: () => { },
+            onFinishedSuccess: () =>
+            {
+                int level = GetLevel();
+                UpgradeLevel();
+                SendPurchase(level, rewarded: true, 0);
+            },
+            onError: _ => { },
+            placement: PLACEMENT);
+
+    public void UpgradeLevel()
+    {
+        var data = m_data.Data;
+        switch (Type)
+        {
+            case UpgradeParamType.MaxSpeed:
+                data.MaxSpeedParamLevel++;
+                break;
+            case UpgradeParamType.Acceleration:
+                data.AccelerationParamLevel++;
+                break;
+            case UpgradeParamType.StartAcceleration:
+                data.StartAccelerationParamLevel++;
+                break;
+            default:
+                Log.Error(UNKNOWN_TYPE_ERROR + Type);
+                return;
+        }
+
+        m_data.Save();
+        m_parent?.OnUpgraded();
+
+        // A short bounce of the card tells the player the purchase went through.
+        Transform.DoKill(complete: true);
+        Transform.DoPunchScale(new Vector3(PUNCH), PUNCH_SECONDS, vibrato: 6);
+    }
+
+    private void SendPurchase(int level, bool rewarded, int coins) =>
+        m_analytics.CustomEvent(new AnalyticsEvent(EVENT_NAME)
+            .AddParameter("item_name", Type.ToString())
+            .AddParameter("upgrade_level", level + 2)
+            .AddParameter("is_rewarded", rewarded)
+            .AddParameter("coins_minus", coins));
+
+    private static string Multiplier(float value) => "x" + value.ToString("0.00", CultureInfo.InvariantCulture);
+}
