@@ -55,6 +55,13 @@ public sealed class TutorialPanel : UiPanel<TutorialPanelData>
         m_tutorialAnimator?.SetTrigger(SHOW_TRIGGER);
     }
 
+    /// <summary>Keeps the stroke on the gearbox: the knob moves and the gear to aim for changes with the speed.</summary>
+    public override void Tick()
+    {
+        base.Tick();
+        PlaceStroke();
+    }
+
     protected override void OnDestroy()
     {
         if (m_backgroundFade != null)
@@ -63,12 +70,18 @@ public sealed class TutorialPanel : UiPanel<TutorialPanelData>
         }
     }
 
-    // The stroke runs from the knob to the gear the gearbox points the player to; without a HUD the template's stays.
+    // The stroke runs from the knob to the gear the gearbox points the player to (before it points, the next gear up);
+    // without a HUD the template's stroke stays.
     private void PlaceStroke()
     {
         var gearbox = UIManager.TryGetPanel<HudPanel>()?.GearboxController;
-        var from = gearbox?.CurrentCell?.ArmPoint as RectTransform;
-        var to = gearbox?.HighlightedCell?.ArmPoint as RectTransform;
+        if (gearbox == null)
+        {
+            return;
+        }
+
+        var from = gearbox.CurrentCell?.ArmPoint as RectTransform;
+        var to = (gearbox.HighlightedCell ?? NextGearCell(gearbox))?.ArmPoint as RectTransform;
         if (m_hand?.Hand?.Parent is not RectTransform area || from == null || to == null)
         {
             return;
@@ -79,6 +92,21 @@ public sealed class TutorialPanel : UiPanel<TutorialPanelData>
             m_hand.From = start + AnchorOffset(area);
             m_hand.To = end + AnchorOffset(area);
         }
+    }
+
+    private static GearboxCell? NextGearCell(GearboxController gearbox)
+    {
+        int next = (gearbox.PlayerCar?.CurrentGear ?? -1) + 1;
+        var cells = gearbox.Cells;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            if (cells[i].GearNumber == next)
+            {
+                return cells[i];
+            }
+        }
+
+        return null;
     }
 
     // Local points are from the area's pivot; the finger is placed from its anchor, the area's centre.

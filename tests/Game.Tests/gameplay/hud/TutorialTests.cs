@@ -132,9 +132,15 @@ public sealed class TutorialTests
         Assert.True(rig.Harness.RunUntil(() => rig.Manager.IsShow(UIPanels.TutorialPanel), 60));
         var hand = rig.Manager.TryGetPanel<TutorialPanel>(UIPanels.TutorialPanel)!.Hand!;
 
-        // First gear sits at the top of the left gate, second at its bottom.
-        Assert.Equal(hand.From.X, hand.To.X, 1);
-        Assert.True(hand.From.Y - hand.To.Y > 300f, $"a stroke down the gate, {hand.From} to {hand.To}");
+        // The stroke starts on the knob and ends on the gear the gearbox points to, wherever they are on screen.
+        // Right after the start the car is in first gear and the gearbox points nowhere yet: the stroke aims at second.
+        var gearbox = rig.Panel.GearboxController!;
+        var area = (Platform.UI.RectTransform)hand.Hand!.Parent!;
+        Assert.Null(gearbox.HighlightedCell);
+        var second = gearbox.Cells.Single(c => c.GearNumber == 1);
+        Near(((Platform.UI.RectTransform)gearbox.CurrentCell!.ArmPoint).GetScreenRect().Center, Screen(area, hand.From));
+        Near(((Platform.UI.RectTransform)second.ArmPoint).GetScreenRect().Center, Screen(area, hand.To));
+        Assert.True(hand.From.Y - hand.To.Y > 300f, $"a stroke down the first gate, {hand.From} to {hand.To}");
 
         rig.Harness.PressKey(Platform.Controls.Key.Down);
         rig.Harness.RunSeconds(0.3f);
@@ -153,6 +159,17 @@ public sealed class TutorialTests
         Assert.Equal(along, a, 3);
         Assert.Equal(alpha, o, 3);
     }
+
+    // Where a finger placed at an anchored position of the area's centre shows on screen.
+    private static Vector2 Screen(Platform.UI.RectTransform area, Vector2 anchored)
+    {
+        var rect = area.GetScreenRect();
+        var scale = rect.Width / area.Rect.Width;
+        return rect.Center + anchored * scale;
+    }
+
+    private static void Near(Vector2 expected, Vector2 actual) =>
+        Assert.True(Vector2.Distance(expected, actual) < 2f, $"expected {expected}, got {actual}");
 
     private static TutorialLauncher Launcher(HudRig rig, float restartSeconds, bool enabled = true)
     {
