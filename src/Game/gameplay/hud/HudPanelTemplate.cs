@@ -18,7 +18,7 @@ public static class HudPanelTemplate
 {
     public const string NAME = "HudPanel";
 
-    public const float MAP_WIDTH = 700f;
+    public const float MAP_WIDTH = 640f;
     public const float MAP_TOP = 80f;
     public const float TOGGLE_SIZE = 104f;
 
@@ -81,13 +81,16 @@ public static class HudPanelTemplate
 
     private static LevelMapController BuildMap(Transform parent)
     {
-        var map = UiFactory.Rect(parent, "Level Map", new Vector2(0.5f, 1f), new Vector2(-60f, -MAP_TOP), new Vector2(MAP_WIDTH, 96f));
+        var map = UiFactory.Rect(parent, "Level Map", new Vector2(0.5f, 1f), new Vector2(-110f, -MAP_TOP), new Vector2(MAP_WIDTH, 96f));
         var back = map.GameObject.AddComponent<Image>();
         back.Color = new Color(0f, 0f, 0f, 0.3f);
         back.CornerRadius = 30f;
         back.RaycastTarget = false;
-        var finish = UiFactory.Text(map, "Finish", "FINISH", 26f, new Vector2(1f, 0.5f), new Vector2(-4f, 0f), new Vector2(20f, 80f));
-        finish.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+        // The finish line: a white bar where both sliders end.
+        var finish = UiFactory.Rect(map, "Finish", new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(10f, 80f)).GameObject.AddComponent<Image>();
+        finish.Color = Color.White;
+        finish.CornerRadius = 4f;
+        finish.RaycastTarget = false;
 
         var controller = map.GameObject.AddComponent<LevelMapController>();
         controller.OpponentSlider = BuildSlider(map, "Opponent Slider", -22f, m_opponentColor);
