@@ -94,6 +94,8 @@ public sealed class HudPanel : UiPanel<HudPanelData>, IGearboxFeedback
         base.Initialize(data);
         Wire();
         m_buttonStart?.SetActive(true);
+        m_vibroToggle?.SetIsOnWithoutNotify(Vibration?.IsVibroEnabled ?? false);
+        m_soundToggle?.SetIsOnWithoutNotify(m_audioManager.IsAudioEnabled);
         var hud = Data;
         if (hud?.PlayerCar == null)
         {
@@ -106,8 +108,6 @@ public sealed class HudPanel : UiPanel<HudPanelData>, IGearboxFeedback
             m_levelMapController?.Init(hud.PlayerCar, hud.EnemyCar, hud.LevelConfig);
         }
 
-        m_vibroToggle?.SetIsOnWithoutNotify(Vibration?.IsVibroEnabled ?? false);
-        m_soundToggle?.SetIsOnWithoutNotify(m_audioManager.IsAudioEnabled);
         if (m_gearboxController != null)
         {
             m_gearboxController.Feedback ??= this;
