@@ -120,7 +120,7 @@ public sealed class TutorialTests
     }
 
     [Fact]
-    public void Over_the_hud_the_finger_runs_from_the_knob_down_the_gate_and_touches_go_through_to_the_hud()
+    public void Over_the_hud_the_finger_runs_from_the_knob_down_the_gate_and_the_drag_it_shows_works_under_it()
     {
         using var rig = new HudRig();
         rig.Listener.StartsCar = rig.Car;
@@ -142,9 +142,28 @@ public sealed class TutorialTests
         Near(((Platform.UI.RectTransform)second.ArmPoint).GetScreenRect().Center, Screen(area, hand.To));
         Assert.True(hand.From.Y - hand.To.Y > 300f, $"a stroke down the first gate, {hand.From} to {hand.To}");
 
-        rig.Harness.PressKey(Platform.Controls.Key.Down);
+        // The drag it shows, done with a finger through the panel, moves the knob out of first gear.
+        var knob = ((Platform.UI.RectTransform)gearbox.CurrentCell!.ArmPoint).GetScreenRect().Center;
+        var neutral = (knob + ((Platform.UI.RectTransform)second.ArmPoint).GetScreenRect().Center) * 0.5f;
+        rig.Harness.Drag(knob, neutral, 12);
         rig.Harness.RunSeconds(0.3f);
         Assert.Equal((-1, 1f), Assert.Single(rig.Listener.Gears));
+        Assert.False(launcher.IsTutorialActive);
+    }
+
+    [Fact]
+    public void The_panel_takes_no_touch_a_button_under_it_still_gets_the_click()
+    {
+        using var rig = new HudRig();
+        rig.Show();
+        var launcher = Launcher(rig, 3f);
+        launcher.Initialize();
+        Assert.True(rig.Harness.RunUntil(() => rig.Manager.IsShow(UIPanels.TutorialPanel), 60));
+
+        rig.Harness.Click(rig.Find("Start Button"));
+
+        Assert.Single(rig.Listener.Starts);
+        Assert.False(launcher.IsTutorialActive);
     }
 
     [Theory]
