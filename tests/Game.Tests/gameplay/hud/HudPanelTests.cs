@@ -1,0 +1,99 @@
+using Platform.Controls;
+using Tarvo.Meta.Core.UI;
+
+namespace Game.Tests.Gameplay.Hud;
+
+/// <summary>The race HUD: the start, the gears it reports, the switches and what a new initialisation brings back.</summary>
+public sealed class HudPanelTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Start_by_button_or_space_hands_the_tachometer_coefficient_to_the_listener_once(bool bySpace)
+    {
+        using var rig = new HudRig();
+        var panel = rig.Show();
+        float expected = rig.Car.Config!.PointerToAcceleration.Evaluate(HudRig.NEEDLE);
+
+        if (bySpace)
+        {
+            rig.Harness.PressKey(Key.Space);
+        }
+        else
+        {
+            rig.Harness.Click(rig.Find("Start Button"));
+        }
+
+        // Neither a second press of the other kind nor a later click starts the race again.
+        rig.Harness.PressKey(Key.Space);
+        rig.Harness.Click(rig.Find("Start Button"));
+
+        var factor = Assert.Single(rig.Listener.Starts);
+        Assert.Equal(expected, factor, 5);
+        Assert.NotEqual(1f, factor);
+        Assert.False(panel.ButtonStart!.ActiveSelf);
+        Assert.True(panel.IsStarted);
+        Assert.Equal(1, rig.Sounds.Count(s => s == "wheels"));
+    }
+
+    [Fact]
+    public void Every_gear_the_gearbox_settles_on_reaches_the_listener_with_a_factor_of_one()
+    {
+        using var rig = new HudRig();
+        rig.Listener.StartsCar = rig.Car;
+        rig.Show();
+
+        // Before the start the gearbox takes no input.
+        rig.Harness.PressKey(Key.Down);
+        rig.Harness.RunSeconds(0.3f);
+        Assert.Empty(rig.Listener.Gears);
+
+        rig.Harness.PressKey(Key.Space);
+        foreach (var key in new[] { Key.Down, Key.Down })
+        {
+            rig.Harness.PressKey(key);
+            rig.Harness.RunSeconds(0.3f);
+        }
+
+        Assert.Equal(new[] { (-1, 1f), (1, 1f) }, rig.Listener.Gears);
+        Assert.Contains("gear", rig.Sounds);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_switches_show_the_stored_choices_and_write_a_click_straight_through(bool vibro, bool sound)
+    {
+        using var rig = new HudRig();
+        rig.Vibration.IsVibroEnabled = vibro;
+        rig.Audio.IsAudioEnabled = sound;
+        var panel = rig.Show();
+        Assert.Equal(vibro, panel.VibroToggle!.IsOn);
+        Assert.Equal(sound, panel.SoundToggle!.IsOn);
+
+        rig.Harness.Click(rig.Find("Vibro Toggle"));
+        rig.Harness.Click(rig.Find("Sound Toggle"));
+
+        Assert.Equal(vibro ? 0 : 1, rig.Preferences.GetInt(VibrateManager.IS_VIBRO_ENABLED_KEY, -1));
+        Assert.Equal(!sound, rig.Audio.IsAudioEnabled);
+        Assert.Empty(rig.Listener.Starts);
+    }
+
+    [Fact]
+    public void A_new_initialisation_brings_the_start_button_back_and_hiding_stops_the_needle()
+    {
+        using var rig = new HudRig();
+        var panel = rig.Show();
+        rig.Harness.PressKey(Key.Space);
+        Assert.False(panel.ButtonStart!.ActiveSelf);
+
+        panel.Initialize(new HudPanelData { HudListener = rig.Listener, PlayerCar = rig.Car });
+        Assert.True(panel.ButtonStart!.ActiveSelf);
+        Assert.True(panel.TachometerController!.IsRunning);
+
+        rig.Manager.HidePanel(UIPanels.HudPanel);
+        Assert.True(rig.Harness.RunUntil(() => rig.Manager.TryGetPanel(UIPanels.HudPanel) == null, 120));
+        Assert.False(panel.TachometerController!.IsRunning);
+    }
+}
