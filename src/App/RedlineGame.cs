@@ -48,6 +48,12 @@ public sealed class RedlineGame : Game
         configs.RegisterAssets(World.Assets);
         configs.BindAll(container);
 
+        // Until the real ad and analytics services exist, ads are simulated and analytics events are written to the log.
+        container.DeclareSignal<Tarvo.Meta.Core.Model.CoinsPanel.CoinsAwaiter>();
+        container.Bind<Tarvo.Services.Ads.IAds>().FromMethod(c => new Tarvo.Services.Ads.Simulator.TarvoAdsSimulator(
+            Tarvo.Services.Ads.Simulator.TarvoAdsSimulationConfig.Load(), c.Resolve<Platform.Objects.World>())).AsSingle();
+        container.Bind<Tarvo.Services.Analytics.IAnalytics>().To<Tarvo.Services.Analytics.Log.LogAnalytics>().AsSingle();
+
         // On the desktop, haptic patterns play as short camera shakes.
         container.Bind<IHaptics>().FromMethod(c => new CameraShakeHaptics(c.Resolve<Platform.Objects.World>())).AsSingle();
     }
