@@ -5,6 +5,7 @@ using Platform.Objects;
 using Platform.Rendering;
 using Platform.UI;
 using Tarvo.Meta.Core.Utils;
+using static PrimitiveParts;
 
 /// <summary>
 /// The showroom: a car on a turntable beside a stretch of road, under a sky and a low sun, with the game's name and a
@@ -104,15 +105,5 @@ public static class ShowroomScene
             Solid(tree.Transform, "Trunk", PrimitiveMesh.Cylinder(6), "#6B4F3A", new Vector3(0, 0.6f * size, 0), new Vector3(0.35f, 1.2f, 0.35f) * size);
             Solid(tree.Transform, "Crown", PrimitiveMesh.Cone(7), i % 3 == 0 ? "#2F6B3A" : "#3E8B45", new Vector3(0, 2.1f * size, 0), new Vector3(2.2f, 2.8f, 2.2f) * size);
         }
-    }
-
-    private static void Solid(Transform parent, string name, Mesh mesh, string colour, Vector3 position, Vector3 scale)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = new Material(Color.FromHex(colour), name);
     }
 }

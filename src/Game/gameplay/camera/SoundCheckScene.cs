@@ -7,6 +7,7 @@ using Platform.Rendering;
 using Platform.UI;
 using Tarvo.Meta.Core.Utils;
 using Tarvo.Services.Audio;
+using static PrimitiveParts;
 
 /// <summary>
 /// A test bench for sound, cameras and haptics: two cars on a road under the four racing cameras, with large buttons
@@ -171,15 +172,5 @@ public static class SoundCheckScene
         {
             Solid(root, "Post", PrimitiveMesh.Box(), i % 2 == 0 ? "#E63946" : "#F1F1F1", new Vector3(i * 6f, 0.5f, 7.2f), new Vector3(0.3f, 1f, 0.3f));
         }
-    }
-
-    private static void Solid(Transform parent, string name, Mesh mesh, string colour, Vector3 position, Vector3 scale)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = new Material(Color.FromHex(colour), name);
     }
 }

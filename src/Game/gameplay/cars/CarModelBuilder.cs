@@ -3,6 +3,7 @@ using Platform.Animation;
 using Platform.Mathematics;
 using Platform.Objects;
 using Platform.Rendering;
+using static PrimitiveParts;
 
 /// <summary>
 /// Builds car models from primitives. Every replaceable piece is a <see cref="SkinPart"/> named the same on every car
@@ -47,8 +48,8 @@ public static class CarModelBuilder
             var spin = new GameObject("Spin", axle.Transform);
             var tyre = new Material(Color.FromHex("#16171A"), "Tyre");
             var rim = new Material(look.Rim, "Rim");
-            Piece(spin.Transform, "Tyre", PrimitiveMesh.Cylinder(14), tyre, Vector3.Zero, new Vector3(r * 2, 0.3f, r * 2), MathUtil.Euler(90, 0, 0));
-            Piece(spin.Transform, "Rim", PrimitiveMesh.Cylinder(7), rim, new Vector3(0, 0, z > 0 ? 0.02f : -0.02f), new Vector3(r * 1.2f, 0.28f, r * 1.2f), MathUtil.Euler(90, 0, 0));
+            Solid(spin.Transform, "Tyre", PrimitiveMesh.Cylinder(14), tyre, Vector3.Zero, new Vector3(r * 2, 0.3f, r * 2), MathUtil.Euler(90, 0, 0));
+            Solid(spin.Transform, "Rim", PrimitiveMesh.Cylinder(7), rim, new Vector3(0, 0, z > 0 ? 0.02f : -0.02f), new Vector3(r * 1.2f, 0.28f, r * 1.2f), MathUtil.Euler(90, 0, 0));
             model.Wheels.Add(spin.Transform);
             if (i >= 2)
             {
@@ -116,9 +117,9 @@ public static class CarModelBuilder
         var root = new GameObject(name, parent);
         root.AddComponent<SkinContainer>();
         var material = new Material(Shade(paint, state), "Paint");
-        Piece(root.Transform, BODY, PrimitiveMesh.Box(), material, Vector3.Zero, Vector3.One).GameObject.AddComponent<SkinPart>();
-        Piece(root.Transform, HOOD, PrimitiveMesh.Wedge(), material, Vector3.Zero, Vector3.One).GameObject.AddComponent<SkinPart>();
-        Piece(root.Transform, CABIN, PrimitiveMesh.Box(), material, Vector3.Zero, Vector3.One).GameObject.AddComponent<SkinPart>();
+        Solid(root.Transform, BODY, PrimitiveMesh.Box(), material, Vector3.Zero, Vector3.One).GameObject.AddComponent<SkinPart>();
+        Solid(root.Transform, HOOD, PrimitiveMesh.Wedge(), material, Vector3.Zero, Vector3.One).GameObject.AddComponent<SkinPart>();
+        Solid(root.Transform, CABIN, PrimitiveMesh.Box(), material, Vector3.Zero, Vector3.One).GameObject.AddComponent<SkinPart>();
         return root;
     }
 
@@ -149,8 +150,8 @@ public static class CarModelBuilder
             _ => (-l * 0.02f, l * 0.4f, h * 0.62f),
         };
 
-        Mark(Piece(chassis, BODY, PrimitiveMesh.Box(), paint, new Vector3(0, bodyY, 0), new Vector3(l, h, w)), partType);
-        var hood = Piece(chassis, HOOD, PrimitiveMesh.Wedge(), paint, new Vector3(l * 0.34f, bodyY + h * 0.62f, 0), new Vector3(w * 0.96f, h * 0.25f, l * 0.3f), MathUtil.Euler(0, -90, 0));
+        Mark(Solid(chassis, BODY, PrimitiveMesh.Box(), paint, new Vector3(0, bodyY, 0), new Vector3(l, h, w)), partType);
+        var hood = Solid(chassis, HOOD, PrimitiveMesh.Wedge(), paint, new Vector3(l * 0.34f, bodyY + h * 0.62f, 0), new Vector3(w * 0.96f, h * 0.25f, l * 0.3f), MathUtil.Euler(0, -90, 0));
         Mark(hood, partType);
         if (state == SkinItemConfig.CarState.Destroy)
         {
@@ -158,11 +159,11 @@ public static class CarModelBuilder
             hood.GetComponent<MeshRenderer>()!.Enabled = false;
         }
 
-        Mark(Piece(chassis, CABIN, PrimitiveMesh.Box(), paint, new Vector3(cabinX, bodyY + h * 0.5f + cabinHeight * 0.5f, 0), new Vector3(cabinLength, cabinHeight, w * 0.84f)), partType);
-        Mark(Piece(chassis, WINDOWS, PrimitiveMesh.Box(), glass, new Vector3(cabinX, bodyY + h * 0.5f + cabinHeight * 0.55f, 0), new Vector3(cabinLength * 1.02f, cabinHeight * 0.6f, w * 0.86f)), partType);
-        Mark(Piece(chassis, BUMPER, PrimitiveMesh.Box(), trim, new Vector3(l * 0.5f, r + h * 0.05f, 0), new Vector3(0.12f, h * 0.3f, w * 1.02f)), partType);
+        Mark(Solid(chassis, CABIN, PrimitiveMesh.Box(), paint, new Vector3(cabinX, bodyY + h * 0.5f + cabinHeight * 0.5f, 0), new Vector3(cabinLength, cabinHeight, w * 0.84f)), partType);
+        Mark(Solid(chassis, WINDOWS, PrimitiveMesh.Box(), glass, new Vector3(cabinX, bodyY + h * 0.5f + cabinHeight * 0.55f, 0), new Vector3(cabinLength * 1.02f, cabinHeight * 0.6f, w * 0.86f)), partType);
+        Mark(Solid(chassis, BUMPER, PrimitiveMesh.Box(), trim, new Vector3(l * 0.5f, r + h * 0.05f, 0), new Vector3(0.12f, h * 0.3f, w * 1.02f)), partType);
 
-        var spoiler = Piece(chassis, SPOILER, PrimitiveMesh.Box(), style == CarBodyStyle.Muscle ? trim : paint,
+        var spoiler = Solid(chassis, SPOILER, PrimitiveMesh.Box(), style == CarBodyStyle.Muscle ? trim : paint,
             style == CarBodyStyle.Muscle ? new Vector3(l * 0.22f, bodyY + h * 0.8f, 0) : new Vector3(-l * 0.44f, bodyY + h * 0.5f + 0.32f, 0),
             style switch
             {
@@ -181,10 +182,10 @@ public static class CarModelBuilder
         if (state != SkinItemConfig.CarState.Normal && includePieces)
         {
             var scorch = new Material(Color.FromHex("#2A2622"), "Scorch");
-            Piece(damage.Transform, "Dent", PrimitiveMesh.Box(), scorch, new Vector3(l * 0.45f, bodyY, w * 0.35f), new Vector3(0.3f, h * 0.5f, 0.4f));
+            Solid(damage.Transform, "Dent", PrimitiveMesh.Box(), scorch, new Vector3(l * 0.45f, bodyY, w * 0.35f), new Vector3(0.3f, h * 0.5f, 0.4f));
             if (state == SkinItemConfig.CarState.Destroy)
             {
-                Piece(damage.Transform, "Dent", PrimitiveMesh.Box(), scorch, new Vector3(-l * 0.3f, bodyY + h * 0.3f, -w * 0.4f), new Vector3(0.6f, h * 0.4f, 0.2f));
+                Solid(damage.Transform, "Dent", PrimitiveMesh.Box(), scorch, new Vector3(-l * 0.3f, bodyY + h * 0.3f, -w * 0.4f), new Vector3(0.6f, h * 0.4f, 0.2f));
                 var fire = new GameObject("Fire", damage.Transform).AddComponent<ParticleSystem>();
                 fire.Transform.LocalPosition = new Vector3(l * 0.34f, bodyY + h * 0.6f, 0);
                 fire.EmissionRate = 30f;
@@ -222,17 +223,5 @@ public static class CarModelBuilder
     {
         var part = piece.GameObject.AddComponent<SkinPart>();
         part.SkinPartType = partType;
-    }
-
-    private static Transform Piece(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Quaternion? rotation = null)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalRotation = rotation ?? Quaternion.Identity;
-        go.Transform.LocalScale = scale;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
-        return go.Transform;
     }
 }

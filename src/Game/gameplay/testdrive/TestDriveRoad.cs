@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Mathematics;
 using Platform.Objects;
 using Platform.Rendering;
+using static PrimitiveParts;
 
 /// <summary>
 /// An endless straight road for the test drive: a few identical stretches of asphalt, lane marks, kerb posts and trees
@@ -89,16 +90,5 @@ public sealed class TestDriveRoad : Behaviour
         {
             m_ground.LocalPosition = new Vector3(MathF.Floor(x / STRETCH) * STRETCH, -0.01f, 0f);
         }
-    }
-
-    private static Transform Solid(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
-        return go.Transform;
     }
 }
