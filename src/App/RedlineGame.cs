@@ -3,9 +3,7 @@ using Platform.Injection;
 using Platform.Logging;
 using Platform.Randomness;
 using Platform.Storage;
-using Tarvo.Meta.Core.Configs;
 using Tarvo.Meta.Core.Startup;
-using Tarvo.Meta.Gifts;
 
 namespace App;
 
@@ -42,11 +40,12 @@ public sealed class RedlineGame : Game
         container.Bind<TestDriveOptions>().FromInstance(new TestDriveOptions { Autoplay = m_options.Autoplay, CarIndex = m_options.Seed ?? 0 });
         container.Install(new MetaCoreInstaller());
 
-        // Config assets from content/: loadable by asset name and bound by type; a broken file keeps its defaults.
-        var configs = new ConfigLoader(CatalogueConfigs.AddTo(new ConfigCatalog()));
-        configs.LoadFolder(ConfigLoader.DefaultFolder);
-        configs.RegisterAssets(World.Assets);
-        configs.BindAll(container);
+        // Config assets from content/ and its folders: loadable by asset name and bound by type; a broken file keeps
+        // its defaults.
+        var content = RaceContent.Load();
+        content.RegisterAssets(World.Assets);
+        content.BindAll(container);
+        container.Bind<RaceContent>().FromInstance(content);
 
         // Until the real ad and analytics services exist, ads are simulated and analytics events are written to the log.
         container.DeclareSignal<Tarvo.Meta.Core.Model.CoinsPanel.CoinsAwaiter>();

@@ -14,13 +14,13 @@ public static class CarContent
     public const string FAKE_CAR_PREFIX = "fake_car_";
     public const string SKIN_PREFIX = "skin_";
 
-    public static ConfigCatalog CarsCatalog() => new ConfigCatalog()
+    public static ConfigCatalog CarsCatalog(ConfigCatalog? into = null) => (into ?? new ConfigCatalog())
         .Add<GearboxRacingGlobalConfig>(GearboxRacingGlobalConfig.DEFAULT_ASSET_NAME)
         .AddPrefix<CarConfig>(GEARS_PREFIX)
         .AddPrefix<CarModelItemConfig>(CAR_PREFIX)
         .AddPrefix<FakeCarConfig>(FAKE_CAR_PREFIX);
 
-    public static ConfigCatalog SkinsCatalog() => new ConfigCatalog().AddPrefix<SkinItemConfig>(SKIN_PREFIX);
+    public static ConfigCatalog SkinsCatalog(ConfigCatalog? into = null) => (into ?? new ConfigCatalog()).AddPrefix<SkinItemConfig>(SKIN_PREFIX);
 
     /// <summary>Reads content/cars (found beside the game or above it).</summary>
     public static ConfigLoader LoadCars(string? folder = null) => Load(CarsCatalog(), folder ?? FindFolder(CARS_FOLDER));

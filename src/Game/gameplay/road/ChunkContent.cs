@@ -11,7 +11,7 @@ public static class ChunkContent
     public const string CHUNKS_FOLDER = "chunks";
     public const string CHUNK_PREFIX = "chunk_";
 
-    public static ConfigCatalog Catalog() => new ConfigCatalog()
+    public static ConfigCatalog Catalog(ConfigCatalog? into = null) => (into ?? new ConfigCatalog())
         .Add<AllChunksConfig>(AllChunksConfig.DEFAULT_ASSET_NAME)
         .AddPrefix<ChunkConfig>(CHUNK_PREFIX);
 

@@ -45,20 +45,38 @@ public sealed partial class ConfigLoader
     /// <summary>Every config made so far, files in name order first, then listed assets that had no file.</summary>
     public IReadOnlyList<LoadedConfig> Configs => m_configs;
 
-    /// <summary>Reads the config files of <paramref name="folder"/>; a loader reads one folder.</summary>
+    /// <summary>Reads the config files of <paramref name="folder"/>; a loader reads its folders once.</summary>
     public IReadOnlyList<LoadedConfig> LoadFolder(string folder)
     {
         ArgumentNullException.ThrowIfNull(folder);
+        return LoadFolders([folder]);
+    }
+
+    /// <summary>
+    /// Reads the config files of several folders as one set, so a file in one folder can name a config of another.
+    /// An asset name found in two folders is reported and the later file skipped.
+    /// </summary>
+    public IReadOnlyList<LoadedConfig> LoadFolders(IReadOnlyList<string> folders)
+    {
+        ArgumentNullException.ThrowIfNull(folders);
         if (m_loaded)
         {
-            throw new InvalidOperationException("This config loader has read its folder already");
+            throw new InvalidOperationException("This config loader has read its folders already");
         }
 
         m_loaded = true;
         var entries = new List<Entry>();
         var shells = new Dictionary<string, object>(StringComparer.Ordinal);
-        if (Directory.Exists(folder))
+        bool anyFolder = false;
+        foreach (var folder in folders)
         {
+            if (!Directory.Exists(folder))
+            {
+                Log.Error($"Config folder '{folder}' does not exist; its configs keep their defaults.");
+                continue;
+            }
+
+            anyFolder = true;
             var files = Directory.GetFiles(folder, "*.json", SearchOption.TopDirectoryOnly);
             Array.Sort(files, StringComparer.Ordinal);
             foreach (var file in files)
@@ -70,6 +88,12 @@ public sealed partial class ConfigLoader
                     continue;
                 }
 
+                if (shells.ContainsKey(assetName))
+                {
+                    Log.Error($"Config file '{file}': another folder already has the config '{assetName}'; the file is skipped.");
+                    continue;
+                }
+
                 if (TryCreate(type, assetName, Path.GetFileName(file), out var config))
                 {
                     var entry = new Entry(assetName, type, config, file);
@@ -78,18 +102,14 @@ public sealed partial class ConfigLoader
                 }
             }
         }
-        else
-        {
-            Log.Error($"Config folder '{folder}' does not exist; every config keeps its defaults.");
-        }
 
         foreach (var assetName in m_catalog.AssetNames)
         {
             if (!shells.ContainsKey(assetName) && m_catalog.TryGetType(assetName, out var type))
             {
-                if (Directory.Exists(folder))
+                if (anyFolder)
                 {
-                    Log.Warning($"Config '{assetName}' has no file '{assetName}.json' in '{folder}'; it keeps the defaults of {type.Name}.");
+                    Log.Warning($"Config '{assetName}' has no file '{assetName}.json' in '{string.Join("', '", folders)}'; it keeps the defaults of {type.Name}.");
                 }
 
                 if (TryCreate(type, assetName, assetName, out var config))

@@ -3,8 +3,9 @@ using Tarvo.Meta.Core.Configs;
 using Tarvo.Meta.GameCore.Levels;
 
 /// <summary>
-/// One racing level: its length, the settings of its road and scenery, the chunk lists the generators start from
-/// and the finish chunk. The racing level adds what it needs beside the road (gearboxes, the opponent).
+/// One racing level (content/levels, one file per level id): its length and coin reward, the settings of its road and
+/// scenery, the chunk lists the generators start from, the finish chunk, the gearbox layouts the HUD may show (named by
+/// their content/gearbox names) and the opponent.
 /// </summary>
 public class GearboxRacingLevelConfig : LevelConfig, IConfigAsset
 {
@@ -17,6 +18,14 @@ public class GearboxRacingLevelConfig : LevelConfig, IConfigAsset
     private List<ChunkConfig> m_rightChunks = new();
     private ChunkConfig? m_finishChunkConfig;
     private string? m_movingEnvironment;
+
+    [JsonConverter(typeof(GearboxLayoutListConverter))]
+    private List<GearboxConfig> m_gearboxConfigs = new();
+
+    [JsonIgnore]
+    private GearboxViewConfig m_gearboxViewConfig = new();
+
+    private FakeCarConfig? m_enemyCarConfig;
 
     [JsonIgnore]
     public string Name { get; set; } = "";
@@ -77,5 +86,40 @@ public class GearboxRacingLevelConfig : LevelConfig, IConfigAsset
     {
         get => m_movingEnvironment;
         set => m_movingEnvironment = value;
+    }
+
+    /// <summary>The gearbox layouts of this level; the HUD shows the one with the player car's number of gears.</summary>
+    public List<GearboxConfig> GearboxConfigs
+    {
+        get => m_gearboxConfigs;
+        set => m_gearboxConfigs = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The parts a gearbox view is built from (authoring data; the HUD builds its plate in code).</summary>
+    public GearboxViewConfig GearboxViewConfig
+    {
+        get => m_gearboxViewConfig;
+        set => m_gearboxViewConfig = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The opponent; a level without one cannot race.</summary>
+    public FakeCarConfig? EnemyCarConfig
+    {
+        get => m_enemyCarConfig;
+        set => m_enemyCarConfig = value;
+    }
+
+    /// <summary>The layout for a car with <paramref name="gears"/> gears: the level's own, else the plain H pattern.</summary>
+    public GearboxConfig GetGearboxConfig(int gears)
+    {
+        foreach (var layout in m_gearboxConfigs)
+        {
+            if (layout.GearCount == gears)
+            {
+                return layout;
+            }
+        }
+
+        return GearboxLayouts.HPattern(Math.Clamp(gears, 1, 8));
     }
 }
