@@ -6,7 +6,7 @@ namespace App;
 public sealed record CommandLineOptions
 {
     public const string USAGE =
-        "usage: RedlineCanyon [--headless] [--frames N] [--seed N] [--data-dir DIR] [--scene NAME] [--screenshot FRAME:FILE]... [--autoplay]";
+        "usage: RedlineCanyon [--headless] [--frames N] [--seed N] [--data-dir DIR] [--scene NAME] [--screenshot FRAME:FILE]... [--autoplay] [--autoplay-skill good|poor] [--levels N]";
 
     public bool Headless { get; init; }
 
@@ -19,6 +19,12 @@ public sealed record CommandLineOptions
     public string? Scene { get; init; }
 
     public bool Autoplay { get; init; }
+
+    /// <summary>The autoplay drives badly: late launches, late shifts and wrong gears.</summary>
+    public bool PoorSkill { get; init; }
+
+    /// <summary>Races to run before the game quits (the autoplay prints one JSON line per race).</summary>
+    public int? Levels { get; init; }
 
     public IReadOnlyList<(int Frame, string Path)> Screenshots { get; init; } = Array.Empty<(int, string)>();
 
@@ -51,6 +57,28 @@ public sealed record CommandLineOptions
                     break;
                 case "--autoplay":
                     options = options with { Autoplay = true };
+                    break;
+                case "--autoplay-skill":
+                    switch (Value())
+                    {
+                        case "good":
+                            options = options with { Autoplay = true, PoorSkill = false };
+                            break;
+                        case "poor":
+                            options = options with { Autoplay = true, PoorSkill = true };
+                            break;
+                        default:
+                            return Fail("--autoplay-skill needs good or poor");
+                    }
+
+                    break;
+                case "--levels":
+                    if (!TryCount(Value(), out int levels, allowZero: false))
+                    {
+                        return Fail("--levels needs a positive whole number");
+                    }
+
+                    options = options with { Levels = levels };
                     break;
                 case "--help":
                 case "-h":

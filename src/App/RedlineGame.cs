@@ -14,14 +14,17 @@ namespace App;
 public sealed class RedlineGame : Game
 {
     public const string APP_NAME = "RedlineCanyon";
-    public const string DEFAULT_SCENE = "showroom";
+    public const string DEFAULT_SCENE = RaceScene.NAME;
 
     private readonly CommandLineOptions m_options;
+    private readonly Action<Container>? m_extraBindings;
     private SqlitePreferences? m_preferences;
 
-    public RedlineGame(CommandLineOptions options)
+    /// <param name="extraBindings">Bindings installed last (tests replace services with them).</param>
+    public RedlineGame(CommandLineOptions options, Action<Container>? extraBindings = null)
     {
         m_options = options;
+        m_extraBindings = extraBindings;
         foreach (var scene in GameScenes.All())
         {
             Scenes.Register(scene);
@@ -39,6 +42,14 @@ public sealed class RedlineGame : Game
         container.BindSignalBus();
         container.Bind<TestDriveOptions>().FromInstance(new TestDriveOptions { Autoplay = m_options.Autoplay, CarIndex = m_options.Seed ?? 0 });
         container.Install(new MetaCoreInstaller());
+        container.Install(new RaceInstaller());
+        container.Bind<RaceOptions>().FromInstance(new RaceOptions
+        {
+            Autoplay = m_options.Autoplay,
+            PoorSkill = m_options.PoorSkill,
+            Races = m_options.Levels,
+            Report = m_options.Autoplay || m_options.Levels != null,
+        });
 
         // Config assets from content/ and its folders: loadable by asset name and bound by type; a broken file keeps
         // its defaults.
@@ -55,6 +66,7 @@ public sealed class RedlineGame : Game
 
         // On the desktop, haptic patterns play as short camera shakes.
         container.Bind<IHaptics>().FromMethod(c => new CameraShakeHaptics(c.Resolve<Platform.Objects.World>())).AsSingle();
+        m_extraBindings?.Invoke(container);
     }
 
     protected override void Load()

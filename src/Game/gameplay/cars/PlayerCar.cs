@@ -98,6 +98,9 @@ public class PlayerCar : AbstractCar<CarConfig, CarParams>, ICar, IGearboxCar
 
     public int GearsCount => Config?.GearsParams.Count ?? 0;
 
+    /// <summary>The model drawn when the profile has no car equipped (the level sets the default car's).</summary>
+    public string? FallbackModelTemplate { get; set; }
+
     /// <summary>Sets the services by hand (the container injects them when the car is made through it).</summary>
     public void Init(User? user, GiftsResourcesManager? giftsResources, ModelTemplates? templates, UpgradeParamsConfig? upgrades, GameCoreDataModel? dataModel)
     {
@@ -111,7 +114,7 @@ public class PlayerCar : AbstractCar<CarConfig, CarParams>, ICar, IGearboxCar
     public override void Initialize(CarConfig config)
     {
         base.Initialize(config);
-        var template = GetPlayerCar();
+        var template = GetPlayerCar() ?? m_templates?.Find(FallbackModelTemplate);
         if (template != null)
         {
             var model = m_container != null

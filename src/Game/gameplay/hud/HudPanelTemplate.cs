@@ -46,6 +46,18 @@ public static class HudPanelTemplate
         }
     }
 
+    /// <summary>Registers a HUD that is built around whatever layout <paramref name="layout"/> holds at each showing.</summary>
+    public static void Register(AssetSystem assets, HudGearboxLayout layout)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        ArgumentNullException.ThrowIfNull(layout);
+        if (!assets.TryGetLocation(UIPanels.HudPanel, out _))
+        {
+            assets.Register(UIPanels.HudPanel, nameof(UIPanels.HudPanel),
+                () => new Template(NAME, parent => Build(parent, layout.Layout ?? GearboxLayouts.HPattern(5))));
+        }
+    }
+
     public static GameObject Build(Transform parent, GearboxConfig layout)
     {
         var rootRect = new RectTransform();

@@ -13,13 +13,14 @@ public sealed class ChunkTemplates
 
     public IReadOnlyList<string> Names => m_names;
 
-    /// <summary>Every chunk the game ships: the forest and city road, start, finish and scenery chunks, and the moving scenery.</summary>
+    /// <summary>Every chunk the game ships: the forest and city road, start, finish and scenery chunks, the moving scenery and the canyon.</summary>
     public static ChunkTemplates CreateDefault()
     {
         var templates = new ChunkTemplates();
         ForestChunks.RegisterAll(templates);
         CityChunks.RegisterAll(templates);
         SkyChunks.RegisterAll(templates);
+        CanyonChunk.Register(templates);
         return templates;
     }
 
@@ -76,4 +77,7 @@ public sealed class ChunkTemplates
             assets.Register(AssetKey.FromName(name), name, () => template);
         }
     }
+
+    /// <summary>The canyon the winner jumps into.</summary>
+    public static string CanyonAddress => CanyonChunk.ADDRESS;
 }

@@ -13,7 +13,7 @@ public sealed class ShowroomTests : IDisposable
 
     public ShowroomTests()
     {
-        m_harness = new GameHarness(new RedlineGame(new CommandLineOptions { DataDir = m_folder }));
+        m_harness = new GameHarness(new RedlineGame(new CommandLineOptions { DataDir = m_folder, Scene = ShowroomScene.NAME }));
         m_harness.Step(2);
     }
 

@@ -31,7 +31,7 @@ public sealed class ShowroomWindowTests(ITestOutputHelper output) : IDisposable
         Skip.If(display == null, XvfbDisplay.Unavailable);
 
         string shot = Path.Combine(m_folder, "showroom.png");
-        using var game = new RedlineGame(new CommandLineOptions { DataDir = m_folder });
+        using var game = new RedlineGame(new CommandLineOptions { DataDir = m_folder, Scene = ShowroomScene.NAME });
         var host = new WindowHost(new WindowOptions { Title = "showroom test" });
         var summary = host.Run(game, new RunOptions { MaxFrames = 120, Screenshots = new[] { (100, shot) } });
 

@@ -155,14 +155,12 @@ public class LevelsConfigTests
     [Fact]
     public void The_shipped_level_order_reads_cleanly_and_repeats_at_random()
     {
-        var catalog = new ConfigCatalog().Add<LevelsConfig>(LevelsConfig.ASSET_NAME).Add<RepeatRandomLevelsConfig>("RepeatRandomLevelsConfig");
-        var loader = new ConfigLoader(catalog);
         using var capture = Log.Capture();
-        loader.LoadFolder(Path.Combine(AppContext.BaseDirectory, "content", LevelsConfig.FOLDER));
+        var content = RaceContent.Load(Path.Combine(AppContext.BaseDirectory, "content"));
         Assert.Empty(capture.Errors);
         Assert.Empty(capture.Warnings);
 
-        var config = loader.Get<LevelsConfig>(LevelsConfig.ASSET_NAME);
+        var config = content.Levels;
         Assert.IsType<RepeatRandomLevelsConfig>(config.RepeatLevelsConfig);
         Assert.True(config.Levels.Count >= 20, $"{config.Levels.Count} levels");
         Assert.Equal(config.Levels.Count, config.Levels.Select(l => l.LevelId).Distinct().Count());

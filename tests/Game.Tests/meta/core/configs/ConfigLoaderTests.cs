@@ -246,23 +246,39 @@ public class ConfigLoaderTests
     [Fact]
     public void The_repository_content_loads_without_a_single_complaint()
     {
-        string folder = ContentFolder.Repository();
+        string root = ContentFolder.Repository();
+        var folders = RaceContent.Folders(root);
         using var capture = Log.Capture();
-        var loader = new ConfigLoader(Catalog());
+        var loader = new ConfigLoader(RaceContent.Catalog());
 
-        var configs = loader.LoadFolder(folder);
+        var configs = loader.LoadFolders(folders);
 
         Assert.Empty(capture.Errors);
         Assert.Empty(capture.Warnings);
-        Assert.Equal(Directory.GetFiles(folder, "*.json").Length, configs.Count);
+        Assert.Equal(folders.Sum(f => Directory.GetFiles(f, "*.json").Length), configs.Count);
         Assert.All(configs, c => Assert.False(c.IsDefault));
 
         var manager = loader.Get<GiftsResourcesManager>("gifts_resources_manager");
         Assert.IsType<CoinsGiftConfig>(manager.GetGiftConfig("coins_gift_config"));
-        var skins = manager.GetGiftConfigs<ShopItemConfig>();
-        Assert.Contains(skins, s => s.ItemType == ShopItemType.Default);
-        Assert.Contains(skins, s => s.ItemType == ShopItemType.Model);
-        Assert.All(skins, s => Assert.Equal(s.Name, s.Id));
+        var items = manager.GetGiftConfigs<ShopItemConfig>();
+        Assert.Contains(items, s => s is SkinItemConfig and not CarModelItemConfig && s.ItemType == ShopItemType.Default);
+        Assert.Contains(items, s => s is CarModelItemConfig { CarConfig.GearsParams.Count: > 0 } && s.ItemType == ShopItemType.Model);
+        Assert.All(items, s => Assert.Equal(s.Name, s.Id));
+    }
+
+    [Fact]
+    public void A_config_in_one_folder_names_a_config_of_another_and_a_name_in_two_folders_is_refused()
+    {
+        using var first = new ContentFolder().Write("coins_gift_config", COINS).Write("skin_red", SKIN);
+        using var second = new ContentFolder().Write("gifts_resources", RESOURCES.Replace("car_roadster", "skin_red", StringComparison.Ordinal)).Write("skin_red", SKIN);
+        using var capture = Log.Capture();
+        var loader = new ConfigLoader(Catalog());
+
+        loader.LoadFolders([first.Path, second.Path]);
+
+        var resources = loader.Get<GiftsResources>("gifts_resources");
+        Assert.Same(loader.Get<ShopItemConfig>("skin_red"), resources.GiftsResourcesGroups[1].GiftResourcesDatas[0].GiftConfig);
+        Assert.Contains(capture.Errors, e => e.Contains("another folder already has the config 'skin_red'", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -1,0 +1,710 @@
+using System.Numerics;
+using Platform.Composition;
+using Platform.Injection;
+using Platform.Logging;
+using Platform.Objects;
+using Platform.Tweening;
+using Tarvo.Assets.Modules.Shop;
+using Tarvo.Meta.Core.Model.User;
+using Tarvo.Meta.Core.UI;
+using Tarvo.Meta.GameCore;
+using Tarvo.Meta.GameCore.Levels;
+using Tarvo.Meta.Gifts.Resources;
+using Tarvo.Services.Audio;
+
+/// <summary>
+/// One drag race: builds the road and both sides, the canyon past the ramp and the two cars on the start chunk, then
+/// shows the HUD (through the upgrade panel from the upgrade level on). START and every gear the HUD reports drive the
+/// player's car; each physics step moves both cars and the road and decides the race. The first car over the line
+/// wins: when it is the opponent the level fails as the player crosses; when it is the player the car flies off the
+/// ramp into the canyon, and once it has come to rest the jump pays coins and may set a new best distance.
+/// <see cref="DeInitialize"/> tears everything down so the same level object can race again.
+/// </summary>
+public class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig>, IHudListener, IFlyingDistanceSource
+{
+    public const string START_CAMERA = "car_start";
+    public const string NORMAL_CAMERA = "car_normal";
+    public const string ACCELERATION_CAMERA = "car_acceleration";
+    public const string TRAMPOLINE_CAMERA = "car_trampoline";
+
+    /// <summary>How far before the line (minus the extras) the canyon template is placed.</summary>
+    public const int CANYON_OFFSET = 20;
+
+    /// <summary>Blend time onto the trampoline camera at the jump.</summary>
+    public const float TRAMPOLINE_BLEND = 5f;
+
+    public const string MOVING_ENVIRONMENT_LOG = "LevelConfig.MovingEnvironment != null ";
+
+    [Inject]
+    private User m_user = null!;
+
+    [Inject]
+    private GiftsResourcesManager m_giftsResourcesManager = null!;
+
+    [Inject]
+    private UIManager m_uiManager = null!;
+
+    [Inject]
+    private ILevelResult m_levelResult = null!;
+
+    [Inject]
+    private UpgradeParamsConfig m_upgradeParamsConfig = null!;
+
+    [Inject]
+    private DataModel m_gameManagerData = null!;
+
+    [Inject]
+    private IAudioManager m_audioManager = null!;
+
+    [Inject]
+    private Container m_container = null!;
+
+    [Inject]
+    private GameCoreConfig m_gameCoreConfig = null!;
+
+    [Inject(Optional = true)]
+    private CameraManager? m_cameraManager = null;
+
+    [Inject(Optional = true)]
+    private ChunkTemplates? m_chunkTemplates = null;
+
+    [Inject(Optional = true)]
+    private HudGearboxLayout? m_hudGearboxLayout = null;
+
+    private readonly List<AbstractCar> m_finishers = new();
+    private readonly List<string> m_requestedPanels = new();
+    private readonly List<string> m_panelsToCloseWhenShown = new();
+    private readonly Action<string> m_onPanelShown;
+    private readonly Action m_onStartChangeGear;
+    private readonly Action m_onCanyonComplete;
+    private readonly Action<FinishChunkItem> m_onFinishChunkVisible;
+
+    private RoadGenerator? m_roadGenerator;
+    private EnvironmentGenerator? m_leftChunkGeneratorBase;
+    private EnvironmentGenerator? m_rightChunkGeneratorBase;
+    private PlayerCar? m_playerCar;
+    private EnemyCar? m_enemyCar;
+    private Template? m_canyonChunkProto;
+    private GearboxRacingGlobalConfig m_globalConfig = new();
+    private float m_flyingAudioSourcePitch = 1f;
+    private float m_flyingAudioSourceVolume = 0.3f;
+    private float m_audioBlendTime = 0.2f;
+
+    private bool m_isInited;
+    private bool m_isJumping;
+    private int m_additionalDistance;
+    private TutorialLauncher? m_tutorialLauncher;
+    private MovingEnvironment? m_environmentInstance;
+    private GameObject? m_canyonChunk;
+    private Vector3 m_startTrampolinePosition;
+    private float m_raceStartTime;
+    private float m_raceSeconds;
+
+    public GearboxRacingLevelInfo()
+    {
+        m_onStartChangeGear = OnStartChangeGear;
+        m_onCanyonComplete = OnHackCanyonComplete;
+        m_onFinishChunkVisible = OnFinishChunkVisible;
+        m_onPanelShown = OnPanelShown;
+    }
+
+    public RoadGenerator? RoadGenerator
+    {
+        get => m_roadGenerator;
+        set => m_roadGenerator = value;
+    }
+
+    public EnvironmentGenerator? LeftChunkGenerator
+    {
+        get => m_leftChunkGeneratorBase;
+        set => m_leftChunkGeneratorBase = value;
+    }
+
+    public EnvironmentGenerator? RightChunkGenerator
+    {
+        get => m_rightChunkGeneratorBase;
+        set => m_rightChunkGeneratorBase = value;
+    }
+
+    public PlayerCar? PlayerCar
+    {
+        get => m_playerCar;
+        set => m_playerCar = value;
+    }
+
+    public EnemyCar? EnemyCar
+    {
+        get => m_enemyCar;
+        set => m_enemyCar = value;
+    }
+
+    /// <summary>The canyon placed past the finish chunk.</summary>
+    public Template? CanyonChunkProto
+    {
+        get => m_canyonChunkProto;
+        set => m_canyonChunkProto = value;
+    }
+
+    public GearboxRacingGlobalConfig GlobalConfig
+    {
+        get => m_globalConfig;
+        set => m_globalConfig = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Engine pitch during the jump.</summary>
+    public float FlyingAudioSourcePitch
+    {
+        get => m_flyingAudioSourcePitch;
+        set => m_flyingAudioSourcePitch = value;
+    }
+
+    /// <summary>Engine volume during the jump.</summary>
+    public float FlyingAudioSourceVolume
+    {
+        get => m_flyingAudioSourceVolume;
+        set => m_flyingAudioSourceVolume = value;
+    }
+
+    /// <summary>Fade time of the engine sound changes, seconds.</summary>
+    public float AudioBlendTime
+    {
+        get => m_audioBlendTime;
+        set => m_audioBlendTime = value;
+    }
+
+    /// <summary>Physics steps run between <see cref="Initialize"/> and <see cref="DeInitialize"/>.</summary>
+    public bool IsInited => m_isInited;
+
+    /// <summary>The start chunk's extra plus the finish chunk's extra, metres.</summary>
+    public int AdditionalDistance => m_additionalDistance;
+
+    /// <summary>Where the line is, in metres of a car's distance.</summary>
+    public int FinishDistance => (LevelConfig?.Distance ?? 0) + m_additionalDistance;
+
+    /// <summary>The cars in the order they crossed the line.</summary>
+    public IReadOnlyList<AbstractCar> Finishers => m_finishers;
+
+    public TutorialLauncher? TutorialLauncher => m_tutorialLauncher;
+
+    public GameObject? CanyonChunk => m_canyonChunk;
+
+    public MovingEnvironment? EnvironmentInstance => m_environmentInstance;
+
+    /// <summary>Game seconds from the start to the player's crossing of the line; 0 before the player crosses.</summary>
+    public float RaceSeconds => m_raceSeconds;
+
+    /// <summary>The player car is in the air (or rolling in the canyon) after the ramp.</summary>
+    public bool IsJumping => m_isJumping;
+
+    /// <summary>
+    /// Metres from where the jump began to the car; 0 until it begins (the flying panel is also shown when the
+    /// opponent won, and must not show the distance from the world's origin then).
+    /// </summary>
+    public float FlyingDistance => m_isJumping && m_playerCar != null ? Vector3.Distance(m_playerCar.Transform.Position, m_startTrampolinePosition) : 0f;
+
+    private CameraManager? Cameras => m_cameraManager ?? CameraManager.Instance;
+
+    public override void Initialize(LevelConfig? config = null)
+    {
+        base.Initialize(config);
+        var level = LevelConfig ?? throw new ArgumentNullException(nameof(config), "a racing level needs its config");
+        var road = Require(m_roadGenerator, nameof(RoadGenerator));
+        var left = Require(m_leftChunkGeneratorBase, nameof(LeftChunkGenerator));
+        var right = Require(m_rightChunkGeneratorBase, nameof(RightChunkGenerator));
+        var player = Require(m_playerCar, nameof(PlayerCar));
+        Require(m_enemyCar, nameof(EnemyCar));
+
+        // A panel of the last run still on its way in is taken over by this run's show of it.
+        StopClosingPanels();
+        Cameras?.SetCurrentCamera(START_CAMERA, 0f);
+
+        road.Initialize(level, level.RoadChunks, ChunkType.Road);
+        road.OnFinishChunkVisibleEvent += m_onFinishChunkVisible;
+        road.Generate();
+        left.Initialize(level, level.LeftChunks, ChunkType.Left);
+        left.Generate();
+        right.Initialize(level, level.RightChunks, ChunkType.Right);
+        right.Generate();
+
+        if (road.StartChunkItem == null || road.FinishChunkItem == null)
+        {
+            Log.Error($"Level '{level.Name}': its road has no {(road.StartChunkItem == null ? "start" : "finish")} chunk (the chunks do not fill {level.Distance} + {RoadGenerator.ROAD_EXTRA} m exactly); the race runs without it");
+        }
+
+        m_additionalDistance = (road.StartChunkItem?.AdditionalDistance ?? 0) + (road.FinishChunkItem?.AdditionalDistance ?? 0);
+
+        if (m_canyonChunkProto != null)
+        {
+            m_canyonChunk = m_container.InstantiateTemplate(m_canyonChunkProto, World, Transform);
+            m_canyonChunk.Transform.Position = Vector3.UnitX * (level.Distance + m_additionalDistance - CANYON_OFFSET);
+        }
+
+        CreateCars(level, road.StartChunkItem);
+
+        Log.Info(MOVING_ENVIRONMENT_LOG + (level.MovingEnvironment != null ? "True" : "False"));
+        if (level.MovingEnvironment != null && m_chunkTemplates != null && m_chunkTemplates.TryGet(level.MovingEnvironment, out var environment))
+        {
+            var instance = m_container.InstantiateTemplate(environment, World, Transform);
+            m_environmentInstance = instance.GetComponent<MovingEnvironment>();
+            m_environmentInstance?.Init(player);
+        }
+
+        player.OnStartChangeGearEvent += m_onStartChangeGear;
+        var trampolineCamera = Cameras?.GetCamera(TRAMPOLINE_CAMERA);
+        if (trampolineCamera != null)
+        {
+            trampolineCamera.Follow = player.Transform;
+        }
+
+        if (m_hudGearboxLayout != null)
+        {
+            m_hudGearboxLayout.Layout = level.GetGearboxConfig(player.GearsCount);
+        }
+
+        m_requestedPanels.Clear();
+        if (m_user.Data.CurrentLevelNumber < m_upgradeParamsConfig.AvalilableAtLevel)
+        {
+            Request(UIPanels.HudPanel);
+            m_uiManager.ShowPanel(UIPanels.HudPanel, CreateHudData());
+        }
+        else
+        {
+            Request(UIPanels.UpgradeParamsPanel);
+            m_uiManager.ShowPanel(UIPanels.UpgradeParamsPanel, new UpgradeParamsPanelData
+            {
+                OnCloseCallback = () =>
+                {
+                    if (m_isInited)
+                    {
+                        m_requestedPanels.Remove(UIPanels.UpgradeParamsPanel);
+                        Request(UIPanels.HudPanel);
+                        m_uiManager.ChangePanel(UIPanels.UpgradeParamsPanel, UIPanels.HudPanel, CreateHudData());
+                    }
+                },
+            });
+        }
+
+        m_isInited = true;
+    }
+
+    public override void DeInitialize()
+    {
+        m_isInited = false;
+        m_isJumping = false;
+        m_startTrampolinePosition = Vector3.Zero;
+        m_raceSeconds = 0f;
+        World.Tweens.Kill(this);
+        m_playerCar?.OnStartChangeGearEvent -= m_onStartChangeGear;
+
+        // The HUD, and every other panel this run asked for (the flying panel reads this level), go with it; one
+        // still on its way in is hidden as soon as it is up.
+        for (int i = 0; i < m_requestedPanels.Count; i++)
+        {
+            ClosePanel(m_requestedPanels[i]);
+        }
+
+        m_requestedPanels.Clear();
+
+        ForgetTutorial();
+
+        if (m_environmentInstance != null)
+        {
+            GameObject.Destroy(m_environmentInstance.GameObject);
+            m_environmentInstance = null;
+        }
+
+        if (m_canyonChunk != null)
+        {
+            GameObject.Destroy(m_canyonChunk);
+            m_canyonChunk = null;
+        }
+
+        if (m_roadGenerator != null)
+        {
+            m_roadGenerator.OnFinishChunkVisibleEvent -= m_onFinishChunkVisible;
+        }
+
+        m_rightChunkGeneratorBase?.DeInitialize();
+        m_leftChunkGeneratorBase?.DeInitialize();
+        m_roadGenerator?.DeInitialize();
+
+        m_finishers.Clear();
+        m_playerCar?.OnHackCanyonCompleteEvent -= m_onCanyonComplete;
+        if (m_playerCar?.Config != null)
+        {
+            m_playerCar.DeInitialize();
+        }
+
+        if (m_enemyCar?.Config != null)
+        {
+            m_enemyCar.DeInitialize();
+        }
+
+        m_additionalDistance = 0;
+        base.DeInitialize();
+    }
+
+    public void OnStartRacing(float accelerationFactor)
+    {
+        var player = m_playerCar;
+        var level = LevelConfig;
+        if (!m_isInited || player?.Config == null || level == null || player.IsMoving)
+        {
+            return;
+        }
+
+        float c = accelerationFactor * UpgradeValue(UpgradeParamType.StartAcceleration, m_gameManagerData.Data.StartAccelerationParamLevel);
+        player.OnStartRacing(c);
+        m_raceStartTime = World.Time.GameTime;
+        m_raceSeconds = 0f;
+        if (m_enemyCar?.Config != null)
+        {
+            m_enemyCar.OnStartRacing(m_enemyCar.Config.StartAccelerationCoeff);
+        }
+
+        var config = player.Config;
+        Cameras?.SetCurrentCamera(NORMAL_CAMERA, c * config.GearsParams[player.CurrentGear].AccelerationTime * config.ShowGearboxTimePercent);
+
+        if (m_tutorialLauncher == null && m_gameCoreConfig.Tutorial.LastLevelWithTutorial >= m_user.Data.CurrentLevelNumber)
+        {
+            m_tutorialLauncher = GameObject.AddComponent<TutorialLauncher>();
+            m_container.Inject(m_tutorialLauncher);
+            m_tutorialLauncher.Initialize();
+        }
+    }
+
+    public void OnChangeGearCompleted(int gear, float accelerationFactor)
+    {
+        var player = m_playerCar;
+        if (!m_isInited || player?.Config == null || gear == player.CurrentGear)
+        {
+            return;
+        }
+
+        float c = accelerationFactor * UpgradeValue(UpgradeParamType.Acceleration, m_gameManagerData.Data.AccelerationParamLevel);
+        if (player.OnChangeGearComplete(gear, c))
+        {
+            var config = player.Config;
+            float d = c * config.GearsParams[gear].AccelerationTime * config.ShowGearboxTimePercent / 3f;
+            Cameras?.SetCurrentCamera(ACCELERATION_CAMERA, d);
+            World.Tweens.DelayedCall(d, () =>
+            {
+                if (m_playerCar != null && m_playerCar.IsMoving)
+                {
+                    Cameras?.SetCurrentCamera(NORMAL_CAMERA, 2f * d);
+                }
+            }).SetTarget(this);
+        }
+
+        if (gear > 0 && m_tutorialLauncher != null)
+        {
+            m_tutorialLauncher.DeInitialize();
+            m_tutorialLauncher.Enabled = false;
+        }
+    }
+
+    /// <summary>The jump in whole metres, halves to even (37.5 m is 38 m, 36.5 m is 36 m).</summary>
+    public static int JumpMetres(float flyingDistance) => (int)Math.Round(flyingDistance, MidpointRounding.ToEven);
+
+    /// <summary>The level's coins plus the metres' worth, halves to even.</summary>
+    public static int JumpProfit(float coinsPerMetre, int metres, int levelCoins) =>
+        (int)Math.Round((double)(coinsPerMetre * metres), MidpointRounding.ToEven) + levelCoins;
+
+    /// <summary>The player's car config: that of the first equipped shop item when it is a whole car, else none.</summary>
+    public CarConfig? GetPlayerCarConfig()
+    {
+        foreach (var item in m_user.GetEquippedItems(typeof(ShopGiftItem)))
+        {
+            return m_giftsResourcesManager.GetGiftConfig(item.Id) is CarModelItemConfig car ? car.CarConfig : null;
+        }
+
+        return null;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!m_isInited)
+        {
+            return;
+        }
+
+        var player = m_playerCar!;
+        player.UpdateDistance();
+        if (CheckFinish(player))
+        {
+            OnFinish();
+        }
+
+        // Each result may end the level at once (the game flow unloads it from its callback).
+        if (!m_isInited)
+        {
+            return;
+        }
+
+        player.UpdatePhysic(LevelConfig!.TrampolineForce);
+        if (!m_isInited)
+        {
+            return;
+        }
+
+        var enemy = m_enemyCar!;
+        enemy.UpdateDistance();
+        CheckFinish(enemy);
+
+        float position = player.Distance;
+        m_roadGenerator!.UpdatePosition(position);
+        m_leftChunkGeneratorBase!.UpdatePosition(position);
+        m_rightChunkGeneratorBase!.UpdatePosition(position);
+    }
+
+    protected override void OnDestroy()
+    {
+        World.Tweens.Kill(this);
+        StopClosingPanels();
+    }
+
+    private bool CheckFinish(AbstractCar car)
+    {
+        if (!car.IsMoving || car.Distance < FinishDistance || m_finishers.Contains(car))
+        {
+            return false;
+        }
+
+        car.Finished();
+        m_finishers.Add(car);
+        return true;
+    }
+
+    private void OnFinish()
+    {
+        var level = LevelConfig!;
+        var player = m_playerCar!;
+        m_raceSeconds = World.Time.GameTime - m_raceStartTime;
+        m_gameManagerData.Result.SoftMoneyProfit = level.SoftCurrencyCount;
+        Request(UIPanels.FlyingPanel);
+        m_uiManager.ChangePanel(UIPanels.HudPanel, UIPanels.FlyingPanel, new FlyingPanelData { LevelInfo = this });
+        ForgetTutorial();
+
+        if (m_finishers[0] != player)
+        {
+            string engine = player.EngineSoundName;
+            m_levelResult.OnLevelFail();
+            m_audioManager.StopSound(engine, m_audioBlendTime);
+            return;
+        }
+
+        player.ActivatePhysic(true);
+        Cameras?.SetCurrentCamera(TRAMPOLINE_CAMERA, TRAMPOLINE_BLEND);
+        var source = m_audioManager.GetSourceBySoundName(player.EngineSoundName);
+        if (source != null)
+        {
+            World.Tweens.To(() => source.Pitch, v => source.Pitch = v, m_flyingAudioSourcePitch, m_audioBlendTime).SetTarget(this);
+            World.Tweens.To(() => source.Volume, v => source.Volume = v, m_flyingAudioSourceVolume, m_audioBlendTime).SetTarget(this);
+        }
+
+        m_startTrampolinePosition = player.Transform.Position;
+        m_isJumping = true;
+    }
+
+    private void OnHackCanyonComplete()
+    {
+        var level = LevelConfig;
+        var player = m_playerCar;
+        if (!m_isInited || level == null || player == null)
+        {
+            return;
+        }
+
+        int distance = JumpMetres(FlyingDistance);
+        var profile = m_user.Data;
+        if (profile.BestDistance < distance)
+        {
+            profile.BestDistance = distance;
+            m_user.Save();
+        }
+
+        var result = m_gameManagerData.Result;
+        result.SoftMoneyProfit = JumpProfit(m_globalConfig.FlyingDistanceToProfitCoeff, distance, level.SoftCurrencyCount);
+        result.BestDistance = profile.BestDistance;
+        result.CurrentDistance = distance;
+
+        string engine = player.EngineSoundName;
+        player.CompletePhysic();
+        m_isJumping = false;
+        m_levelResult.OnLevelComplete();
+        m_audioManager.StopSound(engine, m_audioBlendTime);
+        m_uiManager.HidePanel(UIPanels.FlyingPanel);
+        m_requestedPanels.Remove(UIPanels.FlyingPanel);
+        m_user.Save();
+    }
+
+    private void CreateCars(GearboxRacingLevelConfig level, StartChunkItem? start)
+    {
+        var player = m_playerCar!;
+        var config = GetPlayerCarConfig();
+        if (config == null)
+        {
+            var fallback = FindDefaultCar();
+            string first = FirstEquippedId() ?? "nothing";
+            if (fallback == null)
+            {
+                throw new InvalidOperationException($"The first equipped shop item ({first}) is no car and the catalogue has no car to race with");
+            }
+
+            Log.Warning($"The first equipped shop item ({first}) is no car; the level races with the default car '{fallback.Id}'");
+            config = fallback.CarConfig;
+            player.FallbackModelTemplate = fallback.ModelTemplate;
+        }
+        else
+        {
+            player.FallbackModelTemplate = null;
+        }
+
+        player.Initialize(config);
+        player.OnHackCanyonCompleteEvent += m_onCanyonComplete;
+        Place(player.Transform, start?.PlayerPosition, new Vector3(RoadEnds.CAR_START, 0f, -ChunkParts.LANE));
+        var body = player.Rigidbody;
+        if (body != null)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+
+        var enemy = m_enemyCar!;
+        if (level.EnemyCarConfig != null)
+        {
+            enemy.Initialize(level.EnemyCarConfig);
+        }
+        else
+        {
+            Log.Error($"Level '{level.Name}' names no opponent; the race runs without one");
+        }
+
+        Place(enemy.Transform, start?.EnemyPosition, new Vector3(RoadEnds.CAR_START, 0f, ChunkParts.LANE));
+    }
+
+    // The default car: the first whole car among the items given at first start, else the first car of the catalogue.
+    private CarModelItemConfig? FindDefaultCar()
+    {
+        foreach (var id in m_gameCoreConfig.DefaultItems)
+        {
+            if (m_giftsResourcesManager.GetGiftConfig(id) is CarModelItemConfig car)
+            {
+                return car;
+            }
+        }
+
+        var cars = m_giftsResourcesManager.GetGiftConfigs<CarModelItemConfig>();
+        return cars.Count > 0 ? cars[0] : null;
+    }
+
+    private string? FirstEquippedId()
+    {
+        foreach (var item in m_user.GetEquippedItems(typeof(ShopGiftItem)))
+        {
+            return item.Id;
+        }
+
+        return null;
+    }
+
+    private HudPanelData CreateHudData() => new()
+    {
+        HudListener = this,
+        GearboxVisible = true,
+        LevelConfig = LevelConfig,
+        PlayerCar = m_playerCar,
+        EnemyCar = m_enemyCar,
+    };
+
+    private float UpgradeValue(UpgradeParamType type, int level)
+    {
+        float value = m_upgradeParamsConfig.Get(type, level).Value;
+        // A level past the table has no value (-1): the car keeps its own timing rather than running backwards.
+        return value > 0f ? value : 1f;
+    }
+
+    private void ForgetTutorial()
+    {
+        if (m_tutorialLauncher == null)
+        {
+            return;
+        }
+
+        m_tutorialLauncher.DeInitialize();
+        m_tutorialLauncher.Enabled = false;
+        GameObject.Destroy(m_tutorialLauncher);
+        m_tutorialLauncher = null;
+    }
+
+    private void Request(string panel)
+    {
+        if (!m_requestedPanels.Contains(panel))
+        {
+            m_requestedPanels.Add(panel);
+        }
+    }
+
+    private void ClosePanel(string panel)
+    {
+        if (m_uiManager.IsShow(panel))
+        {
+            m_uiManager.HidePanel(panel);
+            return;
+        }
+
+        if (m_panelsToCloseWhenShown.Count == 0)
+        {
+            m_uiManager.EventPanelShow += m_onPanelShown;
+            m_uiManager.EventPanelChange += m_onPanelShown;
+        }
+
+        if (!m_panelsToCloseWhenShown.Contains(panel))
+        {
+            m_panelsToCloseWhenShown.Add(panel);
+        }
+    }
+
+    private void OnPanelShown(string panel)
+    {
+        if (!m_panelsToCloseWhenShown.Remove(panel))
+        {
+            return;
+        }
+
+        if (m_panelsToCloseWhenShown.Count == 0)
+        {
+            m_uiManager.EventPanelShow -= m_onPanelShown;
+            m_uiManager.EventPanelChange -= m_onPanelShown;
+        }
+
+        m_uiManager.HidePanel(panel);
+    }
+
+    private void StopClosingPanels()
+    {
+        if (m_panelsToCloseWhenShown.Count > 0)
+        {
+            m_panelsToCloseWhenShown.Clear();
+            m_uiManager.EventPanelShow -= m_onPanelShown;
+            m_uiManager.EventPanelChange -= m_onPanelShown;
+        }
+    }
+
+    private void OnStartChangeGear()
+    {
+    }
+
+    private void OnFinishChunkVisible(FinishChunkItem chunk)
+    {
+    }
+
+    private static void Place(Transform car, Transform? mark, Vector3 fallback)
+    {
+        car.Position = mark?.Position ?? fallback;
+        car.Rotation = mark?.Rotation ?? Quaternion.Identity;
+    }
+
+    private T Require<T>(T? part, string name) where T : class =>
+        part ?? throw new InvalidOperationException($"{nameof(GearboxRacingLevelInfo)} '{Name}' has no {name}");
+}

@@ -1,0 +1,288 @@
+using System.Globalization;
+using System.Numerics;
+using Platform.Hosting;
+using Platform.Injection;
+using Platform.Logging;
+using Platform.Objects;
+using Platform.Routines;
+using Tarvo.Assets.Modules.Shop;
+using Tarvo.Meta.Core.Model.CoinsPanel;
+using Tarvo.Meta.Core.Model.User;
+using Tarvo.Meta.Core.UI;
+using Tarvo.Meta.GameCore;
+using Tarvo.Meta.GameCore.Levels;
+using Tarvo.Meta.Gifts.Resources;
+using Tarvo.Meta.ResultScreen;
+
+/// <summary>
+/// Plays the levels in order until the full game flow exists: it shows the sub level of the profile's current level,
+/// and when the level reports its result it pays the coins, advances (and saves) the level on a win or counts the
+/// attempt on a loss, shows a short banner and starts the next race (the same level again after a loss). It raises
+/// the state-relay events the level-flow states will raise, in the same order.
+/// </summary>
+public sealed class RaceDriver : Behaviour
+{
+    [Inject]
+    private User m_user = null!;
+
+    [Inject]
+    private DataModel m_gameData = null!;
+
+    [Inject]
+    private GameCoreConfig m_gameCoreConfig = null!;
+
+    [Inject]
+    private StateManagerProxy m_proxy = null!;
+
+    [Inject]
+    private GiftsResourcesManager m_giftsResourcesManager = null!;
+
+    [Inject]
+    private UIManager m_uiManager = null!;
+
+    [Inject]
+    private SignalBus m_signalBus = null!;
+
+    [Inject(Optional = true)]
+    private Game? m_game = null;
+
+    [Inject(Optional = true)]
+    private RaceOptions? m_options = null;
+
+    private readonly Action m_onComplete;
+    private readonly Action m_onFail;
+    private int m_levelIndex;
+    private string m_levelId = "";
+    private bool m_waitingForResult;
+    private int m_races;
+    private int m_wins;
+
+    public RaceDriver()
+    {
+        m_onComplete = OnLevelComplete;
+        m_onFail = OnLevelFail;
+    }
+
+    public LevelLoader? Loader { get; set; }
+
+    /// <summary>The level object the loader shows the racing levels on.</summary>
+    public GearboxRacingLevelInfo? Level { get; set; }
+
+    public RaceBanner? Banner { get; set; }
+
+    public RaceOptions Options => m_options ??= new RaceOptions();
+
+    /// <summary>The sub level being raced.</summary>
+    public string LevelId => m_levelId;
+
+    public int RacesRun => m_races;
+
+    public int RacesWon => m_wins;
+
+    /// <summary>Every race's result so far.</summary>
+    public List<RaceReport> Reports { get; } = new();
+
+    /// <summary>A fresh profile gets the game's default items (its first car), as a first start does.</summary>
+    public void GrantDefaultItems()
+    {
+        foreach (var item in m_user.GetEquippedItems(typeof(ShopGiftItem)))
+        {
+            return;
+        }
+
+        bool granted = false;
+        foreach (var id in m_gameCoreConfig.DefaultItems)
+        {
+            var config = m_giftsResourcesManager.GetGiftConfig(id);
+            if (config == null)
+            {
+                Log.Warning($"Default item '{id}' is not in the item catalogue");
+                continue;
+            }
+
+            var item = config.GetGiftItem();
+            m_user.AddItem(item, autoEquip: false);
+            m_user.EquipItem(item, unequipSameType: false);
+            granted = true;
+        }
+
+        if (granted)
+        {
+            m_user.Save();
+        }
+    }
+
+    /// <summary>Shows the sub level the profile is on.</summary>
+    public void BeginRace()
+    {
+        var loader = Loader ?? throw new InvalidOperationException("The race driver has no level loader");
+        var profile = m_user.Data;
+        m_levelIndex = profile.CurrentLevelIndex.Value;
+        var entry = m_gameCoreConfig.LevelsConfig.GetLevelConfig(m_levelIndex);
+        if (entry.SubLevels.Count == 0)
+        {
+            throw new InvalidOperationException($"Level '{entry.LevelId}' at index {m_levelIndex} has no sub levels");
+        }
+
+        int sub = Math.Clamp(profile.CurrentSubLevel.Value, 0, entry.SubLevels.Count - 1);
+        profile.CurrentSubLevel.Value = sub;
+        m_levelId = entry.SubLevels[sub];
+        profile.CurrentLevelNumber = m_levelIndex + 1;
+        m_user.IncAttemptsCount();
+        m_gameData.Result = new ResultScreenModule.ShowArgs();
+
+        if (sub == 0)
+        {
+            m_proxy.OnLevelStart();
+        }
+
+        m_proxy.OnSubLevelStart();
+        Log.Info($"Race: level {m_levelIndex + 1} ({m_levelId})");
+        Banner?.Show(string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", m_levelIndex + 1), entry.SubLevels.Count > 1
+            ? string.Format(CultureInfo.InvariantCulture, "RACE {0} OF {1}", sub + 1, entry.SubLevels.Count)
+            : "BEAT THE OPPONENT", 1.6f);
+        m_waitingForResult = true;
+        loader.LoadLevel(m_levelId);
+    }
+
+    protected override void Start()
+    {
+        m_proxy.OnLevelCompleteEvent += m_onComplete;
+        m_proxy.OnLevelFailEvent += m_onFail;
+        GrantDefaultItems();
+        if (Options.DriveLevels)
+        {
+            BeginRace();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        m_proxy.OnLevelCompleteEvent -= m_onComplete;
+        m_proxy.OnLevelFailEvent -= m_onFail;
+    }
+
+    private void OnLevelComplete()
+    {
+        if (!m_waitingForResult)
+        {
+            return;
+        }
+
+        m_waitingForResult = false;
+        var result = m_gameData.Result;
+        var entry = m_gameCoreConfig.LevelsConfig.GetLevelConfig(m_levelIndex);
+        var profile = m_user.Data;
+        Report(true, result.CurrentDistance, result.SoftMoneyProfit);
+
+        PayCoins(result.SoftMoneyProfit);
+        m_proxy.OnSubLevelEnd();
+        int next = profile.CurrentSubLevel.Value + 1;
+        if (next >= entry.SubLevels.Count)
+        {
+            result.CompletedLevelIndex = m_levelIndex;
+            m_proxy.OnLevelEnd(true);
+            profile.CurrentLevelIndex.Value = m_levelIndex + 1;
+            profile.CurrentSubLevel.Value = 0;
+            m_gameData.Data.AttemptsCount = 0;
+        }
+        else
+        {
+            profile.CurrentSubLevel.Value = next;
+        }
+
+        m_user.Save();
+        m_gameData.Save();
+        string best = result.BestDistance > result.CurrentDistance
+            ? string.Format(CultureInfo.InvariantCulture, "  BEST {0} m", result.BestDistance)
+            : "  NEW BEST!";
+        Banner?.Show("YOU WIN!", string.Format(CultureInfo.InvariantCulture, "+{0} COINS   JUMP {1} m{2}", result.SoftMoneyProfit, result.CurrentDistance, best), Options.BannerSeconds);
+        NextRace();
+    }
+
+    private void OnLevelFail()
+    {
+        if (!m_waitingForResult)
+        {
+            return;
+        }
+
+        m_waitingForResult = false;
+        Report(false, 0, 0);
+        m_gameData.Data.AttemptsCount++;
+        m_gameData.Save();
+        m_user.Save();
+        m_proxy.OnSubLevelEnd();
+        m_proxy.OnLevelEnd(false);
+        Banner?.Show("OPPONENT WINS", "SHIFT ON THE RED - TRY AGAIN", Options.BannerSeconds);
+        NextRace();
+    }
+
+    private void Report(bool won, int distance, int coins)
+    {
+        m_races++;
+        if (won)
+        {
+            m_wins++;
+        }
+
+        var report = new RaceReport(m_levelIndex + 1, m_levelId, won, distance, coins, Level?.RaceSeconds ?? 0f);
+        Reports.Add(report);
+        Log.Info($"Race {m_races}: level {report.Level} ({report.LevelId}) {(won ? "won" : "lost")}, jump {distance} m, +{coins} coins, {report.RaceSeconds:0.00} s");
+        if (Options.Report)
+        {
+            Console.Out.WriteLine(report.ToJson());
+            Console.Out.Flush();
+        }
+    }
+
+    // The coins fly from the banner into the counter; the profile has them at once.
+    private void PayCoins(int coins)
+    {
+        if (coins <= 0)
+        {
+            return;
+        }
+
+        if (!m_uiManager.IsShow(UIPanels.CoinsPanel))
+        {
+            m_uiManager.ShowPanel(UIPanels.CoinsPanel, new CoinsPanelData { AnchorPosition = new Vector2(0f, -80f) });
+        }
+
+        m_signalBus.Fire(new CoinsAwaiter(coins, Banner?.Transform));
+        m_user.CoinsCount += coins;
+    }
+
+    private void NextRace()
+    {
+        if (Options.Races is { } races && m_races >= races)
+        {
+            Log.Info($"Race run over: {m_wins} of {m_races} races won");
+            StartRoutine(QuitAfterFrames());
+            return;
+        }
+
+        StartRoutine(NextRaceRoutine());
+    }
+
+    private IEnumerator<Wait> NextRaceRoutine()
+    {
+        yield return Wait.Seconds(Options.BannerSeconds);
+        if (m_uiManager.IsShow(UIPanels.CoinsPanel))
+        {
+            m_uiManager.HidePanel(UIPanels.CoinsPanel);
+        }
+
+        Loader!.UnloadLevel(false);
+        // The level's panels leave on their hide animations; the next race starts on a clear screen.
+        yield return Wait.Seconds(0.3f);
+        BeginRace();
+    }
+
+    private IEnumerator<Wait> QuitAfterFrames()
+    {
+        yield return Wait.Frame;
+        Loader?.UnloadLevel(false);
+        m_game?.Quit();
+    }
+}

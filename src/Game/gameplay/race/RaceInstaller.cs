@@ -1,0 +1,23 @@
+using Platform.Injection;
+using Tarvo.Meta.Core.Startup;
+using Tarvo.Meta.GameCore;
+
+/// <summary>
+/// The project-wide services of the races: the state relay (one instance, under its own type and all its interfaces),
+/// the saved game-core data, the car model templates and the HUD's gearbox layout.
+/// </summary>
+public sealed class RaceInstaller : Installer
+{
+    public override void InstallBindings(Container container)
+    {
+        container.BindInterfacesAndSelfTo<StateManagerProxy>().AsSingle();
+        MetaCoreInstaller.BindData<DataModel>(container);
+        container.Bind<HudGearboxLayout>().AsSingle();
+        container.Bind<ModelTemplates>().FromMethod(_ =>
+        {
+            var templates = new ModelTemplates();
+            CarModels.RegisterAll(templates);
+            return templates;
+        }).AsSingle();
+    }
+}

@@ -1,0 +1,21 @@
+/// <summary>How the race scene runs: played by hand, or by the autoplay (well or poorly) for a number of races.</summary>
+public sealed record RaceOptions
+{
+    /// <summary>The driver plays the profile's levels; off, the scene waits for someone to initialise the level.</summary>
+    public bool DriveLevels { get; init; } = true;
+
+    /// <summary>The autoplay drives the HUD with scripted input.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>The autoplay launches badly and shifts late or into the wrong gear.</summary>
+    public bool PoorSkill { get; init; }
+
+    /// <summary>Races to run before the game quits; none runs on and on.</summary>
+    public int? Races { get; init; }
+
+    /// <summary>Each race's result is printed as one JSON line.</summary>
+    public bool Report { get; init; }
+
+    /// <summary>Seconds the result banner stays before the next race.</summary>
+    public float BannerSeconds { get; init; } = 2.5f;
+}

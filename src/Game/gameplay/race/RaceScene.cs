@@ -1,0 +1,150 @@
+using System.Numerics;
+using Platform.Composition;
+using Platform.Injection;
+using Platform.Mathematics;
+using Platform.Objects;
+using Platform.Physics;
+using Platform.Rendering;
+using Tarvo.Meta.Core.Model.CoinsPanel;
+using Tarvo.Meta.Core.UI;
+using Tarvo.Meta.Core.Utils;
+using Tarvo.Meta.GameCore.Levels;
+using Tarvo.Services.Audio;
+
+/// <summary>
+/// The race: the level loader with the one racing level object (road, scenery, both cars, the canyon), the racing
+/// cameras, the sun, the panel manager and the driver that plays the profile's levels in order. With the autoplay
+/// option the races drive themselves through the HUD.
+/// </summary>
+public static class RaceScene
+{
+    public const string NAME = "race";
+
+    /// <summary>The player car's body: a box around the car, its bottom just above the road.</summary>
+    public static readonly Vector3 CarColliderSize = new(4.1f, 1.2f, 1.9f);
+
+    public static readonly Vector3 CarColliderCenter = new(0f, 0.72f, 0f);
+
+    public static SceneDefinition Definition { get; } = new(NAME, Build, Install);
+
+    private static void Install(Container container)
+    {
+        GameAudio.CreateInstaller().InstallBindings(container);
+
+        // The scene's own panel manager: its canvases go with the scene.
+        container.Bind<UIManager>().FromMethod(c =>
+        {
+            var world = c.Resolve<World>();
+            var holder = new GameObject("UI", c.Resolve<Scene>());
+            return c.InstantiateTemplate(UiManagerTemplate.Create(), world, holder.Transform).GetComponent<UIManager>()!;
+        }).AsSingle().NonLazy();
+        container.Bind<VibrateManager>().FromMethod(c =>
+        {
+            var go = new GameObject("Haptics", c.Resolve<Scene>());
+            var manager = go.AddComponent<VibrateManager>();
+            c.InjectGameObject(go);
+            return manager;
+        }).AsSingle().NonLazy();
+    }
+
+    private static void Build(SceneBuildContext context)
+    {
+        var root = context.Root;
+        var world = context.World;
+        var container = context.Container;
+        RegisterPanels(world, container);
+
+        var cameraObject = new GameObject("Main Camera", root);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        camera.Far = 1500f;
+        camera.SkyTopColor = Color.FromHex("#3F7FD9");
+        camera.SkyBottomColor = Color.FromHex("#F6D7A7");
+        camera.FogColor = Color.FromHex("#DCE8E6");
+        camera.FogDensity = 0.004f;
+        cameraObject.AddComponent<CameraBrain>();
+
+        var sun = new GameObject("Sun", root);
+        sun.Transform.LocalRotation = MathUtil.Euler(50f, 60f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Color = Color.FromHex("#FFF1DC");
+        light.Intensity = 1.05f;
+        light.Ambient = Color.FromHex("#74839F");
+        new GameObject("Device Watch", root).AddComponent<DeviceChange>();
+
+        var level = BuildLevel(root, container);
+        var rig = new GameObject("Camera Rig", root);
+        // Start low behind and beside the car, normal higher and further back, acceleration close and low for the kick
+        // of a gear, trampoline wide from the side and above for the flight into the canyon.
+        VirtualCameraAt(rig, GearboxRacingLevelInfo.START_CAMERA, new Vector3(-11.5f, 2.4f, -5.8f), new Vector3(3.2f, -2.6f, 2.4f), 50f);
+        VirtualCameraAt(rig, GearboxRacingLevelInfo.NORMAL_CAMERA, new Vector3(-13.5f, 4.8f, -1.8f), new Vector3(3.5f, -3f, 1.2f), 50f);
+        VirtualCameraAt(rig, GearboxRacingLevelInfo.ACCELERATION_CAMERA, new Vector3(-7f, 1.1f, -2.3f), new Vector3(2.2f, -0.35f, 1f), 62f);
+        VirtualCameraAt(rig, GearboxRacingLevelInfo.TRAMPOLINE_CAMERA, new Vector3(-6f, 7f, -24f), new Vector3(6f, -2f, 1.5f), 50f);
+        rig.AddComponent<MixingCamera>();
+        var cameras = rig.AddComponent<CameraManager>();
+        cameras.SetFollowTarget(level.PlayerCar!.Transform);
+
+        var loaderObject = new GameObject("Level Loader", root);
+        var levelRoot = new GameObject("Level Root", root);
+        levelRoot.SetActive(false);
+        var loader = loaderObject.AddComponent<LevelLoader>();
+        loader.LevelRoot = levelRoot;
+        loader.LevelObject = level;
+
+        var driver = new GameObject("Race Driver", root).AddComponent<RaceDriver>();
+        driver.Loader = loader;
+        driver.Level = level;
+        driver.Banner = RaceBanner.Build(root);
+    }
+
+    private static GearboxRacingLevelInfo BuildLevel(Transform root, Container container)
+    {
+        var levelObject = new GameObject("Racing Level", root);
+        levelObject.SetActive(false);
+        var level = levelObject.AddComponent<GearboxRacingLevelInfo>();
+        var track = levelObject.Transform;
+        level.RoadGenerator = new GameObject("Road", track).AddComponent<RoadGenerator>();
+        level.LeftChunkGenerator = new GameObject("Left Side", track).AddComponent<EnvironmentGenerator>();
+        level.RightChunkGenerator = new GameObject("Right Side", track).AddComponent<EnvironmentGenerator>();
+        if (container.TryResolve<GearboxRacingGlobalConfig>(out var global))
+        {
+            level.GlobalConfig = global;
+        }
+
+        if (container.TryResolve<ChunkTemplates>(out var templates) && templates.TryGet(ChunkTemplates.CanyonAddress, out var canyon))
+        {
+            level.CanyonChunkProto = canyon;
+        }
+
+        var player = new GameObject("Player Car", track);
+        var body = player.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        var box = player.AddComponent<BoxCollider>();
+        box.Size = CarColliderSize;
+        box.Center = CarColliderCenter;
+        level.PlayerCar = player.AddComponent<PlayerCar>();
+        level.EnemyCar = new GameObject("Opponent Car", track).AddComponent<EnemyCar>();
+        return level;
+    }
+
+    private static void RegisterPanels(World world, Container container)
+    {
+        var assets = world.Assets;
+        HudPanelTemplate.Register(assets, container.Resolve<HudGearboxLayout>());
+        FlyingPanelTemplate.Register(assets);
+        TutorialPanelTemplate.Register(assets);
+        UpgradeParamsPanelTemplate.Register(assets);
+        if (!assets.TryGetLocation(UIPanels.CoinsPanel, out _))
+        {
+            assets.Register(UIPanels.CoinsPanel, nameof(UIPanels.CoinsPanel), CoinsPanelTemplate.Create);
+        }
+    }
+
+    private static void VirtualCameraAt(GameObject rig, string name, Vector3 offset, Vector3 lookOffset, float fieldOfView)
+    {
+        var vcam = new GameObject(name, rig.Transform).AddComponent<VirtualCamera>();
+        vcam.FollowOffset = offset;
+        vcam.LookAtOffset = lookOffset;
+        vcam.FieldOfView = fieldOfView;
+    }
+}

@@ -1,0 +1,68 @@
+using Newtonsoft.Json.Linq;
+
+namespace Game.Tests.Gameplay.Level;
+
+/// <summary>The driver that plays the profile's levels in order until the full game flow exists.</summary>
+public sealed class RaceDriverTests
+{
+    private const string USER_KEY = "Tarvo.Meta.Core.Model.User.User";
+    private const string GAME_KEY = "Tarvo.Meta.GameCore.DataModel";
+
+    [Fact]
+    public void A_loss_races_the_same_level_again_and_a_win_pays_advances_and_saves()
+    {
+        using var rig = new RaceRig(driveLevels: true);
+        var levels = rig.Container.Resolve<Tarvo.Meta.GameCore.GameCoreConfig>().LevelsConfig;
+        Assert.True(rig.Harness.RunUntil(() => rig.Level.IsInited, 120));
+        string first = rig.Driver.LevelId;
+        Assert.Equal(levels.GetLevelConfig(0).SubLevels[0], first);
+        Assert.Equal(1, rig.User.Data.CurrentLevelNumber);
+
+        rig.Proxy.OnLevelFail();
+        Assert.True(rig.Harness.RunUntil(() => !rig.Level.IsInited, 120));
+        Assert.True(rig.Harness.RunUntil(() => rig.Level.IsInited, 240));
+        Assert.Equal(first, rig.Driver.LevelId);
+        Assert.Equal(0, rig.User.Data.CurrentLevelIndex.Value);
+        Assert.Equal(1, rig.GameData.Data.AttemptsCount);
+
+        double coins = rig.User.CoinsCount;
+        rig.GameData.Result.SoftMoneyProfit = 50;
+        rig.Proxy.OnLevelComplete();
+        Assert.Equal(coins + 50, rig.User.CoinsCount);
+        Assert.Equal(1, rig.User.Data.CurrentLevelIndex.Value);
+        Assert.Equal(0, rig.GameData.Data.AttemptsCount);
+        Assert.Equal(0, rig.GameData.Result.CompletedLevelIndex);
+
+        var profile = JObject.Parse(rig.ReadSaved(USER_KEY));
+        Assert.Equal(1, (int)profile["CurrentLevelIndex"]!["Value"]!);
+        Assert.Equal(0, (int)JObject.Parse(rig.ReadSaved(GAME_KEY))["AttemptsCount"]!);
+
+        Assert.True(rig.Harness.RunUntil(() => rig.Driver.LevelId != first && rig.Level.IsInited, 240));
+        Assert.Equal(levels.GetLevelConfig(1).SubLevels[0], rig.Driver.LevelId);
+        Assert.Equal(2, rig.User.Data.CurrentLevelNumber);
+        Assert.Equal(new[] { false, true }, rig.Driver.Reports.Select(r => r.Won));
+        Assert.Equal(50, rig.Driver.Reports[1].Coins);
+    }
+
+    [Fact]
+    public void A_fresh_profile_is_given_the_default_car_once()
+    {
+        using var rig = new RaceRig();
+        var equipped = rig.User.GetEquippedItems(typeof(Tarvo.Assets.Modules.Shop.ShopGiftItem)).Select(i => i.Id).ToList();
+        Assert.Equal(new[] { "car_hatch" }, equipped);
+
+        rig.Driver.GrantDefaultItems();
+        Assert.Single(rig.User.GetEquippedItems(typeof(Tarvo.Assets.Modules.Shop.ShopGiftItem)));
+        Assert.Contains("car_hatch", rig.ReadSaved(USER_KEY), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_race_report_is_one_json_line_with_the_six_members()
+    {
+        var line = new RaceReport(3, "forest_03", true, 38, 119, 21.25f).ToJson();
+        var json = JObject.Parse(line);
+        Assert.Equal(new[] { "level", "levelId", "won", "distance", "coins", "raceSeconds" }, json.Properties().Select(p => p.Name));
+        Assert.Equal((3, "forest_03", true, 38, 119, 21.25f), ((int)json["level"]!, (string)json["levelId"]!, (bool)json["won"]!, (int)json["distance"]!, (int)json["coins"]!, (float)json["raceSeconds"]!));
+        Assert.DoesNotContain('\n', line);
+    }
+}

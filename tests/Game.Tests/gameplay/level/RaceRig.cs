@@ -1,0 +1,162 @@
+using App;
+using Platform.Curves;
+using Platform.Hosting;
+using Platform.Injection;
+using Platform.Objects;
+using Tarvo.Meta.Core.Model.User;
+using Tarvo.Meta.Core.UI;
+using Tarvo.Meta.GameCore;
+
+namespace Game.Tests.Gameplay.Level;
+
+/// <summary>
+/// The whole game on the race scene with a fresh profile in a folder of its own and the shipped content; the driver
+/// stays idle unless asked, so a test initialises the racing level with a level of its own. Frames are 1/60 s.
+/// </summary>
+internal sealed class RaceRig : IDisposable
+{
+    private readonly string m_folder = Path.Combine(Path.GetTempPath(), "redline-race-" + Guid.NewGuid().ToString("N"));
+
+    public RaceRig(bool driveLevels = false, Action<Container>? bindings = null)
+    {
+        Game = new RedlineGame(new CommandLineOptions { DataDir = m_folder, Headless = true, Seed = 3 }, c =>
+        {
+            c.Rebind<RaceOptions>().FromInstance(new RaceOptions { DriveLevels = driveLevels, BannerSeconds = 0.5f });
+            bindings?.Invoke(c);
+        });
+        Harness = new GameHarness(Game);
+        if (!Harness.RunUntil(() => World.ActiveScene.Name == RaceScene.NAME && World.ActiveScene.IsLoaded, 120))
+        {
+            throw new InvalidOperationException("the race scene did not load");
+        }
+
+        Harness.Step();
+        Container = Game.Scenes.GetContainer(World.ActiveScene);
+        Level = Find<GearboxRacingLevelInfo>();
+        Driver = Find<RaceDriver>();
+    }
+
+    public RedlineGame Game { get; }
+
+    public GameHarness Harness { get; }
+
+    public World World => Harness.World;
+
+    public Container Container { get; }
+
+    public GearboxRacingLevelInfo Level { get; }
+
+    public RaceDriver Driver { get; }
+
+    public User User => Container.Resolve<User>();
+
+    public DataModel GameData => Container.Resolve<DataModel>();
+
+    public StateManagerProxy Proxy => Container.Resolve<StateManagerProxy>();
+
+    public UIManager Ui => Container.Resolve<UIManager>();
+
+    public PlayerCar Player => Level.PlayerCar!;
+
+    public EnemyCar Enemy => Level.EnemyCar!;
+
+    /// <summary>An opponent with one gear that reaches <paramref name="topSpeed"/> km/h in <paramref name="seconds"/>.</summary>
+    public static FakeCarConfig Opponent(float topSpeed, float seconds = 1f)
+    {
+        var config = new FakeCarConfig { Name = "test_opponent", StartAccelerationCoeff = 1f, CarModel = CarModels.PATH + "rival_coupe" };
+        config.GearsParams.Add(new FakeCarParams { MinSpeed = 0, MaxSpeed = topSpeed, AccelerationTime = seconds, AccelerationCurve = Curve.Linear(0, 0, 1, 1) });
+        return config;
+    }
+
+    /// <summary>A forest level of the given length, its road filled from the shipped chunks.</summary>
+    public static GearboxRacingLevelConfig NewLevel(int distance, FakeCarConfig opponent, int coins = 100) => new()
+    {
+        Name = "test_level",
+        Distance = distance,
+        SoftCurrencyCount = coins,
+        RoadGenomeType = GenomeType.Forest,
+        ChunksGenomeType = GenomeType.Forest,
+        EnemyCarConfig = opponent,
+    };
+
+    /// <summary>Shows the level as the loader does and runs until its first panel is up.</summary>
+    public void Show(GearboxRacingLevelConfig config, int levelNumber = 1)
+    {
+        User.Data.CurrentLevelNumber = levelNumber;
+        Level.GameObject.SetActive(true);
+        Level.Initialize(config);
+        string panel = levelNumber < 2 ? UIPanels.HudPanel : UIPanels.UpgradeParamsPanel;
+        if (!Harness.RunUntil(() => Ui.IsShow(panel) && Ui.RunningCount == 0, 180))
+        {
+            throw new InvalidOperationException("the level's first panel did not show");
+        }
+    }
+
+    /// <summary>Starts the race and shifts up each time the player's gear has reached its top speed.</summary>
+    public void StartAndDrive(float startFactor = 1f)
+    {
+        Level.OnStartRacing(startFactor);
+    }
+
+    /// <summary>One frame of a good driver: the next gear as soon as the current one has done its work.</summary>
+    public void ShiftWhenDone()
+    {
+        var car = Player;
+        if (car.IsMoving && !car.IsAccelerating && car.CurrentGear >= 0 && car.CurrentGear + 1 < car.GearsCount)
+        {
+            Level.OnChangeGearCompleted(car.CurrentGear + 1, 1f);
+        }
+    }
+
+    /// <summary>Runs frames with the good driver until the condition holds; false when it did not within the frames.</summary>
+    public bool DriveUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            ShiftWhenDone();
+            Harness.Step();
+        }
+
+        return condition();
+    }
+
+    /// <summary>A saved document as it stands in the data folder's preferences file.</summary>
+    public string ReadSaved(string key)
+    {
+        using var preferences = new Platform.Storage.SqlitePreferences(Platform.Storage.DataFolder.PreferencesFile(m_folder));
+        return preferences.GetString(key);
+    }
+
+    public T Find<T>() where T : Component
+    {
+        var roots = new List<GameObject>();
+        World.ActiveScene.GetRoots(roots);
+        foreach (var root in roots)
+        {
+            var found = root.GetComponentInChildren<T>(includeInactive: true);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        throw new InvalidOperationException($"the race scene has no {typeof(T).Name}");
+    }
+
+    public void Dispose()
+    {
+        Harness.Dispose();
+        try
+        {
+            Directory.Delete(m_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
