@@ -9,7 +9,6 @@ namespace Tarvo.Meta.GameCore;
 /// <see cref="OnEnter"/> call the base first (so the enter is announced before the state's own work); overrides of
 /// <see cref="OnExit"/> do their own work and call the base last.
 /// </summary>
-/// <remarks>The game-core data model joins the injected services once it is part of the game.</remarks>
 public abstract class BaseGameState : StateBehaviour
 {
     [Inject]
@@ -26,6 +25,10 @@ public abstract class BaseGameState : StateBehaviour
 
     [Inject]
     protected GameCoreConfig m_gameConfig = null!;
+
+    /// <summary>The game-core data with the running level's result.</summary>
+    [Inject]
+    protected DataModel m_gameManagerData = null!;
 
     /// <summary>The state graph this state runs on, stored on the first entry.</summary>
     protected Animator? m_animator;

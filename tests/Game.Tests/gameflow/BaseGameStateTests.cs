@@ -30,6 +30,7 @@ public sealed class BaseGameStateTests : IDisposable
         var container = new Container();
         container.BindInterfacesAndSelfTo<StateManagerProxy>().FromInstance(m_relay);
         container.Bind<GameCoreConfig>().FromInstance(new GameCoreConfig());
+        container.Bind<DataModel>().FromInstance(new DataModel());
         container.Bind<IGameStateListener>().FromInstance(new RecordingListener(m_log));
         foreach (var state in m_states.Values)
         {
