@@ -6,7 +6,8 @@ namespace App;
 public sealed record CommandLineOptions
 {
     public const string USAGE =
-        "usage: RedlineCanyon [--headless] [--frames N] [--seed N] [--data-dir DIR] [--scene NAME] [--screenshot FRAME:FILE]... [--autoplay] [--autoplay-skill good|poor] [--levels N]";
+        "usage: RedlineCanyon [--headless] [--frames N] [--seed N] [--data-dir DIR] [--scene NAME] [--screenshot FRAME:FILE]... [--autoplay] [--autoplay-skill good|poor] [--levels N]\n" +
+        "       RedlineCanyon --generate-levels [--content DIR] [--seed N]   (rewrite the chunk lists of every level file)";
 
     public bool Headless { get; init; }
 
@@ -29,6 +30,12 @@ public sealed record CommandLineOptions
     public IReadOnlyList<(int Frame, string Path)> Screenshots { get; init; } = Array.Empty<(int, string)>();
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>Rewrite the chunk lists of the level files instead of playing.</summary>
+    public bool GenerateLevels { get; init; }
+
+    /// <summary>The source content folder the level generator works on; none for "content" in the working folder.</summary>
+    public string? ContentDir { get; init; }
 
     /// <summary>Why the command line was refused, or none.</summary>
     public string? Error { get; init; }
@@ -118,6 +125,18 @@ public sealed record CommandLineOptions
 
                     options = options with { Scene = scene };
                     break;
+                case "--generate-levels":
+                    options = options with { GenerateLevels = true };
+                    break;
+                case "--content":
+                    var content = Value();
+                    if (string.IsNullOrWhiteSpace(content))
+                    {
+                        return Fail("--content needs a folder");
+                    }
+
+                    options = options with { ContentDir = content };
+                    break;
                 case "--screenshot":
                     var shot = Value();
                     int colon = shot?.IndexOf(':') ?? -1;
@@ -131,6 +150,11 @@ public sealed record CommandLineOptions
                 default:
                     return Fail($"unknown option '{arg}'");
             }
+        }
+
+        if (options.ContentDir != null && !options.GenerateLevels)
+        {
+            return Fail("--content goes with --generate-levels");
         }
 
         return options with { Screenshots = shots };

@@ -22,6 +22,13 @@ internal static class Program
             return 0;
         }
 
+        if (options.GenerateLevels)
+        {
+            int code = LevelGeneratorCommand.Run(options.ContentDir, options.Seed, Console.Out, Console.Error);
+            Log.Flush();
+            return code;
+        }
+
         using var game = new RedlineGame(options);
         if (options.Scene != null && !game.Scenes.IsRegistered(options.Scene))
         {

@@ -23,6 +23,17 @@ public sealed class CommandLineOptionsTests
         Assert.Equal(new[] { (100, "/tmp/a.png"), (5, "/tmp/b.png") }, options.Screenshots);
     }
 
+    [Fact]
+    public void The_level_generator_is_asked_for_with_its_folder_and_seed()
+    {
+        var options = CommandLineOptions.Parse(new[] { "--generate-levels", "--content", "/tmp/c", "--seed", "9" });
+
+        Assert.Null(options.Error);
+        Assert.True(options.GenerateLevels);
+        Assert.Equal("/tmp/c", options.ContentDir);
+        Assert.Equal(9, options.Seed);
+    }
+
     [Theory]
     [InlineData("--frames", "--frames needs")]
     [InlineData("--frames|0", "--frames needs")]
@@ -34,6 +45,8 @@ public sealed class CommandLineOptionsTests
     [InlineData("--screenshot|:/tmp/a.png", "--screenshot needs")]
     [InlineData("--screenshot|100:", "--screenshot needs")]
     [InlineData("--fast", "unknown option '--fast'")]
+    [InlineData("--generate-levels|--content", "--content needs")]
+    [InlineData("--content|/tmp/c", "--content goes with --generate-levels")]
     public void Bad_command_lines_are_refused_with_a_reason(string line, string reason)
     {
         var options = CommandLineOptions.Parse(line.Split('|'));

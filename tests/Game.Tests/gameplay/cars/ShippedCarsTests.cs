@@ -5,7 +5,11 @@ public sealed class ShippedCarsTests
 {
     public static TheoryData<string> PlayerCars => new() { "car_hatch", "car_muscle", "car_sports" };
 
-    public static TheoryData<string> Opponents => new() { "fake_car_coupe", "fake_car_pickup", "fake_car_gt" };
+    public static TheoryData<string> Opponents => new()
+    {
+        "fake_car_coupe", "fake_car_pickup", "fake_car_gt",
+        "fake_car_rookie", "fake_car_compact", "fake_car_roadster", "fake_car_muscle", "fake_car_interceptor", "fake_car_streetracer", "fake_car_outlaw",
+    };
 
     [Fact]
     public void The_car_content_loads_without_complaint()
