@@ -282,6 +282,15 @@ internal sealed class RaceRig : IDisposable
             container.Bind<IAnalytics>().To<LogAnalytics>().AsSingle();
             container.Bind<IAudioManager>().FromInstance(new SilentAudio());
             container.Bind<IHaptics>().FromInstance(new RecordingHaptics());
+
+            // The HUD's own haptics service: without one it falls back on the last one made, maybe by a game gone since.
+            container.Bind<VibrateManager>().FromMethod(c =>
+            {
+                var go = new GameObject("Haptics", c.Resolve<World>().PersistentScene);
+                var manager = go.AddComponent<VibrateManager>();
+                c.InjectGameObject(go);
+                return manager;
+            }).AsSingle();
             container.Bind<SharedRandom>().FromInstance(new SharedRandom(7));
             container.Bind<GiftsResourcesManager>().FromInstance(m_garage.Catalogue);
             container.Bind<ModelTemplates>().FromInstance(m_garage.Templates);
