@@ -1,0 +1,315 @@
+using Platform.Controls;
+using Platform.Injection;
+using Platform.Logging;
+using Platform.Objects;
+using Platform.Randomness;
+using Platform.UI;
+using Tarvo.Meta.Core.UI;
+
+/// <summary>
+/// Plays the racing level as a player would, only through scripted pointer and key input on the world's input: on the
+/// upgrade panel it buys what it can pay in coins (good skill) and continues; on the HUD it clicks START with the
+/// needle at the car's best place (good) or at the worst one (poor), then shifts with the gearbox whenever the needle
+/// is high (good) or late, now and then skipping a gear (poor; the mistakes follow <see cref="Seed"/>). It finds the
+/// panels through the panel manager, rests once the car has stopped after the finish, and starts over whenever a
+/// new HUD is shown. One object lives across races.
+/// </summary>
+public sealed class RaceAutoplay : Behaviour, IGearChoice
+{
+    /// <summary>Frames between two clicks on the upgrade panel (a card bounces for 0.35 s after a purchase).</summary>
+    public const int UPGRADE_CLICK_FRAMES = 24;
+
+    /// <summary>Purchase clicks on one upgrade panel after which the autoplay continues whatever the cards show.</summary>
+    public const int MAX_PURCHASE_CLICKS = 32;
+
+    /// <summary>How close to the worst start place the poor start is made.</summary>
+    public const float POOR_START_WINDOW = 0.05f;
+
+    /// <summary>Seconds the poor driver holds the needle high before shifting.</summary>
+    public const float POOR_SHIFT_DELAY = 1.2f;
+
+    /// <summary>Chance that a poor upshift skips a gear (when there is one to skip to).</summary>
+    public const float SKIP_GEAR_CHANCE = 0.35f;
+
+    /// <summary>Seconds of waiting for the needle after which the start is pressed wherever it is.</summary>
+    public const float START_GIVE_UP_SECONDS = 15f;
+
+    [Inject(Optional = true)]
+    private UIManager? m_uiManager = null;
+
+    private readonly ScriptedInput m_script = new();
+    private readonly GearboxAutopilot m_pilot;
+    private readonly SharedRandom m_random = new(1);
+    private readonly List<Button> m_foundButtons = new();
+    private int m_seed = 1;
+    private IInputSource? m_previousSource;
+
+    private UpgradeParamsPanel? m_upgradePanel;
+    private Button? m_continueButton;
+    private int m_upgradeWait;
+    private int m_purchaseClicks;
+    private bool m_continueClicked;
+
+    private HudPanel? m_hud;
+    private HudPanelData? m_hudData;
+    private float m_startTarget = float.NaN;
+    private float m_waitingSince = float.NaN;
+    private bool m_sawMoving;
+
+    public RaceAutoplay()
+    {
+        m_pilot = new GearboxAutopilot(m_script);
+    }
+
+    public AutoplaySkill Skill { get; set; } = AutoplaySkill.Good;
+
+    /// <summary>Seeds the poor driver's mistakes; the same seed makes the same mistakes.</summary>
+    public int Seed
+    {
+        get => m_seed;
+        set
+        {
+            m_seed = value;
+            m_random.Seed(value);
+        }
+    }
+
+    /// <summary>The panel manager the panels are found through (injected when the container has one).</summary>
+    public UIManager? UIManager
+    {
+        get => m_uiManager;
+        set => m_uiManager = value;
+    }
+
+    /// <summary>Races in which the car was seen moving.</summary>
+    public int RacesDriven { get; private set; }
+
+    /// <summary>The HUD's car was seen moving and has stopped: nothing more is done until the next HUD.</summary>
+    public bool IsRaceOver => m_sawMoving && m_hudData?.PlayerCar is { IsMoving: false };
+
+    /// <summary>The needle position with the highest start coefficient (the worst start).</summary>
+    public static float WorstStartPosition(CarConfig config)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        float worst = 0f;
+        float highest = float.MinValue;
+        for (int i = 0; i <= 200; i++)
+        {
+            float f = i / 200f;
+            float value = config.PointerToAcceleration.Evaluate(f);
+            if (value > highest)
+            {
+                highest = value;
+                worst = f;
+            }
+        }
+
+        return worst;
+    }
+
+    int IGearChoice.ChooseGear(PlayerCar car, int suggestedGear)
+    {
+        // Only a plain upshift with a gear above it can be fumbled into that higher gear.
+        if (Skill != AutoplaySkill.Poor || suggestedGear != car.CurrentGear + 1 || suggestedGear + 1 >= car.GearsCount)
+        {
+            return suggestedGear;
+        }
+
+        return m_random.NextFloat() < SKIP_GEAR_CHANCE ? suggestedGear + 1 : suggestedGear;
+    }
+
+    protected override void Start()
+    {
+        m_previousSource = World.Input.Source;
+        World.Input.Source = m_script;
+    }
+
+    protected override void Update()
+    {
+        var ui = m_uiManager;
+        if (ui == null || !m_pilot.Tick())
+        {
+            return;
+        }
+
+        if (HandleUpgradePanel(ui))
+        {
+            return;
+        }
+
+        var hud = ui.TryGetPanel<HudPanel>(UIPanels.HudPanel);
+        var data = hud?.Data;
+        if (hud == null || data == null)
+        {
+            return;
+        }
+
+        if (hud != m_hud || data != m_hudData)
+        {
+            BeginRace(hud, data);
+        }
+
+        var car = data.PlayerCar;
+        var tacho = hud.TachometerController;
+        var gearbox = hud.GearboxController;
+        if (car == null || tacho == null || gearbox == null || !ui.IsShow(UIPanels.HudPanel))
+        {
+            return;
+        }
+
+        if (!car.IsMoving)
+        {
+            // Before the start the needle swings; after the finish the race is over.
+            if (!m_sawMoving && !hud.IsStarted)
+            {
+                TryStart(hud, car, tacho);
+            }
+
+            return;
+        }
+
+        if (!m_sawMoving)
+        {
+            m_sawMoving = true;
+            RacesDriven++;
+        }
+
+        bool poor = Skill == AutoplaySkill.Poor;
+        m_pilot.ShiftDelay = poor ? POOR_SHIFT_DELAY : 0f;
+        m_pilot.GearChoice = poor ? this : null;
+        m_pilot.UiCamera = hud.UiCamera;
+        m_pilot.Drive(gearbox, car, tacho, World.Time.GameTime);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (World.Input.Source == m_script)
+        {
+            World.Input.Source = m_previousSource;
+        }
+    }
+
+    // True while the upgrade panel is up and not yet continued from: the HUD comes only after it.
+    private bool HandleUpgradePanel(UIManager ui)
+    {
+        var panel = ui.TryGetPanel<UpgradeParamsPanel>(UIPanels.UpgradeParamsPanel);
+        if (panel == null)
+        {
+            return false;
+        }
+
+        if (panel != m_upgradePanel)
+        {
+            m_upgradePanel = panel;
+            m_continueButton = FindContinueButton(panel);
+            m_upgradeWait = 0;
+            m_purchaseClicks = 0;
+            m_continueClicked = false;
+        }
+
+        if (m_continueClicked)
+        {
+            // Continued from: the level is changing panels.
+            return false;
+        }
+
+        if (!ui.IsShow(UIPanels.UpgradeParamsPanel))
+        {
+            return true;
+        }
+
+        if (m_upgradeWait > 0)
+        {
+            m_upgradeWait--;
+            return true;
+        }
+
+        if (Skill == AutoplaySkill.Good && m_purchaseClicks < MAX_PURCHASE_CLICKS && ClickAffordableUpgrade(panel))
+        {
+            m_purchaseClicks++;
+            m_upgradeWait = UPGRADE_CLICK_FRAMES;
+            return true;
+        }
+
+        m_continueClicked = true;
+        if (m_continueButton?.Transform is not RectTransform rect)
+        {
+            Log.Error("Autoplay: the upgrade panel has no continue button");
+            return false;
+        }
+
+        m_pilot.Click(rect);
+        return true;
+    }
+
+    // Clicks the first card whose coins button is up (the card shows it only when the coins pay for it).
+    private bool ClickAffordableUpgrade(UpgradeParamsPanel panel)
+    {
+        var buttons = panel.Buttons;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            var root = buttons[i].BuyForCurrencyRoot;
+            if (root != null && root.ActiveInHierarchy && root.Transform is RectTransform rect)
+            {
+                m_pilot.Click(rect);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // The panel's one button outside the upgrade cards.
+    private Button? FindContinueButton(UpgradeParamsPanel panel)
+    {
+        m_foundButtons.Clear();
+        panel.GameObject.GetComponentsInChildren(m_foundButtons, includeInactive: true);
+        for (int i = 0; i < m_foundButtons.Count; i++)
+        {
+            if (m_foundButtons[i].GameObject.GetComponentInParent<UpgradeParamButton>() == null)
+            {
+                return m_foundButtons[i];
+            }
+        }
+
+        return null;
+    }
+
+    private void BeginRace(HudPanel hud, HudPanelData data)
+    {
+        m_hud = hud;
+        m_hudData = data;
+        m_pilot.Reset();
+        m_startTarget = float.NaN;
+        m_waitingSince = float.NaN;
+        m_sawMoving = false;
+    }
+
+    private void TryStart(HudPanel hud, PlayerCar car, TachometerController tacho)
+    {
+        var button = hud.ButtonStart;
+        if (button == null || !button.ActiveInHierarchy || !tacho.IsRunning || car.Config == null || button.Transform is not RectTransform rect)
+        {
+            return;
+        }
+
+        bool poor = Skill == AutoplaySkill.Poor;
+        float now = World.Time.GameTime;
+        if (float.IsNaN(m_startTarget))
+        {
+            m_startTarget = poor ? WorstStartPosition(car.Config) : TestDriveController.BestStartPosition(car.Config);
+            m_waitingSince = now;
+        }
+
+        if (now - m_waitingSince > START_GIVE_UP_SECONDS)
+        {
+            // The needle never came to the wanted place: start wherever it is rather than wait for ever.
+            Log.Warning($"Autoplay: the needle did not reach {m_startTarget:0.00}; starting at {tacho.Factor:0.00}");
+            m_pilot.PressKey(Key.Space);
+            m_waitingSince = now;
+            return;
+        }
+
+        m_pilot.TryStart(tacho, rect, m_startTarget, poor ? POOR_START_WINDOW : GearboxAutopilot.START_WINDOW);
+    }
+}

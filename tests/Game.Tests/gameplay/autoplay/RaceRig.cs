@@ -1,0 +1,308 @@
+using Platform.Audio;
+using Platform.Composition;
+using Platform.Hosting;
+using Platform.Injection;
+using Platform.Logging;
+using Platform.Objects;
+using Platform.Randomness;
+using Platform.Storage;
+using Tarvo.Meta.Core.Model.CoinsPanel;
+using Tarvo.Meta.Core.Startup;
+using Tarvo.Meta.Core.UI;
+using Tarvo.Meta.Gifts.Resources;
+using Tarvo.Services.Ads;
+using Tarvo.Services.Ads.Simulator;
+using Tarvo.Services.Analytics;
+using Tarvo.Services.Analytics.Log;
+using Tarvo.Services.Audio;
+using GameCoreDataModel = Tarvo.Meta.GameCore.DataModel;
+using User = Tarvo.Meta.Core.Model.User.User;
+
+namespace Game.Tests.Gameplay.Autoplay;
+
+/// <summary>
+/// A running game with the panel manager, the profile (with the shipped car equipped) and game data in memory, the
+/// shipped cars' catalogue and looks, the upgrade, coins, HUD and flying panels registered, the player car made
+/// through the container and a stand-in for the racing level: it shows the upgrade panel (whose continue changes it
+/// into the HUD) or the HUD, starts the car and passes it every gear, moves it on the physics steps, stops it at the
+/// finish and then changes the HUD into the flying panel. The race autoplay is made through the container as the
+/// level would make it. Every upgrade table has three levels priced 150, 300 and 550.
+/// </summary>
+internal sealed class RaceRig : IDisposable
+{
+    public const int DISTANCE = 800;
+
+    /// <summary>Frames a race may take before the rig gives up on it (two minutes).</summary>
+    public const int RACE_FRAMES = 60 * 120;
+
+    private readonly TestDriveGarage m_garage;
+    private readonly CarModelItemConfig m_carItem;
+
+    public RaceRig(string carId, AutoplaySkill skill, int seed = 1)
+    {
+        m_garage = new TestDriveGarage(TestDriveCars.Load());
+        m_carItem = m_garage.Cars.First(c => c.Id == carId);
+        Harness = new GameHarness(new RigGame(m_garage));
+        Harness.Step(2);
+        var item = m_carItem.GetGiftItem();
+        User.AddItem(item, autoEquip: false);
+        User.EquipItem(item, unequipSameType: true);
+        HudPanelTemplate.Register(World.Assets, GearboxLayouts.Load("gearbox_h" + Math.Clamp(m_carItem.CarConfig.GearsParams.Count, 4, 6)));
+
+        var level = new GameObject("Level", World.ActiveScene);
+        var car = new GameObject("Player Car", level.Transform);
+        Car = car.AddComponent<PlayerCar>();
+        Container.InjectGameObject(car);
+        Track = level.AddComponent<TrackStub>();
+        Track.Rig = this;
+
+        var autoplay = new GameObject("Autoplay", World.ActiveScene);
+        Autoplay = autoplay.AddComponent<RaceAutoplay>();
+        Autoplay.Skill = skill;
+        Autoplay.Seed = seed;
+        Container.InjectGameObject(autoplay);
+    }
+
+    public GameHarness Harness { get; }
+
+    public World World => Harness.World;
+
+    public Container Container => Harness.Game.ProjectContainer;
+
+    public UIManager Manager => Container.Resolve<UIManager>();
+
+    public User User => Container.Resolve<User>();
+
+    public GameCoreDataModel GameData => Container.Resolve<GameCoreDataModel>();
+
+    public PlayerCar Car { get; }
+
+    public TrackStub Track { get; }
+
+    public RaceAutoplay Autoplay { get; }
+
+    public CarConfig Config => m_carItem.CarConfig;
+
+    public int[] UpgradeLevels => new[] { GameData.Data.MaxSpeedParamLevel, GameData.Data.AccelerationParamLevel, GameData.Data.StartAccelerationParamLevel };
+
+    public static UpgradeParamsConfig Tables() => Upgrades.Panel.UpgradePanelRig.Tables();
+
+    /// <summary>Puts a fresh car on the line and shows the HUD for it (a new HUD object each time).</summary>
+    public void ShowHud() => Manager.ShowPanel(UIPanels.HudPanel, NewRace());
+
+    /// <summary>Sets the coins, puts a fresh car on the line and shows the upgrade panel; continuing changes it into the HUD.</summary>
+    public void ShowUpgrades(double coins)
+    {
+        User.CoinsCount = coins;
+        User.Save();
+        var hud = NewRace();
+        Manager.ShowPanel(UIPanels.UpgradeParamsPanel, new UpgradeParamsPanelData
+        {
+            OnCloseCallback = () => Manager.ChangePanel(UIPanels.UpgradeParamsPanel, UIPanels.HudPanel, hud),
+        });
+    }
+
+    /// <summary>Runs until the car has crossed the line; false if it has not within <see cref="RACE_FRAMES"/>.</summary>
+    public bool RunRace() => Harness.RunUntil(() => Track.IsFinished, RACE_FRAMES);
+
+    /// <summary>Runs until the flying panel has replaced the HUD, then hides it, as the level does before the next race.</summary>
+    public void EndRace()
+    {
+        if (!Harness.RunUntil(() => Manager.IsShow(UIPanels.FlyingPanel) && Manager.TryGetPanel(UIPanels.HudPanel) == null, 600))
+        {
+            throw new InvalidOperationException("the flying panel did not replace the HUD");
+        }
+
+        Manager.HidePanel(UIPanels.FlyingPanel);
+        if (!Harness.RunUntil(() => Manager.TryGetPanel(UIPanels.FlyingPanel) == null, 600))
+        {
+            throw new InvalidOperationException("the flying panel did not hide");
+        }
+    }
+
+    public void Dispose() => Harness.Dispose();
+
+    private HudPanelData NewRace()
+    {
+        using (Log.Capture())
+        {
+            if (Car.Config != null)
+            {
+                Car.DeInitialize();
+            }
+
+            Car.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+            Car.Initialize(Config);
+        }
+
+        Track.Reset();
+        return new HudPanelData { HudListener = Track, PlayerCar = Car };
+    }
+
+    /// <summary>The level's part: what the HUD reports goes to the car, the car moves on the physics steps and stops at the line.</summary>
+    internal sealed class TrackStub : Behaviour, IHudListener
+    {
+        public const float FLYING_PANEL_DELAY = 1f;
+
+        private float m_finishedAt = float.NaN;
+        private bool m_changed;
+
+        public RaceRig Rig { get; set; } = null!;
+
+        public List<float> Starts { get; } = new();
+
+        /// <summary>Every gear the HUD reported (−1 neutral), this race.</summary>
+        public List<int> Gears { get; } = new();
+
+        /// <summary>The gears that slowed the car down when they engaged, this race.</summary>
+        public List<int> Bogs { get; } = new();
+
+        public float StartTime { get; private set; } = float.NaN;
+
+        public float FinishTime { get; private set; } = float.NaN;
+
+        public bool IsFinished => !float.IsNaN(FinishTime);
+
+        /// <summary>Seconds from the start to the line.</summary>
+        public float RaceSeconds => FinishTime - StartTime;
+
+        public int TopGearReached { get; private set; } = -1;
+
+        public void Reset()
+        {
+            Gears.Clear();
+            Bogs.Clear();
+            StartTime = float.NaN;
+            FinishTime = float.NaN;
+            TopGearReached = -1;
+            m_finishedAt = float.NaN;
+            m_changed = false;
+        }
+
+        public void OnStartRacing(float accelerationFactor)
+        {
+            Starts.Add(accelerationFactor);
+            StartTime = World.Time.GameTime;
+            Rig.Car.OnStartRacing(accelerationFactor);
+            TopGearReached = Math.Max(TopGearReached, 0);
+        }
+
+        public void OnChangeGearCompleted(int gear, float accelerationFactor)
+        {
+            Gears.Add(gear);
+            Rig.Car.OnChangeGearComplete(gear, accelerationFactor);
+            if (gear >= 0 && Rig.Car.IsSlowDownActive)
+            {
+                Bogs.Add(gear);
+            }
+
+            TopGearReached = Math.Max(TopGearReached, gear);
+        }
+
+        protected override void FixedUpdate()
+        {
+            var car = Rig.Car;
+            if (!car.IsMoving)
+            {
+                return;
+            }
+
+            car.UpdateDistance();
+            if (car.Distance >= DISTANCE)
+            {
+                car.Finished();
+                FinishTime = World.Time.GameTime;
+                m_finishedAt = FinishTime;
+            }
+        }
+
+        protected override void Update()
+        {
+            if (!m_changed && !float.IsNaN(m_finishedAt) && World.Time.GameTime - m_finishedAt >= FLYING_PANEL_DELAY)
+            {
+                m_changed = true;
+                Rig.Manager.ChangePanel(UIPanels.HudPanel, UIPanels.FlyingPanel, new FlyingPanelData());
+            }
+        }
+    }
+
+    /// <summary>An audio manager that only keeps the player's switch.</summary>
+    private sealed class SilentAudio : IAudioManager
+    {
+        public bool CanPlay { get; set; } = true;
+
+        public bool IsAudioEnabled { get; set; } = true;
+
+        public AudioSource? PlaySound(string soundName, float pitch = 1f, float cooldown = 0f) => null;
+
+        public void PlayMusic(string musicName)
+        {
+        }
+
+        public void StopSound(string soundName, float duration = -1f)
+        {
+        }
+
+        public AudioSource? GetSourceBySoundName(string soundName) => null;
+
+        public void MuteSounds()
+        {
+        }
+
+        public void MuteMusic()
+        {
+        }
+
+        public void UnMuteSounds()
+        {
+        }
+
+        public void UnMuteMusic()
+        {
+        }
+    }
+
+    private sealed class RigGame : Platform.Hosting.Game
+    {
+        private readonly TestDriveGarage m_garage;
+
+        public RigGame(TestDriveGarage garage) => m_garage = garage;
+
+        protected override void InstallBindings(Container container)
+        {
+            container.Bind<IPreferences>().FromInstance(new InMemoryPreferences());
+            container.BindSignalBus();
+            container.DeclareSignal<CoinsAwaiter>();
+            container.DeclareSignal<PlaySoundSignal>();
+            container.Install(new MetaCoreInstaller());
+            MetaCoreInstaller.BindData<GameCoreDataModel>(container);
+            container.Bind<UpgradeParamsConfig>().FromInstance(Tables());
+            container.Bind<TarvoAdsSimulationConfig>().FromInstance(new TarvoAdsSimulationConfig());
+            container.Bind<IAds>().To<TarvoAdsSimulator>().AsSingle();
+            container.Bind<IAnalytics>().To<LogAnalytics>().AsSingle();
+            container.Bind<IAudioManager>().FromInstance(new SilentAudio());
+            container.Bind<IHaptics>().FromInstance(new RecordingHaptics());
+
+            // The HUD's own haptics service: without one it falls back on the last one made, maybe by a game gone since.
+            container.Bind<VibrateManager>().FromMethod(c =>
+            {
+                var go = new GameObject("Haptics", c.Resolve<World>().PersistentScene);
+                var manager = go.AddComponent<VibrateManager>();
+                c.InjectGameObject(go);
+                return manager;
+            }).AsSingle();
+            container.Bind<SharedRandom>().FromInstance(new SharedRandom(7));
+            container.Bind<GiftsResourcesManager>().FromInstance(m_garage.Catalogue);
+            container.Bind<ModelTemplates>().FromInstance(m_garage.Templates);
+            container.Install(new UiInstaller());
+        }
+
+        protected override void Load()
+        {
+            World.Assets.Register(UIPanels.CoinsPanel, nameof(UIPanels.CoinsPanel), CoinsPanelTemplate.Create);
+            UpgradeParamsPanelTemplate.Register(World.Assets);
+            FlyingPanelTemplate.Register(World.Assets);
+            DataModelsLoader.LoadAll(ProjectContainer).Execute();
+        }
+    }
+}
