@@ -48,6 +48,7 @@ public sealed class RedlineGame : Game
             Autoplay = m_options.Autoplay,
             PoorSkill = m_options.PoorSkill,
             Races = m_options.Levels,
+            Seed = m_options.Seed ?? 1,
             Report = m_options.Autoplay || m_options.Levels != null,
         });
 

@@ -51,6 +51,9 @@ public sealed class RaceDriver : Behaviour
 
     private readonly Action m_onComplete;
     private readonly Action m_onFail;
+    private readonly Action<string> m_onPanelShown;
+    private string? m_startTitle;
+    private string? m_startSubtitle;
     private int m_levelIndex;
     private string m_levelId = "";
     private bool m_waitingForResult;
@@ -61,6 +64,7 @@ public sealed class RaceDriver : Behaviour
     {
         m_onComplete = OnLevelComplete;
         m_onFail = OnLevelFail;
+        m_onPanelShown = OnPanelShown;
     }
 
     public LevelLoader? Loader { get; set; }
@@ -138,9 +142,11 @@ public sealed class RaceDriver : Behaviour
 
         m_proxy.OnSubLevelStart();
         Log.Info($"Race: level {m_levelIndex + 1} ({m_levelId})");
-        Banner?.Show(string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", m_levelIndex + 1), entry.SubLevels.Count > 1
+        // The level's name comes up with the HUD, after the upgrade cards when they come first.
+        m_startTitle = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", m_levelIndex + 1);
+        m_startSubtitle = entry.SubLevels.Count > 1
             ? string.Format(CultureInfo.InvariantCulture, "RACE {0} OF {1}", sub + 1, entry.SubLevels.Count)
-            : "BEAT THE OPPONENT", 1.6f);
+            : "BEAT THE OPPONENT";
         m_waitingForResult = true;
         loader.LoadLevel(m_levelId);
     }
@@ -149,6 +155,8 @@ public sealed class RaceDriver : Behaviour
     {
         m_proxy.OnLevelCompleteEvent += m_onComplete;
         m_proxy.OnLevelFailEvent += m_onFail;
+        m_uiManager.EventPanelShow += m_onPanelShown;
+        m_uiManager.EventPanelChange += m_onPanelShown;
         GrantDefaultItems();
         if (Options.DriveLevels)
         {
@@ -160,6 +168,19 @@ public sealed class RaceDriver : Behaviour
     {
         m_proxy.OnLevelCompleteEvent -= m_onComplete;
         m_proxy.OnLevelFailEvent -= m_onFail;
+        m_uiManager.EventPanelShow -= m_onPanelShown;
+        m_uiManager.EventPanelChange -= m_onPanelShown;
+    }
+
+    private void OnPanelShown(string panel)
+    {
+        if (panel != UIPanels.HudPanel || m_startTitle == null)
+        {
+            return;
+        }
+
+        Banner?.Show(m_startTitle, m_startSubtitle ?? "", 1.6f);
+        m_startTitle = null;
     }
 
     private void OnLevelComplete()
@@ -273,9 +294,8 @@ public sealed class RaceDriver : Behaviour
             m_uiManager.HidePanel(UIPanels.CoinsPanel);
         }
 
+        // The next level is shown on the next frame: the road is never seen empty for longer.
         Loader!.UnloadLevel(false);
-        // The level's panels leave on their hide animations; the next race starts on a clear screen.
-        yield return Wait.Seconds(0.3f);
         BeginRace();
     }
 

@@ -10,6 +10,9 @@ public sealed record RaceOptions
     /// <summary>The autoplay launches badly and shifts late or into the wrong gear.</summary>
     public bool PoorSkill { get; init; }
 
+    /// <summary>Seeds the poor autoplay's mistakes, so a run repeats.</summary>
+    public int Seed { get; init; } = 1;
+
     /// <summary>Races to run before the game quits; none runs on and on.</summary>
     public int? Races { get; init; }
 

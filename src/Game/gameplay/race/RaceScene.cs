@@ -79,7 +79,7 @@ public static class RaceScene
         VirtualCameraAt(rig, GearboxRacingLevelInfo.START_CAMERA, new Vector3(-11.5f, 2.4f, -5.8f), new Vector3(3.2f, -2.6f, 2.4f), 50f);
         VirtualCameraAt(rig, GearboxRacingLevelInfo.NORMAL_CAMERA, new Vector3(-13.5f, 4.8f, -1.8f), new Vector3(3.5f, -3f, 1.2f), 50f);
         VirtualCameraAt(rig, GearboxRacingLevelInfo.ACCELERATION_CAMERA, new Vector3(-7f, 1.1f, -2.3f), new Vector3(2.2f, -0.35f, 1f), 62f);
-        VirtualCameraAt(rig, GearboxRacingLevelInfo.TRAMPOLINE_CAMERA, new Vector3(-6f, 7f, -24f), new Vector3(6f, -2f, 1.5f), 50f);
+        VirtualCameraAt(rig, GearboxRacingLevelInfo.TRAMPOLINE_CAMERA, new Vector3(-9f, 9f, -30f), new Vector3(4f, -3f, 0f), 50f);
         rig.AddComponent<MixingCamera>();
         var cameras = rig.AddComponent<CameraManager>();
         cameras.SetFollowTarget(level.PlayerCar!.Transform);
@@ -95,6 +95,14 @@ public static class RaceScene
         driver.Loader = loader;
         driver.Level = level;
         driver.Banner = RaceBanner.Build(root);
+
+        var options = container.TryResolve<RaceOptions>(out var bound) ? bound : new RaceOptions();
+        if (options.Autoplay)
+        {
+            var autoplay = new GameObject("Race Autoplay", root).AddComponent<RaceAutoplay>();
+            autoplay.Skill = options.PoorSkill ? AutoplaySkill.Poor : AutoplaySkill.Good;
+            autoplay.Seed = options.Seed;
+        }
     }
 
     private static GearboxRacingLevelInfo BuildLevel(Transform root, Container container)

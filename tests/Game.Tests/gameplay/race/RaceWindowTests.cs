@@ -1,0 +1,66 @@
+using App;
+using Platform.Hosting;
+using Platform.Objects;
+using Platform.Raylib;
+using Tests.Shared;
+using Xunit.Abstractions;
+using RL = Raylib_cs.Raylib;
+
+namespace Game.Tests.Gameplay.Race;
+
+public sealed class RaceWindowTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly string m_folder = Path.Combine(Path.GetTempPath(), "race-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(m_folder))
+        {
+            Directory.Delete(m_folder, recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public async Task The_race_opens_in_a_real_window_and_the_autoplay_gets_the_car_going()
+    {
+        using var display = await XvfbDisplay.StartAsync();
+        if (display == null)
+        {
+            output.WriteLine($"skipped: {XvfbDisplay.Unavailable}");
+        }
+
+        Skip.If(display == null, XvfbDisplay.Unavailable);
+
+        string shot = Path.Combine(m_folder, "race.png");
+        using var game = new RedlineGame(new CommandLineOptions { DataDir = m_folder, Autoplay = true });
+        var host = new WindowHost(new WindowOptions { Title = "race test" });
+        var summary = host.Run(game, new RunOptions { MaxFrames = 240, Screenshots = new[] { (200, shot) } });
+
+        Assert.Equal(240, summary.Frames);
+        Assert.Equal(RaceScene.NAME, game.World.ActiveScene.Name);
+        var roots = new List<GameObject>();
+        game.World.ActiveScene.GetRoots(roots);
+        var level = roots.Select(r => r.GetComponentInChildren<GearboxRacingLevelInfo>(includeInactive: true)).First(l => l != null)!;
+        Assert.True(level.PlayerCar!.Distance > 0f, "the autoplay started the race");
+
+        var image = RL.LoadImage(shot);
+        try
+        {
+            var colours = new HashSet<int>();
+            for (int y = 0; y < image.Height; y += 2)
+            {
+                for (int x = 0; x < image.Width; x += 2)
+                {
+                    var c = RL.GetImageColor(image, x, y);
+                    colours.Add(c.R << 16 | c.G << 8 | c.B);
+                }
+            }
+
+            Assert.True(colours.Count > 100, $"a blank or broken picture has few colours; this one has {colours.Count}");
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+}
