@@ -25,6 +25,12 @@ public static class RaceScene
 
     public static readonly Vector3 CarColliderCenter = new(0f, 0.72f, 0f);
 
+    /// <summary>
+    /// Idle chunks kept per chunk id. The sides draw their chunks at random, so one id can be on screen many times
+    /// over; with room for them all a long race places and recycles chunks without building new ones.
+    /// </summary>
+    public const int CHUNK_POOL_SIZE = 16;
+
     public static SceneDefinition Definition { get; } = new(NAME, Build, Install);
 
     private static void Install(Container container)
@@ -114,6 +120,9 @@ public static class RaceScene
         level.RoadGenerator = new GameObject("Road", track).AddComponent<RoadGenerator>();
         level.LeftChunkGenerator = new GameObject("Left Side", track).AddComponent<EnvironmentGenerator>();
         level.RightChunkGenerator = new GameObject("Right Side", track).AddComponent<EnvironmentGenerator>();
+        level.RoadGenerator.Pool.MaxPoolSize = CHUNK_POOL_SIZE;
+        level.LeftChunkGenerator.Pool.MaxPoolSize = CHUNK_POOL_SIZE;
+        level.RightChunkGenerator.Pool.MaxPoolSize = CHUNK_POOL_SIZE;
         if (container.TryResolve<GearboxRacingGlobalConfig>(out var global))
         {
             level.GlobalConfig = global;
