@@ -3,7 +3,6 @@ using Platform.Hosting;
 using Platform.Raylib;
 using Tests.Shared;
 using Xunit.Abstractions;
-using RL = Raylib_cs.Raylib;
 
 namespace Game.Tests.Content.Showroom;
 
@@ -37,24 +36,7 @@ public sealed class ShowroomWindowTests(ITestOutputHelper output) : IDisposable
 
         Assert.Equal(120, summary.Frames);
         Assert.True(File.Exists(shot));
-        var image = RL.LoadImage(shot);
-        try
-        {
-            var colours = new HashSet<int>();
-            for (int y = 0; y < image.Height; y += 2)
-            {
-                for (int x = 0; x < image.Width; x += 2)
-                {
-                    var c = RL.GetImageColor(image, x, y);
-                    colours.Add(c.R << 16 | c.G << 8 | c.B);
-                }
-            }
-
-            Assert.True(colours.Count > 100, $"a blank or broken picture has few colours; this one has {colours.Count}");
-        }
-        finally
-        {
-            RL.UnloadImage(image);
-        }
+        int colours = WindowShot.DistinctColours(shot);
+        Assert.True(colours > 100, $"a blank or broken picture has few colours; this one has {colours}");
     }
 }

@@ -11,7 +11,7 @@ public sealed class RaceAutoplayTests
     [MemberData(nameof(Cars))]
     public void A_good_driver_starts_near_the_best_coefficient_and_reaches_the_top_gear_without_bogging(string car)
     {
-        using var rig = new RaceRig(car, AutoplaySkill.Good);
+        using var rig = new AutoplayRig(car, AutoplaySkill.Good);
         rig.ShowHud();
 
         Assert.True(rig.RunRace(), "the race is finished");
@@ -28,7 +28,7 @@ public sealed class RaceAutoplayTests
     {
         (float Start, float Seconds) Race(AutoplaySkill skill)
         {
-            using var rig = new RaceRig(car, skill);
+            using var rig = new AutoplayRig(car, skill);
             rig.ShowHud();
             Assert.True(rig.RunRace(), $"the {skill} driver finishes the race");
             return (Assert.Single(rig.Track.Starts), rig.Track.RaceSeconds);
@@ -46,7 +46,7 @@ public sealed class RaceAutoplayTests
     {
         (List<int> Gears, List<int> Bogs, float Seconds) Race(int seed)
         {
-            using var rig = new RaceRig("car_hatch", AutoplaySkill.Poor, seed);
+            using var rig = new AutoplayRig("car_hatch", AutoplaySkill.Poor, seed);
             rig.ShowHud();
             Assert.True(rig.RunRace(), $"the race with seed {seed} is finished");
             return (rig.Track.Gears.ToList(), rig.Track.Bogs.ToList(), rig.Track.RaceSeconds);
@@ -93,7 +93,7 @@ public sealed class RaceAutoplayTests
     [MemberData(nameof(Upgrades))]
     public void The_upgrade_panel_is_continued_from_after_a_good_driver_has_bought_what_the_coins_pay_for(AutoplaySkill skill, double coins, int[] levels, double coinsLeft)
     {
-        using var rig = new RaceRig("car_hatch", skill);
+        using var rig = new AutoplayRig("car_hatch", skill);
         rig.ShowUpgrades(coins);
 
         Assert.True(rig.RunRace(), "the HUD came after the upgrade panel and the race was driven");
@@ -108,7 +108,7 @@ public sealed class RaceAutoplayTests
     [InlineData(AutoplaySkill.Poor)]
     public void After_the_finish_it_rests_and_the_next_race_on_a_rebuilt_hud_is_driven_from_the_start(AutoplaySkill skill)
     {
-        using var rig = new RaceRig("car_hatch", skill);
+        using var rig = new AutoplayRig("car_hatch", skill);
         rig.ShowHud();
         Assert.True(rig.RunRace());
         var firstHud = rig.Manager.TryGetPanel<HudPanel>(UIPanels.HudPanel);

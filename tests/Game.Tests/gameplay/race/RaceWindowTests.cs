@@ -4,7 +4,6 @@ using Platform.Objects;
 using Platform.Raylib;
 using Tests.Shared;
 using Xunit.Abstractions;
-using RL = Raylib_cs.Raylib;
 
 namespace Game.Tests.Gameplay.Race;
 
@@ -43,24 +42,7 @@ public sealed class RaceWindowTests(ITestOutputHelper output) : IDisposable
         var level = roots.Select(r => r.GetComponentInChildren<GearboxRacingLevelInfo>(includeInactive: true)).First(l => l != null)!;
         Assert.True(level.PlayerCar!.Distance > 0f, "the autoplay started the race");
 
-        var image = RL.LoadImage(shot);
-        try
-        {
-            var colours = new HashSet<int>();
-            for (int y = 0; y < image.Height; y += 2)
-            {
-                for (int x = 0; x < image.Width; x += 2)
-                {
-                    var c = RL.GetImageColor(image, x, y);
-                    colours.Add(c.R << 16 | c.G << 8 | c.B);
-                }
-            }
-
-            Assert.True(colours.Count > 100, $"a blank or broken picture has few colours; this one has {colours.Count}");
-        }
-        finally
-        {
-            RL.UnloadImage(image);
-        }
+        int colours = WindowShot.DistinctColours(shot);
+        Assert.True(colours > 100, $"a blank or broken picture has few colours; this one has {colours}");
     }
 }

@@ -28,7 +28,7 @@ namespace Game.Tests.Gameplay.Autoplay;
 /// finish and then changes the HUD into the flying panel. The race autoplay is made through the container as the
 /// level would make it. Every upgrade table has three levels priced 150, 300 and 550.
 /// </summary>
-internal sealed class RaceRig : IDisposable
+internal sealed class AutoplayRig : IDisposable
 {
     public const int DISTANCE = 800;
 
@@ -38,7 +38,7 @@ internal sealed class RaceRig : IDisposable
     private readonly TestDriveGarage m_garage;
     private readonly CarModelItemConfig m_carItem;
 
-    public RaceRig(string carId, AutoplaySkill skill, int seed = 1)
+    public AutoplayRig(string carId, AutoplaySkill skill, int seed = 1)
     {
         m_garage = new TestDriveGarage(TestDriveCars.Load());
         m_carItem = m_garage.Cars.First(c => c.Id == carId);
@@ -147,7 +147,7 @@ internal sealed class RaceRig : IDisposable
         private float m_finishedAt = float.NaN;
         private bool m_changed;
 
-        public RaceRig Rig { get; set; } = null!;
+        public AutoplayRig Rig { get; set; } = null!;
 
         public List<float> Starts { get; } = new();
 
@@ -226,42 +226,6 @@ internal sealed class RaceRig : IDisposable
         }
     }
 
-    /// <summary>An audio manager that only keeps the player's switch.</summary>
-    private sealed class SilentAudio : IAudioManager
-    {
-        public bool CanPlay { get; set; } = true;
-
-        public bool IsAudioEnabled { get; set; } = true;
-
-        public AudioSource? PlaySound(string soundName, float pitch = 1f, float cooldown = 0f) => null;
-
-        public void PlayMusic(string musicName)
-        {
-        }
-
-        public void StopSound(string soundName, float duration = -1f)
-        {
-        }
-
-        public AudioSource? GetSourceBySoundName(string soundName) => null;
-
-        public void MuteSounds()
-        {
-        }
-
-        public void MuteMusic()
-        {
-        }
-
-        public void UnMuteSounds()
-        {
-        }
-
-        public void UnMuteMusic()
-        {
-        }
-    }
-
     private sealed class RigGame : Platform.Hosting.Game
     {
         private readonly TestDriveGarage m_garage;
@@ -280,7 +244,7 @@ internal sealed class RaceRig : IDisposable
             container.Bind<TarvoAdsSimulationConfig>().FromInstance(new TarvoAdsSimulationConfig());
             container.Bind<IAds>().To<TarvoAdsSimulator>().AsSingle();
             container.Bind<IAnalytics>().To<LogAnalytics>().AsSingle();
-            container.Bind<IAudioManager>().FromInstance(new SilentAudio());
+            container.Bind<IAudioManager>().FromInstance(new Hud.HudRig.AudioSwitch());
             container.Bind<IHaptics>().FromInstance(new RecordingHaptics());
 
             // The HUD's own haptics service: without one it falls back on the last one made, maybe by a game gone since.
