@@ -53,6 +53,16 @@ public sealed class RaceContent
 
         GameCore.LevelsConfig = Levels;
         GameCore.LevelsConfigAddressable = Addressable;
+        foreach (var entry in Levels.Levels)
+        {
+            foreach (var id in entry.SubLevels)
+            {
+                if (Addressable.GetLevelInfo(id) == null)
+                {
+                    Log.Error($"Level '{entry.LevelId}' names the sub level '{id}', but there is no {LEVELS_FOLDER}/{LEVEL_PREFIX}{id}.json; the level is skipped");
+                }
+            }
+        }
     }
 
     public ConfigLoader Configs { get; }

@@ -121,11 +121,11 @@ public sealed class RaceDriver : Behaviour
     {
         var loader = Loader ?? throw new InvalidOperationException("The race driver has no level loader");
         var profile = m_user.Data;
-        m_levelIndex = profile.CurrentLevelIndex.Value;
-        var entry = m_gameCoreConfig.LevelsConfig.GetLevelConfig(m_levelIndex);
-        if (entry.SubLevels.Count == 0)
+        var entry = FindPlayableLevel(profile);
+        if (entry == null)
         {
-            throw new InvalidOperationException($"Level '{entry.LevelId}' at index {m_levelIndex} has no sub levels");
+            Log.Error("No level of the level list can be raced; the race stops here");
+            return;
         }
 
         int sub = Math.Clamp(profile.CurrentSubLevel.Value, 0, entry.SubLevels.Count - 1);
@@ -149,6 +149,40 @@ public sealed class RaceDriver : Behaviour
             : "BEAT THE OPPONENT";
         m_waitingForResult = true;
         loader.LoadLevel(m_levelId);
+    }
+
+    // The profile's level, or the next one that has all its sub levels when content is missing (reported once, at
+    // load); the profile moves on with it, so a later win is saved past the broken level.
+    private LevelsConfig.LevelConfig? FindPlayableLevel(Tarvo.Meta.Core.Model.User.UserModel profile)
+    {
+        var levels = m_gameCoreConfig.LevelsConfig;
+        var addressable = m_gameCoreConfig.LevelsConfigAddressable;
+        int start = profile.CurrentLevelIndex.Value;
+        int tries = Math.Max(1, levels.Levels.Count);
+        for (int i = 0; i < tries; i++)
+        {
+            var entry = levels.GetLevelConfig(start + i);
+            bool playable = entry.SubLevels.Count > 0;
+            foreach (var id in entry.SubLevels)
+            {
+                playable &= addressable.GetLevelInfo(id) != null;
+            }
+
+            if (playable)
+            {
+                if (i > 0)
+                {
+                    Log.Warning($"Level {start + 1} cannot be raced; going on with level {start + i + 1}");
+                    profile.CurrentLevelIndex.Value = start + i;
+                    profile.CurrentSubLevel.Value = 0;
+                }
+
+                m_levelIndex = start + i;
+                return entry;
+            }
+        }
+
+        return null;
     }
 
     protected override void Start()

@@ -45,6 +45,24 @@ public sealed class RaceDriverTests
     }
 
     [Fact]
+    public void A_level_whose_file_is_missing_is_skipped_with_a_warning_and_the_next_one_is_raced()
+    {
+        using var rig = new RaceRig();
+        var levels = rig.Container.Resolve<Tarvo.Meta.GameCore.GameCoreConfig>().LevelsConfig;
+        string first = levels.GetLevelConfig(0).SubLevels[0];
+        levels.Levels.Insert(0, new Tarvo.Meta.GameCore.Levels.LevelsConfig.LevelConfig { LevelId = "ghost", SubLevels = ["ghost_a"] });
+
+        using var capture = Platform.Logging.Log.Capture();
+        rig.Driver.BeginRace();
+
+        Assert.Contains(capture.Warnings, w => w.Contains("Level 1 cannot be raced", StringComparison.Ordinal));
+        Assert.Empty(capture.Errors);
+        Assert.Equal(first, rig.Driver.LevelId);
+        Assert.Equal(1, rig.User.Data.CurrentLevelIndex.Value);
+        Assert.True(rig.Harness.RunUntil(() => rig.Level.IsInited, 120));
+    }
+
+    [Fact]
     public void A_fresh_profile_is_given_the_default_car_once()
     {
         using var rig = new RaceRig();
