@@ -23,6 +23,19 @@ public sealed class CommandLineOptionsTests
         Assert.Equal(new[] { (100, "/tmp/a.png"), (5, "/tmp/b.png") }, options.Screenshots);
     }
 
+    [Theory]
+    [InlineData("--autoplay|--levels|10", true, false, 10)]
+    [InlineData("--autoplay-skill|poor|--levels|3", true, true, 3)]
+    [InlineData("--autoplay-skill|good", true, false, null)]
+    [InlineData("--levels|1", false, false, 1)]
+    public void The_race_autoplay_takes_its_skill_and_race_count(string line, bool autoplay, bool poor, int? levels)
+    {
+        var options = CommandLineOptions.Parse(line.Split('|'));
+
+        Assert.Null(options.Error);
+        Assert.Equal((autoplay, poor, levels), (options.Autoplay, options.PoorSkill, options.Levels));
+    }
+
     [Fact]
     public void The_level_generator_is_asked_for_with_its_folder_and_seed()
     {
@@ -45,6 +58,10 @@ public sealed class CommandLineOptionsTests
     [InlineData("--screenshot|:/tmp/a.png", "--screenshot needs")]
     [InlineData("--screenshot|100:", "--screenshot needs")]
     [InlineData("--fast", "unknown option '--fast'")]
+    [InlineData("--autoplay-skill|expert", "--autoplay-skill needs good or poor")]
+    [InlineData("--autoplay-skill", "--autoplay-skill needs good or poor")]
+    [InlineData("--levels|0", "--levels needs")]
+    [InlineData("--levels|many", "--levels needs")]
     [InlineData("--generate-levels|--content", "--content needs")]
     [InlineData("--content|/tmp/c", "--content goes with --generate-levels")]
     public void Bad_command_lines_are_refused_with_a_reason(string line, string reason)
