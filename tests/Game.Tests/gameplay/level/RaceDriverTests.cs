@@ -74,6 +74,44 @@ public sealed class RaceDriverTests
         Assert.Contains("car_hatch", rig.ReadSaved(USER_KEY), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_headless_autoplay_races_prints_a_line_per_race_and_the_profile_keeps_the_progress(bool poor)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "redline-autoplay-" + Guid.NewGuid().ToString("N"));
+        var printed = new StringWriter();
+        var console = Console.Out;
+        Console.SetOut(printed);
+        try
+        {
+            using (var game = new global::App.RedlineGame(new global::App.CommandLineOptions { DataDir = folder, Headless = true, Autoplay = true, PoorSkill = poor, Levels = 3, Seed = 5 }))
+            {
+                new Platform.Hosting.HeadlessHost().Run(game, new Platform.Hosting.RunOptions { MaxFrames = 60 * 60 * 5 });
+                Assert.True(game.QuitRequested, "the run ends after its races");
+            }
+
+            var lines = printed.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal(3, lines.Length);
+            var races = lines.Select(JObject.Parse).ToList();
+            int wins = races.Count(r => (bool)r["won"]!);
+            Assert.Equal(poor ? 0 : 3, wins);
+
+            using var preferences = new Platform.Storage.SqlitePreferences(Platform.Storage.DataFolder.PreferencesFile(folder));
+            var profile = JObject.Parse(preferences.GetString(USER_KEY));
+            Assert.Equal(poor ? 0 : 3, (int)profile["CurrentLevelIndex"]!["Value"]!);
+            double coins = (double)profile["Items"]!.First(i => (string?)i["Id"] == "Coins")["ReactiveValue"]!["Value"]!;
+            // The last race pays after the last purchase, so a winner always ends with coins in hand.
+            Assert.Equal(!poor, coins > 0);
+            Assert.Equal(!poor, races.Sum(r => (int)r["coins"]!) > 0);
+        }
+        finally
+        {
+            Console.SetOut(console);
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_race_report_is_one_json_line_with_the_six_members()
     {
