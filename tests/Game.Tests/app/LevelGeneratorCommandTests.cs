@@ -97,11 +97,16 @@ public sealed class LevelGeneratorCommandTests : IDisposable
         Assert.Equal(0, Run(seed: 4));
         Assert.NotEqual(first, Snapshot());
 
+        // The level goes from the list and from the folder.
         File.Delete(LevelFile("forest_01"));
+        string order = Path.Combine(LevelsFolder, "LevelsConfig.json");
+        var list = JObject.Parse(File.ReadAllText(order));
+        list["levels"]!.First(l => (string?)l["level_id"] == "forest_01").Remove();
+        File.WriteAllText(order, list.ToString());
         Assert.Equal(0, Run(seed: 3));
         var without = Snapshot();
         Assert.Equal(first.Count - 1, without.Count);
-        Assert.All(without, file => Assert.Equal(first[file.Key], file.Value));
+        Assert.All(without.Where(f => f.Key.StartsWith(RaceContent.LEVEL_PREFIX, StringComparison.Ordinal)), file => Assert.Equal(first[file.Key], file.Value));
     }
 
     [Fact]
