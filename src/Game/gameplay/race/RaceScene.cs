@@ -101,6 +101,7 @@ public static class RaceScene
         driver.Loader = loader;
         driver.Level = level;
         driver.Banner = RaceBanner.Build(root);
+        RaceCallouts.Build(root, level.PlayerCar);
 
         var options = container.TryResolve<RaceOptions>(out var bound) ? bound : new RaceOptions();
         if (options.Autoplay)
