@@ -27,4 +27,27 @@ public class CarConfig : CarConfigBase<CarParams>
         get => m_pointerCycleTime;
         set => m_pointerCycleTime = value;
     }
+
+    /// <summary>The needle position with the lowest start coefficient: where the green mark goes.</summary>
+    public float BestStartPosition()
+    {
+        const int SAMPLES = 200;
+        float best = 0f;
+        float lowest = float.MaxValue;
+        for (int i = 0; i <= SAMPLES; i++)
+        {
+            float f = i / (float)SAMPLES;
+            float value = m_pointerToAcceleration.Evaluate(f);
+            if (value < lowest)
+            {
+                lowest = value;
+                best = f;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The lowest start coefficient the start curve gives anywhere on the scale (the best start).</summary>
+    public float BestStartCoefficient() => m_pointerToAcceleration.Evaluate(BestStartPosition());
 }

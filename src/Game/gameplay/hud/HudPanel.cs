@@ -103,6 +103,12 @@ public sealed class HudPanel : UiPanel<HudPanelData>, IGearboxFeedback
         }
 
         m_tachometerController?.Init(hud.PlayerCar);
+        if (m_tachometerController != null && hud.PlayerCar.Config != null)
+        {
+            // The green mark shows where to launch.
+            TachometerViewBuilder.PlaceBestMark(m_tachometerController, hud.PlayerCar.Config.BestStartPosition());
+        }
+
         if (hud.EnemyCar != null && hud.LevelConfig != null)
         {
             m_levelMapController?.Init(hud.PlayerCar, hud.EnemyCar, hud.LevelConfig);

@@ -190,26 +190,10 @@ public sealed class TestDriveController : Behaviour, IGearboxFeedback
     }
 
     /// <summary>The lowest coefficient the car's start curve gives anywhere on the scale (the best start).</summary>
-    public static float BestStartCoefficient(CarConfig config) => config.PointerToAcceleration.Evaluate(BestStartPosition(config));
+    public static float BestStartCoefficient(CarConfig config) => config.BestStartCoefficient();
 
     /// <summary>The needle position with the lowest start coefficient.</summary>
-    public static float BestStartPosition(CarConfig config)
-    {
-        float best = 0f;
-        float lowest = float.MaxValue;
-        for (int i = 0; i <= 200; i++)
-        {
-            float f = i / 200f;
-            float value = config.PointerToAcceleration.Evaluate(f);
-            if (value < lowest)
-            {
-                lowest = value;
-                best = f;
-            }
-        }
-
-        return best;
-    }
+    public static float BestStartPosition(CarConfig config) => config.BestStartPosition();
 
     public void PlaySound(string soundName) => m_signalBus.Fire(new PlaySoundSignal(soundName));
 
