@@ -96,4 +96,16 @@ public sealed class HudPanelTests
         Assert.True(rig.Harness.RunUntil(() => rig.Manager.TryGetPanel(UIPanels.HudPanel) == null, 120));
         Assert.False(panel.TachometerController!.IsRunning);
     }
+
+    [Fact]
+    public void The_dial_shows_the_green_mark_where_the_car_launches_best()
+    {
+        using var rig = new HudRig();
+        var panel = rig.Show();
+
+        var mark = panel.TachometerController!.Transform.Find(TachometerViewBuilder.BEST_MARK)!;
+        Assert.True(mark.GameObject.ActiveSelf);
+        // The rig's start curve is lowest at 0.8 of the scale.
+        Assert.Equal(TachometerViewBuilder.Angle(0.8f), mark.LocalEulerAngles.Z, 1);
+    }
 }
