@@ -20,7 +20,7 @@ using Tarvo.Services.Audio;
 /// ramp into the canyon, and once it has come to rest the jump pays coins and may set a new best distance.
 /// <see cref="DeInitialize"/> tears everything down so the same level object can race again.
 /// </summary>
-public class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig>, IHudListener, IFlyingDistanceSource
+public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig>, IHudListener, IFlyingDistanceSource
 {
     public const string START_CAMERA = "car_start";
     public const string NORMAL_CAMERA = "car_normal";
@@ -72,9 +72,7 @@ public class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig>, IHudL
     private HudGearboxLayout? m_hudGearboxLayout = null;
 
     private readonly List<AbstractCar> m_finishers = new();
-    private readonly List<string> m_requestedPanels = new();
-    private readonly List<string> m_panelsToCloseWhenShown = new();
-    private readonly Action<string> m_onPanelShown;
+    private LevelPanels? m_panels;
     private readonly Action m_onStartChangeGear;
     private readonly Action m_onCanyonComplete;
     private readonly Action<FinishChunkItem> m_onFinishChunkVisible;
@@ -105,71 +103,6 @@ public class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig>, IHudL
         m_onStartChangeGear = OnStartChangeGear;
         m_onCanyonComplete = OnHackCanyonComplete;
         m_onFinishChunkVisible = OnFinishChunkVisible;
-        m_onPanelShown = OnPanelShown;
-    }
-
-    public RoadGenerator? RoadGenerator
-    {
-        get => m_roadGenerator;
-        set => m_roadGenerator = value;
-    }
-
-    public EnvironmentGenerator? LeftChunkGenerator
-    {
-        get => m_leftChunkGeneratorBase;
-        set => m_leftChunkGeneratorBase = value;
-    }
-
-    public EnvironmentGenerator? RightChunkGenerator
-    {
-        get => m_rightChunkGeneratorBase;
-        set => m_rightChunkGeneratorBase = value;
-    }
-
-    public PlayerCar? PlayerCar
-    {
-        get => m_playerCar;
-        set => m_playerCar = value;
-    }
-
-    public EnemyCar? EnemyCar
-    {
-        get => m_enemyCar;
-        set => m_enemyCar = value;
-    }
-
-    /// <summary>The canyon placed past the finish chunk.</summary>
-    public Template? CanyonChunkProto
-    {
-        get => m_canyonChunkProto;
-        set => m_canyonChunkProto = value;
-    }
-
-    public GearboxRacingGlobalConfig GlobalConfig
-    {
-        get => m_globalConfig;
-        set => m_globalConfig = value ?? throw new ArgumentNullException(nameof(value));
-    }
-
-    /// <summary>Engine pitch during the jump.</summary>
-    public float FlyingAudioSourcePitch
-    {
-        get => m_flyingAudioSourcePitch;
-        set => m_flyingAudioSourcePitch = value;
-    }
-
-    /// <summary>Engine volume during the jump.</summary>
-    public float FlyingAudioSourceVolume
-    {
-        get => m_flyingAudioSourceVolume;
-        set => m_flyingAudioSourceVolume = value;
-    }
-
-    /// <summary>Fade time of the engine sound changes, seconds.</summary>
-    public float AudioBlendTime
-    {
-        get => m_audioBlendTime;
-        set => m_audioBlendTime = value;
     }
 
     /// <summary>Physics steps run between <see cref="Initialize"/> and <see cref="DeInitialize"/>.</summary>
@@ -204,6 +137,8 @@ public class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig>, IHudL
 
     private CameraManager? Cameras => m_cameraManager ?? CameraManager.Instance;
 
+    private LevelPanels Panels => m_panels ??= new LevelPanels(m_uiManager);
+
     public override void Initialize(LevelConfig? config = null)
     {
         base.Initialize(config);
@@ -215,7 +150,7 @@ public class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig>, IHudL
         Require(m_enemyCar, nameof(EnemyCar));
 
         // A panel of the last run still on its way in is taken over by this run's show of it.
-        StopClosingPanels();
+        Panels.StopClosing();
         Cameras?.SetCurrentCamera(START_CAMERA, 0f);
 
         road.Initialize(level, level.RoadChunks, ChunkType.Road);
@@ -261,23 +196,22 @@ public class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig>, IHudL
             m_hudGearboxLayout.Layout = level.GetGearboxConfig(player.GearsCount);
         }
 
-        m_requestedPanels.Clear();
         if (m_user.Data.CurrentLevelNumber < m_upgradeParamsConfig.AvalilableAtLevel)
         {
-            Request(UIPanels.HudPanel);
+            Panels.Request(UIPanels.HudPanel);
             m_uiManager.ShowPanel(UIPanels.HudPanel, CreateHudData());
         }
         else
         {
-            Request(UIPanels.UpgradeParamsPanel);
+            Panels.Request(UIPanels.UpgradeParamsPanel);
             m_uiManager.ShowPanel(UIPanels.UpgradeParamsPanel, new UpgradeParamsPanelData
             {
                 OnCloseCallback = () =>
                 {
                     if (m_isInited)
                     {
-                        m_requestedPanels.Remove(UIPanels.UpgradeParamsPanel);
-                        Request(UIPanels.HudPanel);
+                        Panels.Forget(UIPanels.UpgradeParamsPanel);
+                        Panels.Request(UIPanels.HudPanel);
                         m_uiManager.ChangePanel(UIPanels.UpgradeParamsPanel, UIPanels.HudPanel, CreateHudData());
                     }
                 },
@@ -296,14 +230,8 @@ public class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig>, IHudL
         World.Tweens.Kill(this);
         m_playerCar?.OnStartChangeGearEvent -= m_onStartChangeGear;
 
-        // The HUD, and every other panel this run asked for (the flying panel reads this level), go with it; one
-        // still on its way in is hidden as soon as it is up.
-        for (int i = 0; i < m_requestedPanels.Count; i++)
-        {
-            ClosePanel(m_requestedPanels[i]);
-        }
-
-        m_requestedPanels.Clear();
+        // The HUD, and every other panel this run asked for (the flying panel reads this level), go with it.
+        Panels.CloseAll();
 
         ForgetTutorial();
 
@@ -410,17 +338,6 @@ public class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig>, IHudL
     public static int JumpProfit(float coinsPerMetre, int metres, int levelCoins) =>
         (int)Math.Round((double)(coinsPerMetre * metres), MidpointRounding.ToEven) + levelCoins;
 
-    /// <summary>The player's car config: that of the first equipped shop item when it is a whole car, else none.</summary>
-    public CarConfig? GetPlayerCarConfig()
-    {
-        foreach (var item in m_user.GetEquippedItems(typeof(ShopGiftItem)))
-        {
-            return m_giftsResourcesManager.GetGiftConfig(item.Id) is CarModelItemConfig car ? car.CarConfig : null;
-        }
-
-        return null;
-    }
-
     protected override void FixedUpdate()
     {
         if (!m_isInited)
@@ -460,7 +377,7 @@ public class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig>, IHudL
     protected override void OnDestroy()
     {
         World.Tweens.Kill(this);
-        StopClosingPanels();
+        m_panels?.StopClosing();
     }
 
     private bool CheckFinish(AbstractCar car)
@@ -481,7 +398,7 @@ public class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig>, IHudL
         var player = m_playerCar!;
         m_raceSeconds = World.Time.GameTime - m_raceStartTime;
         m_gameManagerData.Result.SoftMoneyProfit = level.SoftCurrencyCount;
-        Request(UIPanels.FlyingPanel);
+        Panels.Request(UIPanels.FlyingPanel);
         m_uiManager.ChangePanel(UIPanels.HudPanel, UIPanels.FlyingPanel, new FlyingPanelData { LevelInfo = this });
         ForgetTutorial();
 
@@ -534,78 +451,8 @@ public class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig>, IHudL
         m_levelResult.OnLevelComplete();
         m_audioManager.StopSound(engine, m_audioBlendTime);
         m_uiManager.HidePanel(UIPanels.FlyingPanel);
-        m_requestedPanels.Remove(UIPanels.FlyingPanel);
+        Panels.Forget(UIPanels.FlyingPanel);
         m_user.Save();
-    }
-
-    private void CreateCars(GearboxRacingLevelConfig level, StartChunkItem? start)
-    {
-        var player = m_playerCar!;
-        var config = GetPlayerCarConfig();
-        if (config == null)
-        {
-            var fallback = FindDefaultCar();
-            string first = FirstEquippedId() ?? "nothing";
-            if (fallback == null)
-            {
-                throw new InvalidOperationException($"The first equipped shop item ({first}) is no car and the catalogue has no car to race with");
-            }
-
-            Log.Warning($"The first equipped shop item ({first}) is no car; the level races with the default car '{fallback.Id}'");
-            config = fallback.CarConfig;
-            player.FallbackModelTemplate = fallback.ModelTemplate;
-        }
-        else
-        {
-            player.FallbackModelTemplate = null;
-        }
-
-        player.Initialize(config);
-        player.OnHackCanyonCompleteEvent += m_onCanyonComplete;
-        Place(player.Transform, start?.PlayerPosition, new Vector3(RoadEnds.CAR_START, 0f, -ChunkParts.LANE));
-        var body = player.Rigidbody;
-        if (body != null)
-        {
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
-        }
-
-        var enemy = m_enemyCar!;
-        if (level.EnemyCarConfig != null)
-        {
-            enemy.Initialize(level.EnemyCarConfig);
-        }
-        else
-        {
-            Log.Error($"Level '{level.Name}' names no opponent; the race runs without one");
-        }
-
-        Place(enemy.Transform, start?.EnemyPosition, new Vector3(RoadEnds.CAR_START, 0f, ChunkParts.LANE));
-    }
-
-    // The default car: the first whole car among the items given at first start, else the first car of the catalogue.
-    private CarModelItemConfig? FindDefaultCar()
-    {
-        foreach (var id in m_gameCoreConfig.DefaultItems)
-        {
-            if (m_giftsResourcesManager.GetGiftConfig(id) is CarModelItemConfig car)
-            {
-                return car;
-            }
-        }
-
-        var cars = m_giftsResourcesManager.GetGiftConfigs<CarModelItemConfig>();
-        return cars.Count > 0 ? cars[0] : null;
-    }
-
-    private string? FirstEquippedId()
-    {
-        foreach (var item in m_user.GetEquippedItems(typeof(ShopGiftItem)))
-        {
-            return item.Id;
-        }
-
-        return null;
     }
 
     private HudPanelData CreateHudData() => new()
@@ -637,72 +484,12 @@ public class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig>, IHudL
         m_tutorialLauncher = null;
     }
 
-    private void Request(string panel)
-    {
-        if (!m_requestedPanels.Contains(panel))
-        {
-            m_requestedPanels.Add(panel);
-        }
-    }
-
-    private void ClosePanel(string panel)
-    {
-        if (m_uiManager.IsShow(panel))
-        {
-            m_uiManager.HidePanel(panel);
-            return;
-        }
-
-        if (m_panelsToCloseWhenShown.Count == 0)
-        {
-            m_uiManager.EventPanelShow += m_onPanelShown;
-            m_uiManager.EventPanelChange += m_onPanelShown;
-        }
-
-        if (!m_panelsToCloseWhenShown.Contains(panel))
-        {
-            m_panelsToCloseWhenShown.Add(panel);
-        }
-    }
-
-    private void OnPanelShown(string panel)
-    {
-        if (!m_panelsToCloseWhenShown.Remove(panel))
-        {
-            return;
-        }
-
-        if (m_panelsToCloseWhenShown.Count == 0)
-        {
-            m_uiManager.EventPanelShow -= m_onPanelShown;
-            m_uiManager.EventPanelChange -= m_onPanelShown;
-        }
-
-        m_uiManager.HidePanel(panel);
-    }
-
-    private void StopClosingPanels()
-    {
-        if (m_panelsToCloseWhenShown.Count > 0)
-        {
-            m_panelsToCloseWhenShown.Clear();
-            m_uiManager.EventPanelShow -= m_onPanelShown;
-            m_uiManager.EventPanelChange -= m_onPanelShown;
-        }
-    }
-
     private void OnStartChangeGear()
     {
     }
 
     private void OnFinishChunkVisible(FinishChunkItem chunk)
     {
-    }
-
-    private static void Place(Transform car, Transform? mark, Vector3 fallback)
-    {
-        car.Position = mark?.Position ?? fallback;
-        car.Rotation = mark?.Rotation ?? Quaternion.Identity;
     }
 
     private T Require<T>(T? part, string name) where T : class =>

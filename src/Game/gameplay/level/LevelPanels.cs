@@ -1,0 +1,104 @@
+using Tarvo.Meta.Core.UI;
+
+/// <summary>
+/// The panels one run of a level asked the panel manager for. When the run ends they all go: a shown one is hidden
+/// at once, one still on its way in as soon as it is up. Otherwise a panel of a finished race would stay on screen,
+/// or change into the HUD of a level that no longer runs.
+/// </summary>
+public sealed class LevelPanels
+{
+    private readonly UIManager m_manager;
+    private readonly List<string> m_requested = new();
+    private readonly List<string> m_closeWhenShown = new();
+    private readonly Action<string> m_onShown;
+
+    public LevelPanels(UIManager manager)
+    {
+        m_manager = manager ?? throw new ArgumentNullException(nameof(manager));
+        m_onShown = OnShown;
+    }
+
+    /// <summary>The panels this run asked for and has not let go of.</summary>
+    public IReadOnlyList<string> Requested => m_requested;
+
+    /// <summary>The run asks for the panel (it shows it, or changes another into it).</summary>
+    public void Request(string panel)
+    {
+        if (!m_requested.Contains(panel))
+        {
+            m_requested.Add(panel);
+        }
+    }
+
+    /// <summary>The run has hidden the panel itself, or handed it on.</summary>
+    public void Forget(string panel) => m_requested.Remove(panel);
+
+    /// <summary>The run ends: every requested panel goes.</summary>
+    public void CloseAll()
+    {
+        for (int i = 0; i < m_requested.Count; i++)
+        {
+            Close(m_requested[i]);
+        }
+
+        m_requested.Clear();
+    }
+
+    /// <summary>A new run begins: a panel of the last one still on its way in is left to the new run's show of it.</summary>
+    public void StopClosing()
+    {
+        if (m_closeWhenShown.Count > 0)
+        {
+            m_closeWhenShown.Clear();
+            Listen(false);
+        }
+    }
+
+    private void Close(string panel)
+    {
+        if (m_manager.IsShow(panel))
+        {
+            m_manager.HidePanel(panel);
+            return;
+        }
+
+        if (m_closeWhenShown.Count == 0)
+        {
+            Listen(true);
+        }
+
+        if (!m_closeWhenShown.Contains(panel))
+        {
+            m_closeWhenShown.Add(panel);
+        }
+    }
+
+    private void OnShown(string panel)
+    {
+        if (!m_closeWhenShown.Remove(panel))
+        {
+            return;
+        }
+
+        if (m_closeWhenShown.Count == 0)
+        {
+            Listen(false);
+        }
+
+        m_manager.HidePanel(panel);
+    }
+
+    private void Listen(bool on)
+    {
+        if (on)
+        {
+            m_manager.EventPanelShow += m_onShown;
+            m_manager.EventPanelChange += m_onShown;
+        }
+        else
+        {
+            m_manager.EventPanelShow -= m_onShown;
+            m_manager.EventPanelChange -= m_onShown;
+        }
+    }
+}
