@@ -2,7 +2,6 @@ using App;
 using BenchmarkDotNet.Attributes;
 using Platform.Hosting;
 using Platform.Logging;
-using Platform.Objects;
 
 namespace Bench;
 
@@ -27,9 +26,7 @@ public class RaceFrameBenchmark
         m_harness.RunUntil(() => game.World.ActiveScene.Name == RaceScene.NAME && game.World.ActiveScene.IsLoaded, 120);
         m_harness.Step();
 
-        var roots = new List<GameObject>();
-        game.World.ActiveScene.GetRoots(roots);
-        var level = roots.Select(r => r.GetComponentInChildren<GearboxRacingLevelInfo>(includeInactive: true)).First(l => l != null)!;
+        var level = game.World.ActiveScene.FindComponent<GearboxRacingLevelInfo>(includeInactive: true)!;
         var content = game.ProjectContainer.Resolve<RaceContent>();
         var config = content.FindLevel("forest_01")!;
         config.Distance = 200000;

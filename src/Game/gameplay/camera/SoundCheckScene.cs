@@ -33,49 +33,27 @@ public static class SoundCheckScene
         GameAudio.RegisterClips(context.World.Assets);
         var root = context.Root;
 
-        var cameraObject = new GameObject("Main Camera", root);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.SkyTopColor = Color.FromHex("#3F7FD9");
-        camera.SkyBottomColor = Color.FromHex("#F6D7A7");
-        camera.FogDensity = 0.01f;
-        cameraObject.AddComponent<CameraBrain>();
-
-        var sun = new GameObject("Sun", root);
-        sun.Transform.LocalRotation = MathUtil.Euler(50f, 30f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Color = Color.FromHex("#FFF1DC");
-        light.Intensity = 1.05f;
-        light.Ambient = Color.FromHex("#6E7C99");
+        RacingStage.MainCamera(root);
+        RacingStage.Sun(root, 30f, "#6E7C99");
 
         BuildRoad(root);
         var player = PrimitiveCarBuilder.Build(root, new CarLook(), "Player Car");
         var opponent = PrimitiveCarBuilder.Build(root, new CarLook { Paint = Color.FromHex("#2A9D8F"), Spoiler = false }, "Opponent Car");
         opponent.Transform.LocalPosition = new Vector3(1.5f, 0f, 3.5f);
 
-        var rig = new GameObject("Camera Rig", root);
         // Framings of the racing views: start low behind and beside the car, normal higher and further back,
         // acceleration close and low for the kick of a gear, trampoline wide from the side for the flight.
-        VirtualCameraAt(rig, CameraNames[0], new Vector3(-8.5f, 1.7f, -4.6f), new Vector3(3.2f, -0.5f, 2.4f), 50f);
-        VirtualCameraAt(rig, CameraNames[1], new Vector3(-12f, 4.4f, -1.6f), new Vector3(3.5f, -1f, 1.2f), 50f);
-        VirtualCameraAt(rig, CameraNames[2], new Vector3(-7f, 1.1f, -2.3f), new Vector3(2.2f, -0.35f, 1f), 58f);
-        VirtualCameraAt(rig, CameraNames[3], new Vector3(3f, 4.2f, -19f), new Vector3(0f, -1.4f, 1.5f), 45f);
-        rig.AddComponent<MixingCamera>();
-        var cameras = rig.AddComponent<CameraManager>();
-        cameras.SetFollowTarget(player.Transform);
+        var cameras = RacingStage.CameraRig(root, player.Transform,
+            new CameraFraming(CameraNames[0], new Vector3(-8.5f, 1.7f, -4.6f), new Vector3(3.2f, -0.5f, 2.4f), 50f),
+            new CameraFraming(CameraNames[1], new Vector3(-12f, 4.4f, -1.6f), new Vector3(3.5f, -1f, 1.2f), 50f),
+            new CameraFraming(CameraNames[2], new Vector3(-7f, 1.1f, -2.3f), new Vector3(2.2f, -0.35f, 1f), 58f),
+            new CameraFraming(CameraNames[3], new Vector3(3f, 4.2f, -19f), new Vector3(0f, -1.4f, 1.5f), 45f));
 
         var vibration = new GameObject("Haptics", root).AddComponent<VibrateManager>();
         var controller = new GameObject("Sound Check", root).AddComponent<SoundCheckController>();
         controller.Cameras = cameras;
         controller.Vibration = vibration;
         BuildUi(root, controller);
-    }
-
-    private static void VirtualCameraAt(GameObject rig, string name, Vector3 offset, Vector3 lookOffset, float fieldOfView)
-    {
-        var vcam = new GameObject(name, rig.Transform).AddComponent<VirtualCamera>();
-        vcam.FollowOffset = offset;
-        vcam.LookAtOffset = lookOffset;
-        vcam.FieldOfView = fieldOfView;
     }
 
     private static void BuildUi(Transform root, SoundCheckController controller)

@@ -60,35 +60,23 @@ public static class RaceScene
         var container = context.Container;
         RegisterPanels(world, container);
 
-        var cameraObject = new GameObject("Main Camera", root);
-        var camera = cameraObject.AddComponent<Camera>();
+        // A long road and a deep canyon: the view reaches far, with thin fog.
+        var camera = RacingStage.MainCamera(root);
         camera.FieldOfView = 55f;
         camera.Far = 1500f;
-        camera.SkyTopColor = Color.FromHex("#3F7FD9");
-        camera.SkyBottomColor = Color.FromHex("#F6D7A7");
         camera.FogColor = Color.FromHex("#DCE8E6");
         camera.FogDensity = 0.004f;
-        cameraObject.AddComponent<CameraBrain>();
-
-        var sun = new GameObject("Sun", root);
-        sun.Transform.LocalRotation = MathUtil.Euler(50f, 60f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Color = Color.FromHex("#FFF1DC");
-        light.Intensity = 1.05f;
-        light.Ambient = Color.FromHex("#74839F");
+        RacingStage.Sun(root, 60f, "#74839F");
         new GameObject("Device Watch", root).AddComponent<DeviceChange>();
 
         var level = BuildLevel(root, container);
-        var rig = new GameObject("Camera Rig", root);
         // Start low behind and beside the car, normal higher and further back, acceleration close and low for the kick
         // of a gear, trampoline wide from the side and above for the flight into the canyon.
-        VirtualCameraAt(rig, GearboxRacingLevelInfo.START_CAMERA, new Vector3(-11.5f, 2.4f, -5.8f), new Vector3(3.2f, -2.6f, 2.4f), 50f);
-        VirtualCameraAt(rig, GearboxRacingLevelInfo.NORMAL_CAMERA, new Vector3(-13.5f, 4.8f, -1.8f), new Vector3(3.5f, -3f, 1.2f), 50f);
-        VirtualCameraAt(rig, GearboxRacingLevelInfo.ACCELERATION_CAMERA, new Vector3(-7f, 1.1f, -2.3f), new Vector3(2.2f, -0.35f, 1f), 62f);
-        VirtualCameraAt(rig, GearboxRacingLevelInfo.TRAMPOLINE_CAMERA, new Vector3(-9f, 9f, -30f), new Vector3(4f, -3f, 0f), 50f);
-        rig.AddComponent<MixingCamera>();
-        var cameras = rig.AddComponent<CameraManager>();
-        cameras.SetFollowTarget(level.PlayerCar!.Transform);
+        RacingStage.CameraRig(root, level.PlayerCar!.Transform,
+            new CameraFraming(GearboxRacingLevelInfo.START_CAMERA, new Vector3(-11.5f, 2.4f, -5.8f), new Vector3(3.2f, -2.6f, 2.4f), 50f),
+            new CameraFraming(GearboxRacingLevelInfo.NORMAL_CAMERA, new Vector3(-13.5f, 4.8f, -1.8f), new Vector3(3.5f, -3f, 1.2f), 50f),
+            new CameraFraming(GearboxRacingLevelInfo.ACCELERATION_CAMERA, new Vector3(-7f, 1.1f, -2.3f), new Vector3(2.2f, -0.35f, 1f), 62f),
+            new CameraFraming(GearboxRacingLevelInfo.TRAMPOLINE_CAMERA, new Vector3(-9f, 9f, -30f), new Vector3(4f, -3f, 0f), 50f));
 
         var loaderObject = new GameObject("Level Loader", root);
         var levelRoot = new GameObject("Level Root", root);
@@ -156,13 +144,5 @@ public static class RaceScene
         {
             assets.Register(UIPanels.CoinsPanel, nameof(UIPanels.CoinsPanel), CoinsPanelTemplate.Create);
         }
-    }
-
-    private static void VirtualCameraAt(GameObject rig, string name, Vector3 offset, Vector3 lookOffset, float fieldOfView)
-    {
-        var vcam = new GameObject(name, rig.Transform).AddComponent<VirtualCamera>();
-        vcam.FollowOffset = offset;
-        vcam.LookAtOffset = lookOffset;
-        vcam.FieldOfView = fieldOfView;
     }
 }

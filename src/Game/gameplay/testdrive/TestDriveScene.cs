@@ -41,19 +41,8 @@ public static class TestDriveScene
         var options = context.Container.TryResolve<TestDriveOptions>(out var bound) ? bound : new TestDriveOptions();
         var root = context.Root;
 
-        var cameraObject = new GameObject("Main Camera", root);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.SkyTopColor = Color.FromHex("#3F7FD9");
-        camera.SkyBottomColor = Color.FromHex("#F6D7A7");
-        camera.FogDensity = 0.01f;
-        cameraObject.AddComponent<CameraBrain>();
-
-        var sun = new GameObject("Sun", root);
-        sun.Transform.LocalRotation = MathUtil.Euler(50f, 30f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Color = Color.FromHex("#FFF1DC");
-        light.Intensity = 1.05f;
-        light.Ambient = Color.FromHex("#6E7C99");
+        RacingStage.MainCamera(root);
+        RacingStage.Sun(root, 30f, "#6E7C99");
 
         var carObject = new GameObject("Player Car", root);
         carObject.Transform.LocalPosition = new Vector3(0f, 0f, 0f);
@@ -75,15 +64,13 @@ public static class TestDriveScene
         fx.EndColor = Color.FromHex("#E63946").WithAlpha(0f);
         fx.SpreadAngle = 20f;
 
-        var rig = new GameObject("Camera Rig", root);
         // Start low behind and beside the car, normal higher and further back, acceleration close and low for the
         // kick of a gear, trampoline wide from the side.
-        VirtualCameraAt(rig, CameraNames[0], new Vector3(-11.5f, 2.4f, -5.8f), new Vector3(3.2f, -2.6f, 2.4f), 50f);
-        VirtualCameraAt(rig, CameraNames[1], new Vector3(-13.5f, 4.8f, -1.8f), new Vector3(3.5f, -3f, 1.2f), 50f);
-        VirtualCameraAt(rig, CameraNames[2], new Vector3(-7f, 1.1f, -2.3f), new Vector3(2.2f, -0.35f, 1f), 62f);
-        VirtualCameraAt(rig, CameraNames[3], new Vector3(3f, 4.2f, -19f), new Vector3(0f, -1.4f, 1.5f), 45f);
-        rig.AddComponent<MixingCamera>();
-        var cameras = rig.AddComponent<CameraManager>();
+        var cameras = RacingStage.CameraRig(root, carObject.Transform,
+            new CameraFraming(CameraNames[0], new Vector3(-11.5f, 2.4f, -5.8f), new Vector3(3.2f, -2.6f, 2.4f), 50f),
+            new CameraFraming(CameraNames[1], new Vector3(-13.5f, 4.8f, -1.8f), new Vector3(3.5f, -3f, 1.2f), 50f),
+            new CameraFraming(CameraNames[2], new Vector3(-7f, 1.1f, -2.3f), new Vector3(2.2f, -0.35f, 1f), 62f),
+            new CameraFraming(CameraNames[3], new Vector3(3f, 4.2f, -19f), new Vector3(0f, -1.4f, 1.5f), 45f));
 
         var vibration = new GameObject("Haptics", root).AddComponent<VibrateManager>();
         var controller = new GameObject("Test Drive", root).AddComponent<TestDriveController>();
@@ -152,13 +139,5 @@ public static class TestDriveScene
             new Vector2(0f, GearboxViewBuilder.BOTTOM_INSET + plate.Y * 0.5f), new Vector2(620, 210), Color.FromHex("#52D66A"));
         start.GameObject.AddComponent<ButtonClickSound>().soundName = GameAudio.CLICK_SOUND;
         controller.StartButton = start;
-    }
-
-    private static void VirtualCameraAt(GameObject rig, string name, Vector3 offset, Vector3 lookOffset, float fieldOfView)
-    {
-        var vcam = new GameObject(name, rig.Transform).AddComponent<VirtualCamera>();
-        vcam.FollowOffset = offset;
-        vcam.LookAtOffset = lookOffset;
-        vcam.FieldOfView = fieldOfView;
     }
 }

@@ -132,21 +132,8 @@ internal sealed class RaceRig : IDisposable
         return preferences.GetString(key);
     }
 
-    public T Find<T>() where T : Component
-    {
-        var roots = new List<GameObject>();
-        World.ActiveScene.GetRoots(roots);
-        foreach (var root in roots)
-        {
-            var found = root.GetComponentInChildren<T>(includeInactive: true);
-            if (found != null)
-            {
-                return found;
-            }
-        }
-
-        throw new InvalidOperationException($"the race scene has no {typeof(T).Name}");
-    }
+    public T Find<T>() where T : Component =>
+        World.ActiveScene.FindComponent<T>(includeInactive: true) ?? throw new InvalidOperationException($"the race scene has no {typeof(T).Name}");
 
     public void Dispose()
     {

@@ -1,6 +1,5 @@
 using App;
 using Platform.Hosting;
-using Platform.Objects;
 using Platform.Raylib;
 using Tests.Shared;
 using Xunit.Abstractions;
@@ -37,9 +36,7 @@ public sealed class RaceWindowTests(ITestOutputHelper output) : IDisposable
 
         Assert.Equal(240, summary.Frames);
         Assert.Equal(RaceScene.NAME, game.World.ActiveScene.Name);
-        var roots = new List<GameObject>();
-        game.World.ActiveScene.GetRoots(roots);
-        var level = roots.Select(r => r.GetComponentInChildren<GearboxRacingLevelInfo>(includeInactive: true)).First(l => l != null)!;
+        var level = game.World.ActiveScene.FindComponent<GearboxRacingLevelInfo>(includeInactive: true)!;
         Assert.True(level.PlayerCar!.Distance > 0f, "the autoplay started the race");
 
         int colours = WindowShot.DistinctColours(shot);
