@@ -74,6 +74,13 @@ public sealed class LevelPanels
             return;
         }
 
+        // Neither up nor coming: it was hidden or changed into another already, and must not be hidden later when a
+        // new run shows it.
+        if (!m_manager.IsComing(panel))
+        {
+            return;
+        }
+
         if (m_closeWhenShown.Count == 0)
         {
             Listen(true);

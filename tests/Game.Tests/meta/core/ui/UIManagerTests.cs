@@ -146,6 +146,28 @@ public sealed class UIManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_panel_is_coming_from_the_post_of_its_show_or_change_until_that_operation_ends()
+    {
+        m_rig.Register(UIPanels.RestartPanel, 0f);
+        m_rig.Register(UIPanels.LosePanel, 0f);
+        Assert.False(Manager.IsComing(UIPanels.RestartPanel));
+
+        Manager.ShowPanel(UIPanels.RestartPanel);
+        Assert.True(Manager.IsComing(UIPanels.RestartPanel));
+        Assert.True(m_rig.RunUntilShown(UIPanels.RestartPanel));
+        Assert.False(Manager.IsComing(UIPanels.RestartPanel));
+
+        Manager.ChangePanel(UIPanels.RestartPanel, UIPanels.LosePanel);
+        Assert.True(m_rig.Harness.RunUntil(() => Manager.TryGetPanel(UIPanels.RestartPanel) is { State: UIPanel.PanelState.Hiding }, 60));
+        Assert.Equal((false, true), (Manager.IsComing(UIPanels.RestartPanel), Manager.IsComing(UIPanels.LosePanel)));
+        Assert.True(m_rig.RunUntilShown(UIPanels.LosePanel));
+        Assert.False(Manager.IsComing(UIPanels.LosePanel));
+
+        Manager.HidePanel(UIPanels.LosePanel);
+        Assert.False(Manager.IsComing(UIPanels.LosePanel));
+    }
+
+    [Fact]
     public void An_update_reaches_a_loaded_panel_at_once_and_does_nothing_for_one_not_loaded()
     {
         m_rig.Register(UIPanels.MenuPanel, 0f);
