@@ -24,6 +24,21 @@ public sealed class AssetSystem : ILoopStep
     /// <summary>Loads not yet completed.</summary>
     public int PendingCount => m_pending.Count;
 
+    /// <summary>Completed loads not yet released, over every asset: what the game still holds.</summary>
+    public int HeldCount
+    {
+        get
+        {
+            int held = 0;
+            for (int i = 0; i < m_entries.Count; i++)
+            {
+                held += m_entries[i].RefCount;
+            }
+
+            return held;
+        }
+    }
+
     public ResourceLocation Register<T>(string key, string address, Func<T> load, params string[] labels) where T : class =>
         Register(key, address, typeof(T), load, labels);
 

@@ -25,6 +25,9 @@ internal sealed class BindingInfo
     /// <summary>Binding order within the owner.</summary>
     public int Index { get; }
 
+    /// <summary>The key the owner resolves exactly this binding by (see <see cref="OwnBindingKey"/>).</summary>
+    public OwnBindingKey OwnKey => new(Owner.Depth, Index);
+
     /// <summary>The installer that made it, for error texts.</summary>
     public string Origin { get; }
 
@@ -130,7 +133,7 @@ internal sealed class BindingInfo
             }
         }
         // A private key lets the owner reach this very binding (initializables, non-lazy) past decorators.
-        registration.Keyed(this, typeof(object));
+        registration.Keyed(OwnKey, typeof(object));
         if (Single || Source == BindingSource.Instance)
         {
             registration.SingleInstance();

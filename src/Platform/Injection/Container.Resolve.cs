@@ -156,7 +156,7 @@ public sealed partial class Container
 
     private object ResolveBinding(BindingInfo binding)
     {
-        var value = ResolveService(typeof(object), binding);
+        var value = ResolveService(typeof(object), binding.OwnKey);
         InjectIfQueued(value);
         return value;
     }

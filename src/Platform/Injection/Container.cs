@@ -56,10 +56,23 @@ public sealed partial class Container : IDisposable
     {
     }
 
-    private Container(Container parent) => m_parent = parent;
+    private Container(Container parent)
+    {
+        m_parent = parent;
+        Depth = parent.Depth + 1;
+    }
 
     /// <summary>The container this one falls back to, or null for a project container.</summary>
     public Container? Parent => m_parent;
+
+    /// <summary>0 for a project container, one more than its parent's for a child.</summary>
+    internal int Depth { get; }
+
+    /// <summary>The live child containers, oldest first; a disposed child has left the list.</summary>
+    public IReadOnlyList<Container> Children => m_children;
+
+    /// <summary>True once the container is disposed.</summary>
+    public bool IsDisposed => m_disposed;
 
     /// <summary>True once the container is built (bindings are fixed, initializables have run).</summary>
     public bool IsBuilt => m_built;

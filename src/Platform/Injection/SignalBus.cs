@@ -17,6 +17,21 @@ public sealed class SignalBus
     /// <summary>True when <typeparamref name="TSignal"/> has been declared.</summary>
     public bool IsDeclared<TSignal>() => m_channels.ContainsKey(typeof(TSignal));
 
+    /// <summary>The subscriptions over every declared signal.</summary>
+    public int SubscriptionCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (var channel in m_channels.Values)
+            {
+                count += channel.Count;
+            }
+
+            return count;
+        }
+    }
+
     /// <summary>Calls every handler of <typeparamref name="TSignal"/> with <paramref name="signal"/>.</summary>
     public void Fire<TSignal>(TSignal signal) => Channel<TSignal>("fired").Fire(signal);
 

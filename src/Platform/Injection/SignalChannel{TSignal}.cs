@@ -10,6 +10,23 @@ internal sealed class SignalChannel<TSignal> : SignalChannel
     private int m_firing;
     private bool m_hasHoles;
 
+    public override int Count
+    {
+        get
+        {
+            int count = 0;
+            for (int i = 0; i < m_handlers.Count; i++)
+            {
+                if (m_handlers[i].Typed != null || m_handlers[i].Plain != null)
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+    }
+
     public void Add(Action<TSignal>? typed, Action? plain) => m_handlers.Add(new Handler(typed, plain));
 
     /// <summary>Removes the latest subscription of the handler, as events do; false when it is not subscribed.</summary>

@@ -34,5 +34,13 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// Called once everything destroyed with this component has had its OnDestroy: the rest of its object and the
+    /// object's whole subtree (deepest first). What the tree shared, such as its container, is let go here.
+    /// </summary>
+    internal virtual void OnDestroyFinished()
+    {
+    }
+
     public override string ToString() => $"{Name} ({GetType().Name})";
 }

@@ -30,6 +30,7 @@ public sealed class GameObject
         Name = name;
         m_scene = scene;
         World = scene.World;
+        World.ObjectCount++;
         Transform = transform ?? new Transform();
         Transform.Attach(this);
         m_components.Add(Transform);
@@ -262,6 +263,7 @@ public sealed class GameObject
         component.OnComponentDestroyed();
         component.IsDestroyed = true;
         m_components.Remove(component);
+        component.OnDestroyFinished();
     }
 
     private void MarkDestroyed()
@@ -277,9 +279,16 @@ public sealed class GameObject
         }
 
         IsDestroyed = true;
+        World.ObjectCount--;
         for (int i = 0; i < Transform.ChildCount; i++)
         {
             Transform.GetChild(i).GameObject.MarkDestroyed();
+        }
+
+        // Children first, so a subtree lets go of what it shares only after all of it is destroyed.
+        for (int i = 0; i < m_components.Count; i++)
+        {
+            m_components[i].OnDestroyFinished();
         }
     }
 

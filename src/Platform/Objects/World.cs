@@ -90,6 +90,9 @@ public sealed class World
 
     public IReadOnlyList<Scene> Scenes => m_scenes;
 
+    /// <summary>Objects made in this world and not yet destroyed, asleep and inactive ones included.</summary>
+    public int ObjectCount { get; internal set; }
+
     public Scene CreateScene(string name)
     {
         var scene = new Scene(this, name) { IsLoaded = true };

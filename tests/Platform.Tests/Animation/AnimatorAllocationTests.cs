@@ -21,17 +21,14 @@ public class AnimatorAllocationTests
         using var rig = new AnimatorRig(graph);
         rig.Step(3);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        int frame = 0;
+        SteadyAllocations.AssertNone(() =>
         {
-            rig.Animator.SetFloat("speed", i * 0.1f);
+            rig.Animator.SetFloat("speed", frame++ % 1000 * 0.1f);
             rig.Animator.Evaluate(1f / 60f);
-        }
-
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }, 1000);
 
         Assert.Equal("Drive", rig.Node());
-        Assert.Equal(0, allocated);
     }
 
     private sealed class SwayMotion : INodeMotion

@@ -172,14 +172,10 @@ public class CurveTests
     public void Evaluate_allocates_nothing()
     {
         Curve curve = Hill();
-        float sum = curve.Evaluate(0.3f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
-        {
-            sum += curve.Evaluate((i % 50) * 0.1f);
-        }
+        float sum = 0f;
+        int i = 0;
+        SteadyAllocations.AssertNone(() => sum += curve.Evaluate(i++ % 50 * 0.1f), 1000);
 
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
         Assert.True(float.IsFinite(sum));
     }
 }

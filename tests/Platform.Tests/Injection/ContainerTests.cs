@@ -310,6 +310,58 @@ public class ContainerTests
         Assert.Contains("Circular dependency: ContainerTests.Egg", error.Message, StringComparison.Ordinal);
     }
 
+    public static TheoryData<string, Action<Container>> ChildBindings => new()
+    {
+        { "resolved on demand", c => c.Bind<Payload>().AsSingle() },
+        { "created and initialised by the build, disposed with the child", c => c.BindInterfacesAndSelfTo<Payload>().AsSingle() },
+        { "created by the build", c => c.Bind<Payload>().AsSingle().NonLazy() },
+        { "under an identifier", c => c.Bind<Payload>().WithId("part").AsSingle().NonLazy() },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChildBindings))]
+    public void A_disposed_child_leaves_its_parent_and_nothing_of_it_stays_reachable(string because, Action<Container> install)
+    {
+        using var parent = new Container();
+        parent.Bind<IName>().FromInstance(new Named("parent"));
+        parent.Build();
+
+        var (child, payload) = BuildAndDisposeChild(parent, install);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.Empty(parent.Children);
+        Assert.False(child.IsAlive, because + ": the child container is still reachable");
+        Assert.False(payload.IsAlive, because + ": the child's object is still reachable");
+    }
+
+    // Out of line, so no local of the test keeps the child reachable.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (WeakReference Child, WeakReference Payload) BuildAndDisposeChild(Container parent, Action<Container> install)
+    {
+        var child = parent.CreateChild(install);
+        child.Build();
+        var payload = child.TryResolve<Payload>(out var plain) ? plain : child.ResolveId<Payload>("part");
+        Assert.Equal("parent", payload.Name.Name);
+        Assert.Single(parent.Children);
+        child.Dispose();
+        return (new WeakReference(child), new WeakReference(payload));
+    }
+
+    private sealed class Payload(IName name) : IDisposable, IInitializable
+    {
+        public IName Name { get; } = name;
+
+        public void Initialize()
+        {
+        }
+
+        public void Dispose()
+        {
+        }
+    }
+
     [Fact]
     public void Disposed_container_refuses_use()
     {

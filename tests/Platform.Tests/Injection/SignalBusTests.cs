@@ -181,18 +181,12 @@ public class SignalBusTests
         bus.Subscribe<Coins>(OnCoins);
         var sound = new Sound("gear");
         var coins = new Coins(5);
-        bus.Fire(sound);
-        bus.Fire(coins);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        SteadyAllocations.AssertNone(() =>
         {
             bus.Fire(sound);
             bus.Fire(coins);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        }, 1000);
     }
 
     [Fact]

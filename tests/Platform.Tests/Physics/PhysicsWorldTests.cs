@@ -180,27 +180,19 @@ public class PhysicsWorldTests
         car.AddComponent<BoxCollider>();
         car.AddComponent<Counter>();
 
-        void Step(int i)
+        int step = 0;
+        void Step()
         {
-            car.Transform.Position = new Vector3(-150f + (i % 300), 0.5f, 8f); // through the scenery and its triggers
+            car.Transform.Position = new Vector3(-150f + (step++ % 300), 0.5f, 8f); // through the scenery and its triggers
             scene.Physics.Simulate(PhysicsScene.STEP);
         }
 
-        for (int i = 0; i < 400; i++)
-        {
-            Step(i);
-        }
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++)
-        {
-            Step(i);
-        }
-
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        m_output.WriteLine($"{allocated} bytes, {car.GetComponent<Counter>()!.Calls} calls on the car");
+        // A round is one pass of the car through everything.
+        var rounds = new long[SteadyAllocations.MAX_ROUNDS];
+        int measured = SteadyAllocations.Measure(Step, 300, rounds);
+        m_output.WriteLine($"{string.Join(", ", rounds.Take(measured))} bytes per round, {car.GetComponent<Counter>()!.Calls} calls on the car");
         Assert.True(car.GetComponent<Counter>()!.Calls > 10);
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, rounds[measured - 1]);
     }
 
     [Fact]

@@ -165,14 +165,8 @@ public class LoopFrameProviderTests
             frames.Register(counters[i]);
         }
 
-        frames.Tick();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
-        {
-            frames.Tick();
-        }
+        SteadyAllocations.AssertNone(frames.Tick, 100);
 
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
         Assert.Equal(70, counters[7].Count);
     }
 

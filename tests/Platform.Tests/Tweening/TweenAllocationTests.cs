@@ -42,13 +42,9 @@ public sealed class TweenAllocationTests : IDisposable
         }
 
         sequence.SetLoops(-1, LoopType.Yoyo);
-        m_fixture.Step(30);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        m_fixture.Step(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        SteadyAllocations.AssertNone(() => m_fixture.Step(), 120);
 
         Assert.Equal(running, m_fixture.Tweens.ActiveCount);
-        Assert.Equal(0, allocated);
     }
 }

@@ -125,16 +125,12 @@ public class DrawListTests
         var ui = h.World.UI;
         h.Input.MoveTo(CenterOf(buttons[7]));
         h.Step(2);
-        ui.BuildDrawList();
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
+        SteadyAllocations.AssertNone(() =>
         {
             ui.BuildDrawList();
             ui.EventSystem.Process();
-        }
+        }, 50);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(buttons[7].GameObject, ui.EventSystem.HoveredObject);
         Assert.Equal(40, ui.DrawList.Count);
     }

@@ -149,8 +149,6 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
         var player = Require(m_playerCar, nameof(PlayerCar));
         Require(m_enemyCar, nameof(EnemyCar));
 
-        // A panel of the last run still on its way in is taken over by this run's show of it.
-        Panels.StopClosing();
         Cameras?.SetCurrentCamera(START_CAMERA, 0f);
 
         road.Initialize(level, level.RoadChunks, ChunkType.Road);
@@ -196,7 +194,10 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
             m_hudGearboxLayout.Layout = level.GetGearboxConfig(player.GearsCount);
         }
 
-        if (m_user.Data.CurrentLevelNumber < m_upgradeParamsConfig.AvalilableAtLevel)
+        // The first panel of this run, if the last run's is still on its way in, is taken over by this run's show of it.
+        bool hudFirst = m_user.Data.CurrentLevelNumber < m_upgradeParamsConfig.AvalilableAtLevel;
+        Panels.StopClosing(hudFirst ? UIPanels.HudPanel : UIPanels.UpgradeParamsPanel);
+        if (hudFirst)
         {
             Panels.Request(UIPanels.HudPanel);
             m_uiManager.ShowPanel(UIPanels.HudPanel, CreateHudData());

@@ -44,7 +44,19 @@ public sealed class LevelPanels
         m_requested.Clear();
     }
 
-    /// <summary>A new run begins: a panel of the last one still on its way in is left to the new run's show of it.</summary>
+    /// <summary>
+    /// A new run shows the panel first: if the last run's one is still on its way in, the new run's show takes it over
+    /// instead of seeing it hidden. The last run's other panels still go once they are up.
+    /// </summary>
+    public void StopClosing(string panel)
+    {
+        if (m_closeWhenShown.Remove(panel) && m_closeWhenShown.Count == 0)
+        {
+            Listen(false);
+        }
+    }
+
+    /// <summary>The level goes: nothing is left waiting to be closed.</summary>
     public void StopClosing()
     {
         if (m_closeWhenShown.Count > 0)
@@ -59,6 +71,13 @@ public sealed class LevelPanels
         if (m_manager.IsShow(panel))
         {
             m_manager.HidePanel(panel);
+            return;
+        }
+
+        // Neither up nor coming: it was hidden or changed into another already, and must not be hidden later when a
+        // new run shows it.
+        if (!m_manager.IsComing(panel))
+        {
             return;
         }
 

@@ -83,8 +83,11 @@ public sealed class RaceDriver : Behaviour
 
     public int RacesWon => m_wins;
 
-    /// <summary>Every race's result so far.</summary>
-    public List<RaceReport> Reports { get; } = new();
+    /// <summary>Results kept in <see cref="Reports"/>; a run of a thousand races has printed the older ones already.</summary>
+    public const int REPORTS_KEPT = 64;
+
+    /// <summary>The latest races' results, oldest first (at most <see cref="REPORTS_KEPT"/>).</summary>
+    public List<RaceReport> Reports { get; } = new(REPORTS_KEPT);
 
     /// <summary>A fresh profile gets the game's default items (its first car), as a first start does.</summary>
     public void GrantDefaultItems()
@@ -282,6 +285,11 @@ public sealed class RaceDriver : Behaviour
         }
 
         var report = new RaceReport(m_levelIndex + 1, m_levelId, won, distance, coins, Level?.RaceSeconds ?? 0f);
+        if (Reports.Count == REPORTS_KEPT)
+        {
+            Reports.RemoveAt(0);
+        }
+
         Reports.Add(report);
         Log.Info($"Race {m_races}: level {report.Level} ({report.LevelId}) {(won ? "won" : "lost")}, jump {distance} m, +{coins} coins, {report.RaceSeconds:0.00} s");
         if (Options.Report)

@@ -164,6 +164,37 @@ public sealed class GearboxRacingLevelTests
         Assert.Null(rig.Level.TutorialLauncher);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_panel_of_the_last_race_still_on_its_way_in_goes_once_it_is_up_and_the_next_race_keeps_its_first_panel(int levelNumber)
+    {
+        using var rig = new RaceRig();
+        string first = levelNumber < 2 ? UIPanels.HudPanel : UIPanels.UpgradeParamsPanel;
+        var level = RaceRig.NewLevel(100, RaceRig.Opponent(300f, 0.5f));
+        rig.Show(level, levelNumber);
+        if (levelNumber > 1)
+        {
+            rig.Ui.TryGetPanel<UpgradeParamsPanel>(UIPanels.UpgradeParamsPanel)!.OnCloseClick();
+            Assert.True(rig.Harness.RunUntil(() => rig.Ui.IsShow(UIPanels.HudPanel) && rig.Ui.RunningCount == 0, 180));
+        }
+
+        int fails = 0;
+        rig.Proxy.OnLevelFailEvent += () => fails++;
+        rig.StartAndDrive();
+        Assert.True(rig.DriveUntil(() => fails == 1, MAX_RACE_FRAMES));
+
+        // The next race begins while the flying panel is still coming in, as after a short result banner.
+        Assert.True(rig.Harness.RunUntil(() => rig.Ui.TryGetPanel(UIPanels.HudPanel) == null && rig.Ui.TryGetPanel(UIPanels.FlyingPanel) is { State: UIPanel.PanelState.Showing }, 120));
+        rig.Level.DeInitialize();
+        rig.Level.Initialize(level);
+
+        Assert.True(rig.Harness.RunUntil(() => rig.Ui.IsShow(first) && rig.Ui.RunningCount == 0 && rig.Ui.QueuedCount == 0, 300));
+        rig.Harness.Step(30);
+        Assert.Null(rig.Ui.TryGetPanel(UIPanels.FlyingPanel));
+        Assert.True(rig.Ui.IsShow(first));
+    }
+
     [Fact]
     public void The_same_level_object_races_again_after_it_is_torn_down()
     {

@@ -163,9 +163,12 @@ public sealed partial class UIManager
             panel = load.Status == AssetStatus.Succeeded ? Instantiate(key, load.Result, injectContainer) : null;
             if (panel == null)
             {
+                World.Assets.Release(load);
                 Drop(running);
                 yield break;
             }
+
+            m_templateLoads[key] = load;
         }
 
         // A throwing initialize ends the operation; dropping it clears the loading flag all the same.
@@ -212,9 +215,14 @@ public sealed partial class UIManager
         return panel;
     }
 
-    /// <summary>De-initializes the panel, forgets it and destroys its object (the template's load is kept).</summary>
+    /// <summary>De-initializes the panel, forgets it, destroys its object and gives back its template's load.</summary>
     private void Unload(string key)
     {
+        if (m_templateLoads.Remove(key, out var load))
+        {
+            World.Assets.Release(load);
+        }
+
         if (!m_panels.Remove(key, out var panel))
         {
             return;
@@ -236,15 +244,12 @@ public sealed partial class UIManager
         Destroy(panel.GameObject);
     }
 
-    /// <summary>Destroys a panel's object and the object container its instantiation made.</summary>
+    /// <summary>Destroys a panel's object; the object container its instantiation made goes with it.</summary>
     private static void Destroy(GameObject instance)
     {
-        var context = instance.GetComponent<ObjectContext>();
         if (!instance.IsDestroyed)
         {
             GameObject.Destroy(instance);
         }
-
-        context?.Container.Dispose();
     }
 }

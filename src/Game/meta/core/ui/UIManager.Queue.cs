@@ -9,6 +9,32 @@ public sealed partial class UIManager
     private readonly List<UIPanelOperation> m_operationQueue = new();
     private readonly List<RunningOperation> m_currentOperations = new();
 
+    /// <summary>True while a show or a change that brings the panel up is posted or running.</summary>
+    public bool IsComing(string panelGuid)
+    {
+        for (int i = 0; i < m_operationQueue.Count; i++)
+        {
+            if (BringsUp(m_operationQueue[i], panelGuid))
+            {
+                return true;
+            }
+        }
+
+        for (int i = 0; i < m_currentOperations.Count; i++)
+        {
+            if (BringsUp(m_currentOperations[i].Operation, panelGuid))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool BringsUp(UIPanelOperation operation, string panelGuid) =>
+        operation.Type is UIPanelOperation.OperationType.ShowPanel or UIPanelOperation.OperationType.ChangePanel &&
+        string.Equals(operation.PanelId, panelGuid, StringComparison.OrdinalIgnoreCase);
+
     private void Post(UIPanelOperation operation)
     {
         m_operationQueue.Add(operation);

@@ -1,3 +1,4 @@
+using Platform.Assets;
 using Platform.Injection;
 using Platform.Logging;
 using Platform.Objects;
@@ -28,6 +29,10 @@ public sealed partial class UIManager : Behaviour
     private readonly List<UIPanel> m_loadOrder = new();
     private readonly List<UIPanel> m_tickList = new();
     private readonly List<string> m_startPanels = new();
+
+    // The template load of each loaded panel, given back when the panel unloads: a panel shown once per race must not
+    // add a hold on its template every race.
+    private readonly Dictionary<string, AssetOperation> m_templateLoads = new(StringComparer.OrdinalIgnoreCase);
 
     [Inject]
     private Container m_container = null!;

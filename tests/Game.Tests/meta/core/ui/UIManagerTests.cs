@@ -119,6 +119,55 @@ public sealed class UIManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_panel_shown_again_and_again_holds_its_template_and_its_container_only_while_it_is_loaded()
+    {
+        m_rig.Register(UIPanels.RestartPanel, 0f);
+        m_rig.Register(UIPanels.LosePanel, 0f);
+        var panels = Platform.Composition.ObjectContext.Find(Manager.GameObject) ?? m_rig.Harness.Game.ProjectContainer;
+        int held = m_rig.World.Assets.HeldCount;
+        int containers = panels.Children.Count;
+        int objects = m_rig.World.ObjectCount;
+
+        for (int round = 0; round < 4; round++)
+        {
+            Manager.ShowPanel(UIPanels.RestartPanel);
+            Assert.True(m_rig.RunUntilShown(UIPanels.RestartPanel));
+            Assert.Equal((held + 1, containers + 1), (m_rig.World.Assets.HeldCount, panels.Children.Count));
+
+            Manager.ChangePanel(UIPanels.RestartPanel, UIPanels.LosePanel);
+            Assert.True(m_rig.RunUntilShown(UIPanels.LosePanel) && m_rig.RunUntilUnloaded(UIPanels.RestartPanel));
+            Assert.Equal((held + 1, containers + 1), (m_rig.World.Assets.HeldCount, panels.Children.Count));
+
+            Manager.HidePanel(UIPanels.LosePanel);
+            Assert.True(m_rig.RunUntilUnloaded(UIPanels.LosePanel));
+            m_rig.Harness.Step();
+            Assert.Equal((held, containers, objects), (m_rig.World.Assets.HeldCount, panels.Children.Count, m_rig.World.ObjectCount));
+        }
+    }
+
+    [Fact]
+    public void A_panel_is_coming_from_the_post_of_its_show_or_change_until_that_operation_ends()
+    {
+        m_rig.Register(UIPanels.RestartPanel, 0f);
+        m_rig.Register(UIPanels.LosePanel, 0f);
+        Assert.False(Manager.IsComing(UIPanels.RestartPanel));
+
+        Manager.ShowPanel(UIPanels.RestartPanel);
+        Assert.True(Manager.IsComing(UIPanels.RestartPanel));
+        Assert.True(m_rig.RunUntilShown(UIPanels.RestartPanel));
+        Assert.False(Manager.IsComing(UIPanels.RestartPanel));
+
+        Manager.ChangePanel(UIPanels.RestartPanel, UIPanels.LosePanel);
+        Assert.True(m_rig.Harness.RunUntil(() => Manager.TryGetPanel(UIPanels.RestartPanel) is { State: UIPanel.PanelState.Hiding }, 60));
+        Assert.Equal((false, true), (Manager.IsComing(UIPanels.RestartPanel), Manager.IsComing(UIPanels.LosePanel)));
+        Assert.True(m_rig.RunUntilShown(UIPanels.LosePanel));
+        Assert.False(Manager.IsComing(UIPanels.LosePanel));
+
+        Manager.HidePanel(UIPanels.LosePanel);
+        Assert.False(Manager.IsComing(UIPanels.LosePanel));
+    }
+
+    [Fact]
     public void An_update_reaches_a_loaded_panel_at_once_and_does_nothing_for_one_not_loaded()
     {
         m_rig.Register(UIPanels.MenuPanel, 0f);
