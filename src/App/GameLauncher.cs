@@ -143,13 +143,7 @@ public static class GameLauncher
         {
             summary = Hosts.Create(options).Run(game, runOptions);
         }
-        catch (NoDisplayException exception)
-        {
-            flushLog?.Invoke();
-            errors.WriteLine(exception.Message);
-            return EXIT_CANNOT_START;
-        }
-        catch (Exception exception) when (exception is GameStartException or PreferencesUnavailableException or FontUnavailableException)
+        catch (Exception exception) when (exception is GameStartException or PreferencesUnavailableException or FontUnavailableException or NoDisplayException)
         {
             flushLog?.Invoke();
             return Fail(errors, exception.Message, EXIT_CANNOT_START);

@@ -15,6 +15,13 @@ public sealed partial class RaceContent
 
     private void Check()
     {
+        // Without one of its folders the content is not the game's: nothing in it is worth a line of its own.
+        if (Configs.MissingFolders.Count > 0)
+        {
+            Unplayable = $"The content folder '{ContentRoot}' has no folder '{Path.GetFileName(Configs.MissingFolders[0])}': reinstall the game, or give a whole content folder with --content DIR.";
+            return;
+        }
+
         var findings = new List<Finding>();
         var chunks = new Dictionary<ChunkConfig, Finding>(ReferenceEqualityComparer.Instance);
         var gears = new Dictionary<CarConfig, Finding>(ReferenceEqualityComparer.Instance);
@@ -54,13 +61,15 @@ public sealed partial class RaceContent
         CheckCars(findings, gears, leftOut, models);
         CheckLevels(findings, chunks, opponents);
         bool anyLevel = CheckLevelList(findings, out string? fatal);
+        string blame = LevelListFile;
         LeaveOutOfShop(leftOut);
         if (fatal == null && anyLevel && !AnyCar())
         {
             fatal = "the shop has no car that can race";
+            blame = Configs.Display(Path.Combine(ContentRoot, GiftsResources.DEFAULT_ASSET_NAME + ".json"));
         }
 
-        Say(findings, fatal);
+        Say(findings, fatal, blame);
     }
 
     // A file's own problem (broken, missing, refused by its checks) or a name in it that nothing answers to.
@@ -69,7 +78,9 @@ public sealed partial class RaceContent
         string file = Configs.Display(loaded.File ?? loaded.AssetName);
         if (loaded.Problem != null)
         {
-            var finding = new Finding(loaded.Problem) { IsWarning = loaded.File == null };
+            // The loader cannot tell which folder a missing file belongs in; the level list has its place.
+            string problem = loaded.File == null && loaded.Config is LevelsConfig ? $"Config file '{LevelListFile}' is missing" : loaded.Problem;
+            var finding = new Finding(problem) { IsWarning = loaded.File == null };
             switch (loaded.Config)
             {
                 case LevelsConfig:
@@ -120,6 +131,14 @@ public sealed partial class RaceContent
             }
 
             string file = Configs.Display(loaded.File ?? loaded.AssetName);
+            if (item.Cost < 0)
+            {
+                // A price below nothing would pay the player for buying.
+                findings.Add(new Finding($"Config file '{file}' field 'cost': the price must be 0 or more, not {item.Cost}") { Consequence = $"'{item.Name}' is left out of the shop" });
+                leftOut.Add(item);
+                continue;
+            }
+
             if (item is CarModelItemConfig car)
             {
                 if (gears.TryGetValue(car.CarConfig, out var table))
@@ -290,7 +309,7 @@ public sealed partial class RaceContent
             return false;
         }
 
-        string file = Configs.Display(own?.File ?? Path.Combine(ContentRoot, LEVELS_FOLDER, LevelsConfig.ASSET_NAME + ".json"));
+        string file = LevelListFile;
         if (Levels.Levels.Count == 0)
         {
             findings.Add(new Finding($"Config file '{file}': the level list is empty") { Consequence = NO_LEVEL });
@@ -341,6 +360,8 @@ public sealed partial class RaceContent
         return any;
     }
 
+    private string LevelListFile => Configs.Display(Path.Combine(ContentRoot, LEVELS_FOLDER, LevelsConfig.ASSET_NAME + ".json"));
+
     private LoadedConfig? FindLevelFile(string id)
     {
         foreach (var loaded in Configs.Configs)
@@ -382,9 +403,16 @@ public sealed partial class RaceContent
         Configs.TryGet<GiftsResourcesManager>(GiftsResourcesManager.DEFAULT_ASSET_NAME, out var manager) &&
         manager.GetGiftConfigs<CarModelItemConfig>().Count > 0;
 
-    // One line per finding; when nothing can be raced, the line that says so (the finding's own when it is the only one).
-    private void Say(List<Finding> findings, string? fatal)
+    // One line per finding; when nothing can be raced, the line that says so: the finding's own when it is the only
+    // one, else one that names the file to blame, or points to the lines above.
+    private void Say(List<Finding> findings, string? fatal, string blame)
     {
+        if (fatal != null && findings.Count == 0)
+        {
+            Unplayable = $"Config file '{blame}': {fatal}: {FIX_FILE}.";
+            return;
+        }
+
         if (fatal != null && findings.Count == 1)
         {
             var only = findings[0];

@@ -34,6 +34,7 @@ public sealed partial class ConfigLoader
     private readonly ConfigCatalog m_catalog;
     private readonly List<LoadedConfig> m_configs = new();
     private readonly Dictionary<string, LoadedConfig> m_byName = new(StringComparer.Ordinal);
+    private readonly List<string> m_missingFolders = new();
     private bool m_loaded;
 
     public ConfigLoader(ConfigCatalog catalog)
@@ -64,6 +65,9 @@ public sealed partial class ConfigLoader
             }
         }
     }
+
+    /// <summary>The folders asked for that were not there (reported with the problems).</summary>
+    public IReadOnlyList<string> MissingFolders => m_missingFolders;
 
     /// <summary>The content folder shipped beside the executable.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content");
@@ -98,7 +102,12 @@ public sealed partial class ConfigLoader
         {
             if (!Directory.Exists(folder))
             {
-                Log.Error($"Config folder '{folder}' does not exist; its configs keep their defaults.");
+                m_missingFolders.Add(folder);
+                if (ReportProblems)
+                {
+                    Log.Error($"Config folder '{folder}' does not exist; its configs keep their defaults.");
+                }
+
                 continue;
             }
 
@@ -326,6 +335,7 @@ public sealed partial class ConfigLoader
             ReadMeta(entry, root);
             using var tokens = root.CreateReader();
             serializer.Populate(tokens, entry.Config);
+            CheckNulls(entry, root);
         }
         catch (Exception exception)
         {
@@ -371,6 +381,33 @@ public sealed partial class ConfigLoader
 
             entry.Labels = list;
             labels.Remove();
+        }
+    }
+
+    /// <summary>
+    /// A member the file sets to null while the class always holds a value there (a list, a table, a curve) would
+    /// fail later, far from the file: it is refused here, naming the field.
+    /// </summary>
+    private static void CheckNulls(Entry entry, JObject root)
+    {
+        var fresh = Create(entry.Type, entry.AssetName);
+        if (ConfigJson.Resolver.ResolveContract(entry.Type) is not Newtonsoft.Json.Serialization.JsonObjectContract contract)
+        {
+            return;
+        }
+
+        foreach (var property in contract.Properties)
+        {
+            if (property.Ignored || property.ValueProvider == null || property.PropertyName == null ||
+                root.Property(property.PropertyName)?.Value.Type != JTokenType.Null)
+            {
+                continue;
+            }
+
+            if (property.ValueProvider.GetValue(entry.Config) == null && property.ValueProvider.GetValue(fresh) != null)
+            {
+                throw ConfigErrors.At(root.Property(property.PropertyName), property.PropertyName, "null is not a value here: give one or leave the field out");
+            }
         }
     }
 
