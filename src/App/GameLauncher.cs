@@ -52,15 +52,27 @@ public static class GameLauncher
         {
             // The last resort: one line here, the stack in the error log, never a stack trace on the console.
             flushLog?.Invoke();
-            string? details = WriteDetails(exception);
-            errors.WriteLine($"{PREFIX}unexpected error: {Log.Describe(exception)}; " +
-                (details != null ? $"the details are in '{details}'; please report it" : "please report it"));
-            return EXIT_UNEXPECTED;
+            return ReportUnexpected(exception, errors);
         }
         finally
         {
             Log.DetailsFile = detailsBefore;
         }
+    }
+
+    /// <summary>
+    /// Says an error nobody expected in one line, with its whole text in the data folder's error log when the run has
+    /// one (a thread of its own may meet such an error too).
+    /// </summary>
+    /// <returns>The exit code for it.</returns>
+    public static int ReportUnexpected(Exception exception, TextWriter errors)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        ArgumentNullException.ThrowIfNull(errors);
+        string? details = WriteDetails(exception);
+        errors.WriteLine($"{PREFIX}unexpected error: {Log.Describe(exception)}; " +
+            (details != null ? $"the details are in '{details}'; please report it" : "please report it"));
+        return EXIT_UNEXPECTED;
     }
 
     private static int Start(IReadOnlyList<string> args, TextWriter output, TextWriter errors, Action? flushLog, Action<Container>? extraBindings)

@@ -6,6 +6,16 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        // An error on a thread of its own ends the process too, but in one line rather than the runtime's stack trace.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            int code = e.ExceptionObject is Exception exception
+                ? GameLauncher.ReportUnexpected(exception, Console.Error)
+                : GameLauncher.EXIT_UNEXPECTED;
+            Console.Error.Flush();
+            Environment.Exit(code);
+        };
+
         // The launcher turns every failure into one line; this catch is for what escapes even that (its own writes).
         try
         {

@@ -186,6 +186,21 @@ public sealed partial class BrokenContentTests : IDisposable
         Assert.Contains(capture.Errors, e => e.StartsWith("Config file 'cars/gears_hatch.json'", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_skipped_level_is_never_drawn_again_after_the_last_level()
+    {
+        string content = CopyContent(GoOn("levels/level_forest_04.json", Set("distance", -1), ""));
+        using var capture = Log.Capture();
+
+        var loaded = RaceContent.Load(content);
+
+        var levels = loaded.Levels;
+        Assert.Contains(levels.Levels, l => l.LevelId == "forest_04");
+        var drawn = Enumerable.Range(levels.Levels.Count, 500).Select(i => levels.GetLevelConfig(i).LevelId).ToList();
+        Assert.DoesNotContain("forest_04", drawn);
+        Assert.Contains("forest_06", drawn);
+    }
+
     private string CopyContent(Broken broken)
     {
         string shipped = RaceContent.FindContentRoot();

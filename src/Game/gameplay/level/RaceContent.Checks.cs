@@ -345,6 +345,13 @@ public sealed partial class RaceContent
 
             any |= playable;
             anyAgain |= playable && entry.RepeatLevel;
+
+            // Past the end of the list the repeat rule draws among the levels marked to repeat: a skipped one is
+            // never drawn, so a replay never lands on a level that cannot be raced.
+            if (!playable)
+            {
+                entry.RepeatLevel = false;
+            }
         }
 
         if (!any)
