@@ -1,10 +1,10 @@
 using Platform.Logging;
 using Platform.Randomness;
+using Tarvo.Assets.Modules.Shop;
 using Tarvo.Meta.Core.Configs;
 using Tarvo.Meta.GameCore.Levels;
 using Tarvo.Meta.Gifts;
 using Tarvo.Meta.Gifts.Resources;
-using Tarvo.Assets.Modules.Shop;
 
 // The checks made as the content loads: what each broken file costs, said in one line per file.
 public sealed partial class RaceContent
