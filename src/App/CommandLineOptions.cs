@@ -6,7 +6,7 @@ namespace App;
 public sealed record CommandLineOptions
 {
     public const string USAGE =
-        "usage: RedlineCanyon [--headless] [--frames N] [--seed N] [--data-dir DIR] [--scene NAME] [--screenshot FRAME:FILE]... [--autoplay] [--autoplay-skill good|poor] [--levels N]\n" +
+        "usage: RedlineCanyon [--headless] [--frames N] [--seed N] [--data-dir DIR] [--content DIR] [--scene NAME] [--screenshot FRAME:FILE]... [--autoplay] [--autoplay-skill good|poor] [--levels N]\n" +
         "       RedlineCanyon --generate-levels [--content DIR] [--seed N]   (rewrite the chunk lists of every level file)";
 
     public bool Headless { get; init; }
@@ -34,7 +34,10 @@ public sealed record CommandLineOptions
     /// <summary>Rewrite the chunk lists of the level files instead of playing.</summary>
     public bool GenerateLevels { get; init; }
 
-    /// <summary>The source content folder the level generator works on; none for "content" in the working folder.</summary>
+    /// <summary>
+    /// The content folder to read: for play, none for the one beside the game; for the level generator, none for
+    /// "content" in the working folder.
+    /// </summary>
     public string? ContentDir { get; init; }
 
     /// <summary>Why the command line was refused, or none.</summary>
@@ -150,11 +153,6 @@ public sealed record CommandLineOptions
                 default:
                     return Fail($"unknown option '{arg}'");
             }
-        }
-
-        if (options.ContentDir != null && !options.GenerateLevels)
-        {
-            return Fail("--content goes with --generate-levels");
         }
 
         return options with { Screenshots = shots };

@@ -19,7 +19,7 @@ internal static class Hosts
         return new WindowHost(new WindowOptions { Title = "Redline Canyon" })
         {
             Audio = new RaylibAudioOutput(),
-            CreateUiDrawer = () => new RaylibUiDrawer(),
+            CreateUiDrawer = () => new RaylibUiDrawer(RedlineGame.LocateContent(options)),
         };
     }
 }

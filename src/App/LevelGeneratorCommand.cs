@@ -34,7 +34,8 @@ public static class LevelGeneratorCommand
         RaceContent content;
         using (var capture = Log.Capture())
         {
-            content = RaceContent.Load(root);
+            // The roads are laid anew here, so a road that does not reach its finish yet is no fault.
+            content = RaceContent.Load(root, checkRoads: false);
             int broken = capture.Errors.Count();
             if (broken > 0)
             {

@@ -1,5 +1,3 @@
-using Platform.Hosting;
-using Platform.Raylib;
 using Platform.Logging;
 
 namespace App;
@@ -8,55 +6,25 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        var options = CommandLineOptions.Parse(args);
-        if (options.Error != null)
+        // An error on a thread of its own ends the process too, but in one line rather than the runtime's stack trace.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
-            Console.Error.WriteLine($"RedlineCanyon: {options.Error}");
-            Console.Error.WriteLine(CommandLineOptions.USAGE);
-            return 2;
-        }
+            int code = e.ExceptionObject is Exception exception
+                ? GameLauncher.ReportUnexpected(exception, Console.Error)
+                : GameLauncher.EXIT_UNEXPECTED;
+            Console.Error.Flush();
+            Environment.Exit(code);
+        };
 
-        if (options.ShowHelp)
-        {
-            Console.WriteLine(CommandLineOptions.USAGE);
-            return 0;
-        }
-
-        if (options.GenerateLevels)
-        {
-            int code = LevelGeneratorCommand.Run(options.ContentDir, options.Seed, Console.Out, Console.Error);
-            Log.Flush();
-            return code;
-        }
-
-        using var game = new RedlineGame(options);
-        if (options.Scene != null && !game.Scenes.IsRegistered(options.Scene))
-        {
-            Console.Error.WriteLine($"RedlineCanyon: unknown scene '{options.Scene}' (known: {string.Join(", ", game.Scenes.RegisteredNames)})");
-            return 2;
-        }
-
-        var runOptions = new RunOptions { MaxFrames = options.Frames, Screenshots = options.Screenshots };
-        RunSummary summary;
+        // The launcher turns every failure into one line; this catch is for what escapes even that (its own writes).
         try
         {
-            summary = Hosts.Create(options).Run(game, runOptions);
+            return GameLauncher.Run(args, Console.Out, Console.Error, Log.Flush);
         }
-        catch (NoDisplayException e)
+        catch (Exception exception)
         {
-            Console.Error.WriteLine(e.Message);
-            return 1;
+            Console.Error.WriteLine($"{GameLauncher.PREFIX}unexpected error: {Log.Describe(exception)}; please report it");
+            return GameLauncher.EXIT_UNEXPECTED;
         }
-
-        Log.Info($"Stopped after {summary.Frames} frames");
-        Log.Flush();
-
-        // A run that ends on its own (frame count reached, or the game quit) reports what it did, last.
-        if (options.Frames != null || game.QuitRequested)
-        {
-            Console.WriteLine(summary.ToJson());
-        }
-
-        return game.ExitCode;
     }
 }

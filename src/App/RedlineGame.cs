@@ -8,8 +8,9 @@ using Tarvo.Meta.Core.Startup;
 namespace App;
 
 /// <summary>
-/// The composition root: the engine's services, the player's stored preferences, the shared random generator and the
-/// game's scenes, then the first scene.
+/// The composition root: the game's content (read and checked first, so content that leaves nothing to race stops the
+/// start before any saved file is opened), the engine's services, the player's stored preferences, the shared random
+/// generator and the game's scenes, then the first scene.
 /// </summary>
 public sealed class RedlineGame : Game
 {
@@ -32,10 +33,28 @@ public sealed class RedlineGame : Game
     }
 
     /// <summary>The folder holding the saved profile and settings.</summary>
-    public string DataFolderPath => Platform.Storage.DataFolder.Resolve(APP_NAME, m_options.DataDir);
+    public string DataFolderPath => Platform.Storage.DataFolder.Locate(APP_NAME, m_options.DataDir);
 
+    /// <summary>The content folder the game reads.</summary>
+    public string ContentRoot => LocateContent(m_options);
+
+    /// <summary>The content folder the command line names (--content), else the one beside the game or above it.</summary>
+    public static string LocateContent(CommandLineOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return Path.GetFullPath(options.ContentDir ?? RaceContent.FindContentRoot());
+    }
+
+    /// <exception cref="GameStartException">The content leaves nothing to race.</exception>
     protected override void InstallBindings(Container container)
     {
+        // Config assets from content/ and its folders, checked: what cannot be used is said once and left out.
+        var content = RaceContent.Load(ContentRoot);
+        if (content.Unplayable != null)
+        {
+            throw new GameStartException(content.Unplayable);
+        }
+
         m_preferences = new SqlitePreferences(Platform.Storage.DataFolder.PreferencesFile(DataFolderPath));
         container.Bind<IPreferences>().FromInstance(m_preferences);
         container.Bind<SharedRandom>().FromInstance(m_options.Seed is { } seed ? new SharedRandom(seed) : new SharedRandom());
@@ -52,17 +71,17 @@ public sealed class RedlineGame : Game
             Report = m_options.Autoplay || m_options.Levels != null,
         });
 
-        // Config assets from content/ and its folders: loadable by asset name and bound by type; a broken file keeps
-        // its defaults.
-        var content = RaceContent.Load();
+        // The configs are loadable by asset name and bound by type; the sound database is read once for every scene.
         content.RegisterAssets(World.Assets);
         content.BindAll(container);
         container.Bind<RaceContent>().FromInstance(content);
+        container.Bind<Tarvo.Services.Audio.AudioDatabase>().FromInstance(Tarvo.Services.Audio.GameAudio.LoadDatabase(ContentRoot));
+        var adsConfig = Tarvo.Services.Ads.Simulator.TarvoAdsSimulationConfig.Load(ContentRoot);
 
         // Until the real ad and analytics services exist, ads are simulated and analytics events are written to the log.
         container.DeclareSignal<Tarvo.Meta.Core.Model.CoinsPanel.CoinsAwaiter>();
         container.Bind<Tarvo.Services.Ads.IAds>().FromMethod(c => new Tarvo.Services.Ads.Simulator.TarvoAdsSimulator(
-            Tarvo.Services.Ads.Simulator.TarvoAdsSimulationConfig.Load(), c.Resolve<Platform.Objects.World>())).AsSingle();
+            adsConfig, c.Resolve<Platform.Objects.World>())).AsSingle();
         container.Bind<Tarvo.Services.Analytics.IAnalytics>().To<Tarvo.Services.Analytics.Log.LogAnalytics>().AsSingle();
 
         // On the desktop, haptic patterns play as short camera shakes.
@@ -85,7 +104,14 @@ public sealed class RedlineGame : Game
                 Log.Warning("Some saved data could not be loaded; the game goes on with defaults");
             }
 
-            Scenes.LoadScene(scene);
+            // A first scene that cannot be built leaves nothing to play: its error line is said, the run ends.
+            Scenes.LoadScene(scene).Completed += operation =>
+            {
+                if (operation.Status == Platform.Assets.AssetStatus.Failed)
+                {
+                    Quit(GameLauncher.EXIT_CANNOT_START);
+                }
+            };
         };
         loadData.Execute();
     }

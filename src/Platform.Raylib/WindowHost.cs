@@ -164,16 +164,14 @@ public sealed class WindowHost : IGameHost
         return new RunSummary(frames, world.Time.FixedStepCount - firstStep, world.Time.GameTimeAsDouble - firstTime, clock.Seconds);
     }
 
-    /// <summary>Writes what has been drawn so far this frame to a PNG file (before the buffers swap).</summary>
+    /// <summary>
+    /// Writes what has been drawn so far this frame to a PNG file (before the buffers swap). No folder is made: the app
+    /// checks the targets before the run, and a folder that went away since is reported like any failed write.
+    /// </summary>
     private static void Screenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);
-        var directory = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(directory))
-        {
-            Directory.CreateDirectory(directory);
-        }
 
         var image = RL.LoadImageFromScreen();
         try

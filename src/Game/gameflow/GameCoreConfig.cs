@@ -47,6 +47,23 @@ public sealed class GameCoreConfig : RemoteConfig, IConfigAsset
         set => m_levelsConfigAddressable = value;
     }
 
+    /// <summary>Restarts of 0 to 100, default item ids that are not blank, a tutorial restart after 0.1 to 3600 s.</summary>
+    /// <exception cref="InvalidDataException">What is wrong, naming the field.</exception>
+    public void Validate()
+    {
+        ConfigCheck.Range("restarts", Restarts, 0, 100);
+        for (int i = 0; i < DefaultItems.Count; i++)
+        {
+            if (string.IsNullOrWhiteSpace(DefaultItems[i]))
+            {
+                throw new InvalidDataException($"defaultItems[{i.ToString(System.Globalization.CultureInfo.InvariantCulture)}] is blank: name an item id");
+            }
+        }
+
+        ConfigCheck.Present("tutorial", Tutorial);
+        ConfigCheck.Range("tutorial.restartTutorialTime", Tutorial.RestartTutorialTime, 0.1f, 3600f, "s");
+    }
+
     /// <summary>Injects the levels config (and through it its repeat rule) when this config is injected.</summary>
     [Inject]
     public void Init(Container container)

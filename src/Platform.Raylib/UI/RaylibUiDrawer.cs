@@ -34,10 +34,11 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
     private float m_screenHeight;
 
     /// <param name="contentRoot">The content folder; found next to the program or in a parent folder when not given.</param>
+    /// <exception cref="FontUnavailableException">A font is missing or cannot be loaded.</exception>
     public RaylibUiDrawer(string? contentRoot = null)
     {
         m_contentRoot = contentRoot ?? FindContentRoot()
-            ?? throw new DirectoryNotFoundException($"no content folder with {REGULAR_FONT} next to the program or above the working folder");
+            ?? throw new FontUnavailableException($"There is no content folder with {REGULAR_FONT} next to the program or above the working folder.");
         m_regular = new UiFont(Path.Combine(m_contentRoot, REGULAR_FONT), FONT_BASE_SIZE);
         m_bold = new UiFont(Path.Combine(m_contentRoot, BOLD_FONT), FONT_BASE_SIZE);
         TextMeasurer = new RaylibTextMeasurer(m_regular, m_bold);

@@ -21,10 +21,16 @@ internal sealed class UiFont : IDisposable
 
     public UiFont(string path, int baseSize)
     {
+        // Raylib falls back to its own font when a file is missing or broken: a look first names the file instead.
+        if (FontFile.FindProblem(path) is { } problem)
+        {
+            throw new FontUnavailableException($"The font '{path}' {problem}.") { Path = path };
+        }
+
         m_font = Raylib_cs.Raylib.LoadFontEx(path, baseSize, CODEPOINTS, CODEPOINTS.Length);
         if (!Raylib_cs.Raylib.IsFontValid(m_font) || m_font.GlyphCount == 0)
         {
-            throw new InvalidOperationException($"font '{path}' could not be loaded");
+            throw new FontUnavailableException($"The font '{path}' could not be loaded.") { Path = path };
         }
 
         // Mipmaps keep small text smooth when the large atlas is scaled down.

@@ -6,6 +6,7 @@ namespace Platform.Logging;
 public sealed class LogCapture : IDisposable
 {
     private readonly List<LogEntry> m_entries = new();
+    private readonly HashSet<string> m_said = new(StringComparer.Ordinal);
     private readonly Action<LogCapture?> m_restore;
 
     internal LogCapture(LogCapture? outer, Action<LogCapture?> restore)
@@ -22,11 +23,15 @@ public sealed class LogCapture : IDisposable
 
     public IEnumerable<string> Warnings => m_entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message);
 
-    internal void Add(LogLevel level, string message)
+    // A line said once is kept once per capture too, so each test sees what one run would print.
+    internal void Add(LogLevel level, string message, bool once)
     {
         lock (m_entries)
         {
-            m_entries.Add(new LogEntry(level, message));
+            if (!once || m_said.Add(message))
+            {
+                m_entries.Add(new LogEntry(level, message));
+            }
         }
     }
 

@@ -47,6 +47,16 @@ public sealed class CommandLineOptionsTests
         Assert.Equal(9, options.Seed);
     }
 
+    [Fact]
+    public void Play_reads_its_content_from_the_folder_given()
+    {
+        var options = CommandLineOptions.Parse(new[] { "--headless", "--content", "/tmp/c" });
+
+        Assert.Null(options.Error);
+        Assert.False(options.GenerateLevels);
+        Assert.Equal("/tmp/c", options.ContentDir);
+    }
+
     [Theory]
     [InlineData("--frames", "--frames needs")]
     [InlineData("--frames|0", "--frames needs")]
@@ -63,7 +73,7 @@ public sealed class CommandLineOptionsTests
     [InlineData("--levels|0", "--levels needs")]
     [InlineData("--levels|many", "--levels needs")]
     [InlineData("--generate-levels|--content", "--content needs")]
-    [InlineData("--content|/tmp/c", "--content goes with --generate-levels")]
+    [InlineData("--headless|--content", "--content needs")]
     public void Bad_command_lines_are_refused_with_a_reason(string line, string reason)
     {
         var options = CommandLineOptions.Parse(line.Split('|'));

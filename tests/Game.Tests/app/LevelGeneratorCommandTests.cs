@@ -13,7 +13,8 @@ public sealed class LevelGeneratorCommandTests : IDisposable
     public LevelGeneratorCommandTests()
     {
         string shipped = RaceContent.FindContentRoot();
-        foreach (var folder in RaceContent.Folders(shipped).Append(Path.Combine(shipped, RaceContent.UPGRADES_FOLDER)))
+        // The levels name their gearbox layouts, which are read from the same content folder.
+        foreach (var folder in RaceContent.Folders(shipped).Append(Path.Combine(shipped, RaceContent.UPGRADES_FOLDER)).Append(Path.Combine(shipped, GearboxLayouts.FOLDER)))
         {
             string target = Path.Combine(m_root, Path.GetRelativePath(shipped, folder));
             Directory.CreateDirectory(target);

@@ -44,8 +44,11 @@ public sealed class WindowHostTests : IDisposable
         var audio = new CountingAudio();
         var host = new WindowHost(new WindowOptions { Title = "window test" }) { UiDrawer = ui, Audio = audio };
         string shot = Path.Combine(m_folder, "nested", "frame50.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+        string lost = Path.Combine(m_folder, "missing", "frame50.png");
 
-        var summary = host.Run(game, new RunOptions { MaxFrames = 60, Screenshots = new[] { (50, shot) } });
+        using var capture = Platform.Logging.Log.Capture();
+        var summary = host.Run(game, new RunOptions { MaxFrames = 60, Screenshots = new[] { (50, shot), (50, lost) } });
 
         Assert.Equal(60, summary.Frames);
         Assert.True(summary.GameSeconds > 0.5, $"real frame times drive the game: {summary.ToJson()}");
@@ -54,7 +57,9 @@ public sealed class WindowHostTests : IDisposable
         Assert.Equal(1, audio.Disposals);
         Assert.Equal(8, game.World.Rendering.Renderers.Count);
         Assert.Equal(8, host.LastDrawnMeshes);
-        Assert.True(File.Exists(shot), "the screenshot is written, folders and all");
+        Assert.True(File.Exists(shot), "the screenshot is written");
+        Assert.False(Directory.Exists(Path.GetDirectoryName(lost)), "no folder is made for a screenshot");
+        Assert.Contains(capture.Errors, e => e.Contains(lost, StringComparison.Ordinal));
 
         var image = RL.LoadImage(shot);
         try
@@ -102,6 +107,7 @@ public sealed class WindowHostTests : IDisposable
         var game = new ToyScene();
         var resize = new GameObject("resizer", game.World.ActiveScene).AddComponent<Resizer>();
         string shot = Path.Combine(m_folder, "wide.png");
+        Directory.CreateDirectory(m_folder);
 
         new WindowHost().Run(game, new RunOptions { MaxFrames = 40, Screenshots = new[] { (35, shot) } });
 

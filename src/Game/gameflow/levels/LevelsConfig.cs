@@ -71,6 +71,33 @@ public sealed class LevelsConfig : RemoteConfig, IConfigAsset
         return repeatable[RepeatLevelsConfig.GetRepeatPosition(level, Levels.Count, repeatable.Count)];
     }
 
+    /// <summary>
+    /// Every entry is there, has an id and names its sub levels by ids that are not blank. An empty list is read as it
+    /// is; the race content says that nothing can be raced then.
+    /// </summary>
+    /// <exception cref="InvalidDataException">What is wrong, naming the entry.</exception>
+    public void Validate()
+    {
+        for (int i = 0; i < Levels.Count; i++)
+        {
+            string field = "levels[" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]";
+            var entry = ConfigCheck.Present(field, Levels[i]);
+            if (string.IsNullOrWhiteSpace(entry.LevelId))
+            {
+                throw new InvalidDataException($"{field}.level_id is blank");
+            }
+
+            ConfigCheck.Present(field + ".sublevel_ids", entry.SubLevels);
+            foreach (var id in entry.SubLevels)
+            {
+                if (string.IsNullOrWhiteSpace(id))
+                {
+                    throw new InvalidDataException($"{field}.sublevel_ids holds a blank id");
+                }
+            }
+        }
+    }
+
     [Inject]
     public void Init(Container container)
     {

@@ -24,7 +24,7 @@ public static class SoundCheckScene
 
     private static void Install(Container container)
     {
-        GameAudio.CreateInstaller().InstallBindings(container);
+        GameAudio.CreateInstaller(container).InstallBindings(container);
         container.Bind<IHaptics>().To<CameraShakeHaptics>().AsSingle();
     }
 

@@ -1,4 +1,5 @@
 using Platform.Curves;
+using Tarvo.Meta.Core.Configs;
 
 /// <summary>The player's car config: its gears and the tachometer's needle settings.</summary>
 public class CarConfig : CarConfigBase<CarParams>
@@ -50,4 +51,17 @@ public class CarConfig : CarConfigBase<CarParams>
 
     /// <summary>The lowest start coefficient the start curve gives anywhere on the scale (the best start).</summary>
     public float BestStartCoefficient() => m_pointerToAcceleration.Evaluate(BestStartPosition());
+
+    /// <summary>The gears, and a needle of finite curves and a cycle of 0.1 to 60 s.</summary>
+    public override void Validate()
+    {
+        base.Validate();
+        ConfigCheck.Curve("pointerToAcceleration", m_pointerToAcceleration);
+        for (int i = 0; i < m_timeToPointerPosition.Count; i++)
+        {
+            ConfigCheck.Curve("timeToPointerPosition[" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]", m_timeToPointerPosition[i]);
+        }
+
+        ConfigCheck.Range("pointerCycleTime", m_pointerCycleTime, 0.1f, 60f, "s");
+    }
 }

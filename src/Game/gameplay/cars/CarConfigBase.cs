@@ -12,6 +12,7 @@ public abstract class CarConfigBase : IConfigAsset
     public abstract bool HasGear(int index);
 
     /// <summary>Checks the gear table; called by the config loader once every file is read.</summary>
+    /// <exception cref="InvalidDataException">The table cannot be raced with.</exception>
     public virtual void Validate()
     {
     }

@@ -1,8 +1,12 @@
 using System.Globalization;
+using Tarvo.Meta.Core.Configs;
 
 /// <summary>A car config with its gears of type <typeparamref name="T"/>, index 0 = first gear.</summary>
 public abstract class CarConfigBase<T> : CarConfigBase where T : CarParamsBase
 {
+    /// <summary>More gears than any gearbox layout has room for.</summary>
+    public const int MAX_GEARS = 8;
+
     private List<T> m_gearsParams = new();
     private float m_showGearboxTimePercent = 0.5f;
 
@@ -21,29 +25,24 @@ public abstract class CarConfigBase<T> : CarConfigBase where T : CarParamsBase
 
     public override bool HasGear(int index) => index < m_gearsParams.Count;
 
-    /// <exception cref="InvalidOperationException">A gear is missing, or a band or time is not usable.</exception>
+    /// <summary>
+    /// A car that can race: one to <see cref="MAX_GEARS"/> gears, each with a band and timing the race can use (see
+    /// <see cref="CarParamsBase.Validate"/>), and a shift point between 0 and 1 of a gear's acceleration.
+    /// </summary>
+    /// <exception cref="InvalidDataException">What is wrong, naming the field.</exception>
     public override void Validate()
     {
+        if (m_gearsParams.Count == 0)
+        {
+            throw new InvalidDataException("gearsParams is empty: a car needs at least one gear");
+        }
+
+        ConfigCheck.Range("gearsParams", m_gearsParams.Count, 1, MAX_GEARS, "gears");
+        ConfigCheck.Range("showGearboxTimePercent", m_showGearboxTimePercent, 0f, 1f);
         for (int i = 0; i < m_gearsParams.Count; i++)
         {
-            var gear = m_gearsParams[i] ?? throw new InvalidOperationException(Describe(i, "is empty"));
-            if (!(gear.MaxSpeed > 0f) || !float.IsFinite(gear.MaxSpeed))
-            {
-                throw new InvalidOperationException(Describe(i, "needs a top speed above 0"));
-            }
-
-            if (gear.MinSpeed > gear.MaxSpeed)
-            {
-                throw new InvalidOperationException(Describe(i, $"has its minimum speed {gear.MinSpeed} above its top speed {gear.MaxSpeed.ToString(CultureInfo.InvariantCulture)}"));
-            }
-
-            if (!(gear.AccelerationTime >= 0f) || !float.IsFinite(gear.AccelerationTime))
-            {
-                throw new InvalidOperationException(Describe(i, "needs an acceleration time of 0 or more"));
-            }
+            string field = "gearsParams[" + i.ToString(CultureInfo.InvariantCulture) + "]";
+            ConfigCheck.Present(field, m_gearsParams[i]).Validate(field);
         }
     }
-
-    private string Describe(int index, string what) =>
-        $"gear {(index + 1).ToString(CultureInfo.InvariantCulture)} of '{Name}' {what}";
 }

@@ -1,4 +1,5 @@
 using Platform.Curves;
+using Tarvo.Meta.Core.Configs;
 
 /// <summary>One gear: its speed band and how the car accelerates through it.</summary>
 public class CarParamsBase
@@ -34,5 +35,24 @@ public class CarParamsBase
     {
         get => m_accelerationCurve;
         set => m_accelerationCurve = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Fastest top speed a gear may have (km/h).</summary>
+    public const float MAX_SPEED = 1000f;
+
+    /// <summary>Longest acceleration a gear may take (seconds): longer would leave a race without an end in sight.</summary>
+    public const float MAX_ACCELERATION_TIME = 60f;
+
+    /// <summary>
+    /// A gear the race can use: a top speed of 1 to <see cref="MAX_SPEED"/> km/h, a minimum speed from 0 to the top
+    /// speed, an acceleration of 0 to <see cref="MAX_ACCELERATION_TIME"/> s along a curve of numbers only.
+    /// </summary>
+    /// <exception cref="InvalidDataException">What is wrong, naming the field below <paramref name="field"/>.</exception>
+    public virtual void Validate(string field)
+    {
+        ConfigCheck.Range(field + ".maxSpeed", m_maxSpeed, 1f, MAX_SPEED, "km/h");
+        ConfigCheck.Range(field + ".minSpeed", m_minSpeed, 0, (int)m_maxSpeed, "km/h (up to the top speed)");
+        ConfigCheck.Range(field + ".accelerationTime", m_accelerationTime, 0f, MAX_ACCELERATION_TIME, "s");
+        ConfigCheck.Curve(field + ".accelerationCurve", m_accelerationCurve);
     }
 }

@@ -82,4 +82,19 @@ public class GearboxRacingGlobalConfig : IConfigAsset
         get => m_flyingDistanceToProfitCoeff;
         set => m_flyingDistanceToProfitCoeff = value;
     }
+
+    /// <summary>Distances of 1 to 10000 m (seeing at least 10 m ahead), trail times of 0 to 10 s, a slow-down of 0.1 to 60 s along a curve of numbers, a jump pay of 0 to 1000 coins a metre.</summary>
+    /// <exception cref="InvalidDataException">What is wrong, naming the field.</exception>
+    public void Validate()
+    {
+        ConfigCheck.Range("visibleDistance", m_visibleDistance, 10, 10000, "m");
+        ConfigCheck.Range("destroyDistance", m_destroyDistance, 1, 10000, "m");
+        ConfigCheck.Range("baseTrailLength", m_baseTrailLength, 0f, 10f, "s");
+        ConfigCheck.Range("accelerationTrailLength", m_accelerationTrailLength, 0f, 10f, "s");
+        ConfigCheck.Range("lostBaseTrailLengthFor100", m_lostBaseTrailLengthFor100, 0f, 10f, "s");
+        ConfigCheck.Range("lostAccelerationTrailLengthFor100", m_lostAccelerationTrailLengthFor100, 0f, 10f, "s");
+        ConfigCheck.Range("timeToSlowDown", m_timeToSlowDown, 0.1f, 60f, "s");
+        ConfigCheck.Curve("curveToSlowDown", m_curveToSlowDown);
+        ConfigCheck.Range("flyingDistanceToProfitCoeff", m_flyingDistanceToProfitCoeff, 0f, 1000f, "coins a metre");
+    }
 }

@@ -37,6 +37,13 @@ public static class GearboxLayouts
         return null;
     }
 
+    /// <summary>The path of a layout file in the gearbox folder of <paramref name="contentRoot"/>, or none.</summary>
+    public static string? FindFile(string name, string contentRoot)
+    {
+        var candidate = Path.Combine(contentRoot, FOLDER, name + ".json");
+        return File.Exists(candidate) ? candidate : null;
+    }
+
     /// <summary>
     /// The familiar H: gates side by side, odd gears at the top and even ones at the bottom, joined through a neutral
     /// row of crossings. The arm starts in first gear. A crossing lists Right first, so a diagonal drag up or down and

@@ -9,6 +9,12 @@ using Tarvo.Meta.GameCore.Levels;
 /// </summary>
 public class GearboxRacingLevelConfig : LevelConfig, IConfigAsset
 {
+    /// <summary>The longest race a level may ask for (metres): minutes of driving at top speed.</summary>
+    public const int MAX_DISTANCE = 10000;
+
+    /// <summary>The most coins one level may pay.</summary>
+    public const int MAX_REWARD = 1000000;
+
     private int m_distance = 500;
     private float m_trampolineForce = 0.25f;
     private GenomeType m_roadGenomeType = GenomeType.Forest;
@@ -121,5 +127,30 @@ public class GearboxRacingLevelConfig : LevelConfig, IConfigAsset
         }
 
         return GearboxLayouts.HPattern(Math.Clamp(gears, 1, 8));
+    }
+
+    /// <summary>
+    /// A level that can be raced on its own terms: a distance of 1 to <see cref="MAX_DISTANCE"/> m, a reward of 0 to
+    /// <see cref="MAX_REWARD"/> coins, a finite trampoline force and no empty places in its chunk lists. Whether it
+    /// has an opponent and chunks that can be used, and whether its road reaches a finish, the race content checks
+    /// (authoring reads levels that are not finished yet).
+    /// </summary>
+    /// <exception cref="InvalidDataException">What is wrong, naming the field.</exception>
+    public void Validate()
+    {
+        ConfigCheck.Range("distance", m_distance, 1, MAX_DISTANCE, "m");
+        ConfigCheck.Range("softCurrencyCount", SoftCurrencyCount, 0, MAX_REWARD, "coins");
+        ConfigCheck.Finite("trampolineForce", m_trampolineForce);
+        CheckList("roadChunks", m_roadChunks);
+        CheckList("leftChunks", m_leftChunks);
+        CheckList("rightChunks", m_rightChunks);
+    }
+
+    private static void CheckList(string field, List<ChunkConfig> chunks)
+    {
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            ConfigCheck.Present(field + "[" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]", chunks[i]);
+        }
     }
 }

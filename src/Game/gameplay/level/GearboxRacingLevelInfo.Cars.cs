@@ -30,7 +30,7 @@ public partial class GearboxRacingLevelInfo
                 throw new InvalidOperationException($"The first equipped shop item ({first}) is no car and the catalogue has no car to race with");
             }
 
-            Log.Warning($"The first equipped shop item ({first}) is no car; the level races with the default car '{fallback.Id}'");
+            Log.WarningOnce($"The first equipped shop item ({first}) is no car; the level races with the default car '{fallback.Id}'");
             config = fallback.CarConfig;
             player.FallbackModelTemplate = fallback.ModelTemplate;
         }

@@ -12,8 +12,14 @@ using Tarvo.Meta.Gifts.Resources;
 /// folders: the item catalogue (content/), cars and opponents (cars), skins (skins), chunks (chunks), the levels with
 /// their order and the game-core settings (levels); and the upgrade tables (upgrades, in their own JSON form). Level files are named
 /// "level_" + the level id; the level assets config is made from them.
+/// <para>
+/// Content is checked as it loads (see RaceContent.Checks.cs): every file that cannot be used is named in one error
+/// line with what is wrong and what that costs. A broken level is skipped, a broken chunk or opponent skips the levels
+/// that use it, a car that cannot race leaves the shop, other configs keep their defaults. When nothing can be raced
+/// any more, <see cref="Unplayable"/> says why in one line and the game must not start.
+/// </para>
 /// </summary>
-public sealed class RaceContent
+public sealed partial class RaceContent
 {
     public const string LEVEL_PREFIX = "level_";
     public const string LEVELS_FOLDER = "levels";
@@ -23,47 +29,32 @@ public sealed class RaceContent
     public const string REPEAT_RULE_CONFIG = "RepeatRandomLevelsConfig";
 
     private readonly List<GearboxRacingLevelConfig> m_levels = new();
+    private readonly bool m_checkRoads;
 
-    private RaceContent(ConfigLoader configs, ChunkTemplates templates, string contentRoot)
+    private RaceContent(ConfigLoader configs, ChunkTemplates templates, string contentRoot, bool checkRoads)
     {
+        m_checkRoads = checkRoads;
         Configs = configs;
         Templates = templates;
+        ContentRoot = contentRoot;
         Chunks = Find<AllChunksConfig>(AllChunksConfig.DEFAULT_ASSET_NAME);
         Global = Find<GearboxRacingGlobalConfig>(GearboxRacingGlobalConfig.DEFAULT_ASSET_NAME);
         Levels = Find<LevelsConfig>(LevelsConfig.ASSET_NAME);
         GameCore = Find<GameCoreConfig>(GAME_CORE_CONFIG);
         Upgrades = LoadUpgrades(Path.Combine(contentRoot, UPGRADES_FOLDER, UPGRADES_CONFIG + ".json"));
-        templates.Resolve(Chunks.Chunks);
-
-        foreach (var loaded in configs.Configs)
-        {
-            if (loaded.Config is GearboxRacingLevelConfig level)
-            {
-                m_levels.Add(level);
-                Addressable.Add(LevelIdOf(loaded.AssetName), loaded.Key);
-                templates.Resolve(level.RoadChunks);
-                templates.Resolve(level.LeftChunks);
-                templates.Resolve(level.RightChunks);
-                if (level.FinishChunkConfig != null)
-                {
-                    templates.Resolve([level.FinishChunkConfig]);
-                }
-            }
-        }
-
         GameCore.LevelsConfig = Levels;
         GameCore.LevelsConfigAddressable = Addressable;
-        foreach (var entry in Levels.Levels)
-        {
-            foreach (var id in entry.SubLevels)
-            {
-                if (Addressable.GetLevelInfo(id) == null)
-                {
-                    Log.Error($"Level '{entry.LevelId}' names the sub level '{id}', but there is no {LEVELS_FOLDER}/{LEVEL_PREFIX}{id}.json; the level is skipped");
-                }
-            }
-        }
+        Check();
     }
+
+    /// <summary>The content folder read.</summary>
+    public string ContentRoot { get; }
+
+    /// <summary>
+    /// Why nothing can be raced with this content (no level, no car), in one line that names the file when one file is
+    /// to blame and says what to do; none when the game can start.
+    /// </summary>
+    public string? Unplayable { get; private set; }
 
     public ConfigLoader Configs { get; }
 
@@ -82,7 +73,7 @@ public sealed class RaceContent
     /// <summary>Every level id with its asset key, made from the level files.</summary>
     public LevelsConfigAddressable Addressable { get; } = new();
 
-    /// <summary>The level configs in file-name order.</summary>
+    /// <summary>The level configs that can be raced, in file-name order.</summary>
     public IReadOnlyList<GearboxRacingLevelConfig> LevelConfigs => m_levels;
 
     /// <summary>The names every race asset is read under.</summary>
@@ -115,13 +106,20 @@ public sealed class RaceContent
         Path.Combine(contentRoot, LEVELS_FOLDER),
     ];
 
-    /// <summary>Reads the content; broken files are reported one line each and keep their defaults.</summary>
-    public static RaceContent Load(string? contentRoot = null, ChunkTemplates? templates = null)
+    /// <summary>
+    /// Reads and checks the content; each file that cannot be used is reported in one line (see
+    /// <see cref="Unplayable"/> for content that leaves nothing to race).
+    /// </summary>
+    /// <param name="checkRoads">
+    /// Whether a level whose road does not run from a start to a finish is skipped; the level generator, which lays the
+    /// roads anew, reads without that check.
+    /// </param>
+    public static RaceContent Load(string? contentRoot = null, ChunkTemplates? templates = null, bool checkRoads = true)
     {
-        var root = contentRoot ?? FindContentRoot();
-        var configs = new ConfigLoader(Catalog());
+        var root = Path.GetFullPath(contentRoot ?? FindContentRoot());
+        var configs = new ConfigLoader(Catalog()) { ContentRoot = root, ReportProblems = false };
         configs.LoadFolders(Folders(root));
-        return new RaceContent(configs, templates ?? ChunkTemplates.CreateDefault(), root);
+        return new RaceContent(configs, templates ?? ChunkTemplates.CreateDefault(), root, checkRoads);
     }
 
     /// <summary>The level id of a level file's asset name ("level_forest_01" → "forest_01").</summary>
@@ -151,16 +149,19 @@ public sealed class RaceContent
     }
 
     // The upgrade tables keep their own JSON form (the authoring tool writes it).
-    private static UpgradeParamsConfig LoadUpgrades(string file)
+    private UpgradeParamsConfig LoadUpgrades(string file)
     {
         try
         {
-            return Newtonsoft.Json.JsonConvert.DeserializeObject<UpgradeParamsConfig>(File.ReadAllText(file))
+            var upgrades = Newtonsoft.Json.JsonConvert.DeserializeObject<UpgradeParamsConfig>(File.ReadAllText(file))
                 ?? throw new InvalidDataException("the file holds null");
+            upgrades.Validate();
+            return upgrades;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or Newtonsoft.Json.JsonException or InvalidDataException)
         {
-            Log.Error($"Upgrade tables '{file}' cannot be read ({exception.Message.ReplaceLineEndings(" ")}); the game goes on without upgrades");
+            string reason = string.Join(" ", exception.Message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)).TrimEnd('.');
+            Log.Error($"Config file '{Configs.Display(file)}': {reason}; the game goes on without upgrades.");
             return new UpgradeParamsConfig();
         }
     }

@@ -9,6 +9,9 @@ using Tarvo.Meta.Core.Configs;
 /// </summary>
 public class ChunkConfig : IConfigAsset
 {
+    /// <summary>The longest chunk (metres).</summary>
+    public const int MAX_SIZE = 1000;
+
     private string m_id = "";
     private ChunkType m_chunkType = ChunkType.Road;
     private GenomeType m_genomeType = GenomeType.Forest;
@@ -55,11 +58,22 @@ public class ChunkConfig : IConfigAsset
     /// <summary>The template that builds the chunk (its root carries a <see cref="global::ChunkItem"/>).</summary>
     public Template? ChunkItem { get; set; }
 
+    /// <summary>
+    /// A chunk left without an id takes its asset name. A chunk is 1 to <see cref="MAX_SIZE"/> m long (a chunk of no
+    /// length would never fill a road) and names its template.
+    /// </summary>
+    /// <exception cref="InvalidDataException">What is wrong, naming the field.</exception>
     public void Validate()
     {
         if (m_id.Length == 0)
         {
             m_id = Name;
+        }
+
+        ConfigCheck.Range("size", m_size, 1, MAX_SIZE, "m");
+        if (string.IsNullOrWhiteSpace(m_chunkItemAddress))
+        {
+            throw new InvalidDataException("chunkItem is missing: a chunk needs the address of its template");
         }
     }
 

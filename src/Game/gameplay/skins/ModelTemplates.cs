@@ -57,7 +57,7 @@ public sealed class ModelTemplates
             return template;
         }
 
-        Log.Error($"Template '{name}' not found");
+        Log.ErrorOnce($"Template '{name}' not found");
         return null;
     }
 

@@ -24,7 +24,7 @@ public static class TestDriveScene
 
     private static void Install(Container container)
     {
-        GameAudio.CreateInstaller().InstallBindings(container);
+        GameAudio.CreateInstaller(container).InstallBindings(container);
         container.Bind<IHaptics>().To<CameraShakeHaptics>().AsSingle();
 
         // The car and its skins look their model up on the garage's profile rather than the saved one.

@@ -62,6 +62,41 @@ public sealed partial class UpgradeParamsConfig
         return list;
     }
 
+    /// <summary>
+    /// Tables the race can use: upgrades from level 1 or later, every price 0 or more and every value above 0 and up to
+    /// 100 (a value multiplies a speed or a time, so 0, a negative number or NaN would stop the car or run it backwards).
+    /// </summary>
+    /// <exception cref="InvalidDataException">What is wrong, naming the table and the level.</exception>
+    public void Validate()
+    {
+        if (m_availableAtLevel < 1)
+        {
+            throw new InvalidDataException($"availableAtLevel must be 1 or more, not {m_availableAtLevel}");
+        }
+
+        foreach (var table in m_parameters)
+        {
+            if (table?.List == null)
+            {
+                throw new InvalidDataException("parameters holds an empty table");
+            }
+
+            for (int i = 0; i < table.List.Count; i++)
+            {
+                var level = table.List[i] ?? throw new InvalidDataException($"{table.Type} level {i + 1} is missing");
+                if (level.Price < 0)
+                {
+                    throw new InvalidDataException($"{table.Type} level {i + 1}: the price must be 0 or more, not {level.Price}");
+                }
+
+                if (!(level.Value > 0f && level.Value <= 100f))
+                {
+                    throw new InvalidDataException($"{table.Type} level {i + 1}: the value must be above 0 and up to 100, not {level.Value.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+                }
+            }
+        }
+    }
+
     // Content may give only the rules; the tables are then made from them, as the authoring tool would.
     [OnDeserialized]
     private void OnDeserialized(StreamingContext context)

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using Platform.Logging;
 using Platform.Assets;
 
 namespace Tarvo.Services.Audio;
@@ -72,4 +74,68 @@ public sealed class AudioDatabase : IAudioDatabase
 
     /// <summary>Reads the database from a content file.</summary>
     public static AudioDatabase Load(string path) => FromJson(File.ReadAllText(path), Path.GetFileName(path));
+
+    /// <summary>
+    /// Reads the database as the game plays it: a file that cannot be read gives an empty database (every sound stays
+    /// silent), an entry that is broken or names a clip not in <paramref name="knownClips"/> is left out (that sound
+    /// stays silent). Each is said in one error line naming <paramref name="displayName"/> and the entry.
+    /// </summary>
+    public static AudioDatabase Read(string path, string displayName, IReadOnlySet<string>? knownClips = null)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        JArray entries;
+        try
+        {
+            var root = JToken.Parse(File.ReadAllText(path));
+            entries = root is JObject { } file && file.Property("audioClips")?.Value is JArray list
+                ? list
+                : throw new InvalidDataException("audioClips: missing (the file needs an object with an \"audioClips\" list)");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
+        {
+            string where = exception is JsonReaderException { LineNumber: > 0 } reader
+                ? $" (line {reader.LineNumber.ToString(CultureInfo.InvariantCulture)}, position {reader.LinePosition.ToString(CultureInfo.InvariantCulture)})"
+                : "";
+            string reason = OneLine(exception is JsonReaderException ? exception.Message.Split(" Path '", 2)[0] : exception.Message);
+            Log.Error($"Config file '{displayName}'{where}: {reason}; every sound stays silent.");
+            return new AudioDatabase();
+        }
+
+        var good = new List<AudioConfig>();
+        for (int i = 0; i < entries.Count; i++)
+        {
+            string at = $"audioClips[{i.ToString(CultureInfo.InvariantCulture)}]";
+            string sound = (entries[i] as JObject)?.Value<string>("audioClipName") is { Length: > 0 } name ? $"the sound '{name}'" : "that sound";
+            try
+            {
+                // Each entry is read and checked alone, so one bad entry leaves the others playing.
+                var single = FromJson(new JObject { ["audioClips"] = new JArray(entries[i].DeepClone()) }.ToString(Formatting.None), displayName);
+                var entry = single.audioClips[0];
+                if (knownClips != null && !knownClips.Contains(entry.audioClip.AssetGuid))
+                {
+                    throw new InvalidDataException($"{at}.audioClip: there is no clip '{entry.audioClip.AssetGuid}'");
+                }
+
+                good.Add(entry);
+            }
+            catch (InvalidDataException exception)
+            {
+                string reason = OneLine(exception.Message).Replace($"{displayName}: audioClips[0]", at, StringComparison.Ordinal);
+                if (reason.StartsWith(displayName + ": ", StringComparison.Ordinal))
+                {
+                    reason = $"{at}: {reason[(displayName.Length + 2)..]}";
+                }
+
+                int split = reason.IndexOf(": ", StringComparison.Ordinal);
+                string field = split > 0 ? reason[..split] : at;
+                string what = split > 0 ? reason[(split + 2)..] : reason;
+                Log.Error($"Config file '{displayName}' field '{field}': {what.Split(" Path '", 2)[0].TrimEnd('.')}; {sound} stays silent.");
+            }
+        }
+
+        return new AudioDatabase { audioClips = good.ToArray() };
+    }
+
+    private static string OneLine(string text) =>
+        string.Join(" ", text.Replace("\0", "the end of the file", StringComparison.Ordinal).Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)).TrimEnd('.');
 }

@@ -1,5 +1,7 @@
 using Platform.Assets;
 using Platform.Audio;
+using Platform.Injection;
+using Platform.Logging;
 using Platform.Objects;
 
 namespace Tarvo.Services.Audio;
@@ -101,20 +103,48 @@ public static class GameAudio
         return root;
     });
 
-    /// <summary>Reads the database file from the content folder (found next to the program or above the working folder).</summary>
+    /// <summary>
+    /// Reads the database file from the content folder (found next to the program or above the working folder) as the
+    /// game plays it: what cannot be used is said in one line and stays silent (see <see cref="AudioDatabase.Read"/>).
+    /// </summary>
     public static AudioDatabase LoadDatabase(string? contentRoot = null)
     {
         string? root = contentRoot ?? FindContentRoot();
         if (root == null)
         {
-            throw new FileNotFoundException($"no content folder with {DATABASE_FILE} next to the program or above the working folder");
+            Log.Error($"Config file '{DATABASE_FILE}': there is no content folder with it next to the program or above the working folder; every sound stays silent.");
+            return new AudioDatabase();
         }
 
-        return AudioDatabase.Load(Path.Combine(root, DATABASE_FILE));
+        var known = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var address in ClipAddresses)
+        {
+            known.Add(ClipKey(address));
+        }
+
+        return AudioDatabase.Read(Path.Combine(root, DATABASE_FILE), DATABASE_FILE, known);
     }
 
     /// <summary>The audio installer with the game's template and database.</summary>
     public static AudioInstaller CreateInstaller(string? contentRoot = null) => new(CreateManagerTemplate(), LoadDatabase(contentRoot));
+
+    /// <summary>
+    /// The audio installer of a scene container: with the database the game read at start when a built container above
+    /// it has one (so each problem in it is said once a run), else with the database read now.
+    /// </summary>
+    public static AudioInstaller CreateInstaller(Container container)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        for (var above = container.Parent; above != null; above = above.Parent)
+        {
+            if (above.IsBuilt && above.TryResolve<AudioDatabase>(out var database))
+            {
+                return new AudioInstaller(CreateManagerTemplate(), database);
+            }
+        }
+
+        return CreateInstaller();
+    }
 
     /// <summary>The content folder that holds the audio database, or none.</summary>
     public static string? FindContentRoot()

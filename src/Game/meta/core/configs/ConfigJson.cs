@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.Serialization;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
 
@@ -51,9 +52,25 @@ public static class ConfigJson
         return text.ToString();
     }
 
-    /// <summary>The reader of content files, resolving config names through <paramref name="configs"/>.</summary>
-    internal static JsonSerializer CreateReader(IReadOnlyDictionary<string, object> configs) =>
-        JsonSerializer.Create(CreateSettings(new ConfigReferenceConverter(configs)));
+    /// <summary>
+    /// The reader of content files, resolving config names through <paramref name="configs"/>; converters of files
+    /// that configs name find the content folder as the serializer's context (<see cref="ContentRootOf"/>).
+    /// </summary>
+    internal static JsonSerializer CreateReader(IReadOnlyDictionary<string, object> configs, string? contentRoot = null)
+    {
+        var settings = CreateSettings(new ConfigReferenceConverter(configs));
+#pragma warning disable SYSLIB0050 // Newtonsoft.Json hands this context to its converters; no formatter is involved
+        settings.Context = new StreamingContext(StreamingContextStates.File, contentRoot);
+#pragma warning restore SYSLIB0050
+        return JsonSerializer.Create(settings);
+    }
+
+    /// <summary>The content folder a reader of content files works in, or none.</summary>
+    public static string? ContentRootOf(JsonSerializer serializer)
+    {
+        ArgumentNullException.ThrowIfNull(serializer);
+        return serializer.Context.Context as string;
+    }
 
     internal static IContractResolver Resolver => m_resolver;
 

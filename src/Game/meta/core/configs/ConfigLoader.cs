@@ -15,9 +15,11 @@ namespace Tarvo.Meta.Core.Configs;
 /// a file may give "$key" (a 32-hex asset key; by default one is made from the asset name) and "$labels" (asset
 /// labels added to "Config").
 /// <para>
-/// A broken file (bad JSON, an unknown field, a value of the wrong kind, a name that is not listed) is reported in
-/// one error line naming the file, the field and what is wrong, and the game goes on with that config's defaults
-/// (a file with an unlisted name is skipped). A listed asset without a file gets its defaults and a warning.
+/// A broken file (bad JSON, an unknown field, a value of the wrong kind, a name that is not listed, a value its
+/// config's checks refuse) is reported in one error line naming the file, the field and what is wrong, and the game
+/// goes on with that config's defaults (a file with an unlisted name is skipped). A listed asset without a file gets
+/// its defaults and a warning. A caller that knows better what a broken config costs (a level skipped, a car left
+/// out) turns <see cref="ReportProblems"/> off and says each <see cref="LoadedConfig.Problem"/> itself, once.
 /// </para>
 /// </summary>
 public sealed partial class ConfigLoader
@@ -32,12 +34,40 @@ public sealed partial class ConfigLoader
     private readonly ConfigCatalog m_catalog;
     private readonly List<LoadedConfig> m_configs = new();
     private readonly Dictionary<string, LoadedConfig> m_byName = new(StringComparer.Ordinal);
+    private readonly List<string> m_missingFolders = new();
     private bool m_loaded;
 
     public ConfigLoader(ConfigCatalog catalog)
     {
         m_catalog = catalog ?? throw new ArgumentNullException(nameof(catalog));
     }
+
+    /// <summary>
+    /// The content folder the read folders belong to: files are named relative to it in reports, and readers of
+    /// files that configs name (gearbox layouts) look there. None names files by their file name alone.
+    /// </summary>
+    public string? ContentRoot { get; init; }
+
+    /// <summary>When false, broken and missing files are left for the caller to report (see <see cref="Problems"/>).</summary>
+    public bool ReportProblems { get; init; } = true;
+
+    /// <summary>The configs whose file was missing, broken or refused by its checks, in load order.</summary>
+    public IEnumerable<LoadedConfig> Problems
+    {
+        get
+        {
+            foreach (var loaded in m_configs)
+            {
+                if (loaded.Problem != null)
+                {
+                    yield return loaded;
+                }
+            }
+        }
+    }
+
+    /// <summary>The folders asked for that were not there (reported with the problems).</summary>
+    public IReadOnlyList<string> MissingFolders => m_missingFolders;
 
     /// <summary>The content folder shipped beside the executable.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content");
@@ -72,7 +102,12 @@ public sealed partial class ConfigLoader
         {
             if (!Directory.Exists(folder))
             {
-                Log.Error($"Config folder '{folder}' does not exist; its configs keep their defaults.");
+                m_missingFolders.Add(folder);
+                if (ReportProblems)
+                {
+                    Log.Error($"Config folder '{folder}' does not exist; its configs keep their defaults.");
+                }
+
                 continue;
             }
 
@@ -107,14 +142,15 @@ public sealed partial class ConfigLoader
         {
             if (!shells.ContainsKey(assetName) && m_catalog.TryGetType(assetName, out var type))
             {
-                if (anyFolder)
+                string? missing = anyFolder ? $"Config '{assetName}' has no file '{assetName}.json' in '{string.Join("', '", folders)}'" : null;
+                if (missing != null && ReportProblems)
                 {
-                    Log.Warning($"Config '{assetName}' has no file '{assetName}.json' in '{string.Join("', '", folders)}'; it keeps the defaults of {type.Name}.");
+                    Log.Warning($"{missing}; {DefaultsConsequence(assetName, type)}.");
                 }
 
                 if (TryCreate(type, assetName, assetName, out var config))
                 {
-                    var entry = new Entry(assetName, type, config, null) { IsDefault = true };
+                    var entry = new Entry(assetName, type, config, null) { IsDefault = true, Problem = missing };
                     entries.Add(entry);
                     shells.Add(assetName, entry.Config);
                 }
@@ -122,7 +158,7 @@ public sealed partial class ConfigLoader
         }
 
         // Every config exists before any file is read, so files can name each other in any order.
-        var serializer = ConfigJson.CreateReader(shells);
+        var serializer = ConfigJson.CreateReader(shells, ContentRoot);
         foreach (var entry in entries)
         {
             if (entry.File != null)
@@ -133,19 +169,16 @@ public sealed partial class ConfigLoader
 
         foreach (var entry in entries)
         {
-            if (entry.Config is IConfigAsset asset)
+            if (entry.Config is IConfigAsset asset && !TryValidate(asset, out string? refused) && entry.Problem == null)
             {
-                try
-                {
-                    asset.Validate();
-                }
-                catch (Exception exception)
-                {
-                    Log.Error($"Config '{entry.AssetName}' failed its validation: {OneLine(exception.Message)}");
-                }
+                // Values the config's own checks refuse are as unusable as a broken file: the defaults come back.
+                entry.Problem = $"Config file '{Display(entry.File ?? entry.AssetName)}': {refused}";
+                Report(entry);
+                ResetToDefaults(entry);
+                TryValidate(asset, out _);
             }
 
-            var loaded = new LoadedConfig(entry.AssetName, entry.Config, entry.Key ?? AssetKey.FromName(entry.AssetName), entry.Labels, entry.File, entry.IsDefault);
+            var loaded = new LoadedConfig(entry.AssetName, entry.Config, entry.Key ?? AssetKey.FromName(entry.AssetName), entry.Labels, entry.File, entry.IsDefault, entry.Problem);
             m_configs.Add(loaded);
             m_byName.Add(loaded.AssetName, loaded);
         }
@@ -244,9 +277,48 @@ public sealed partial class ConfigLoader
         return config;
     }
 
-    private static void Read(Entry entry, JsonSerializer serializer)
+    /// <summary>The name a report gives a file or folder: relative to <see cref="ContentRoot"/>, else its own name.</summary>
+    public string Display(string path)
     {
-        string fileName = Path.GetFileName(entry.File!);
+        ArgumentNullException.ThrowIfNull(path);
+        if (ContentRoot == null || !Path.IsPathRooted(path))
+        {
+            return Path.GetFileName(path);
+        }
+
+        string relative = Path.GetRelativePath(ContentRoot, path);
+        return relative.StartsWith("..", StringComparison.Ordinal) ? path : relative.Replace('\\', '/');
+    }
+
+    /// <summary>What a config that keeps its defaults costs, as reports say it.</summary>
+    public static string DefaultsConsequence(string assetName, Type type) => $"'{assetName}' keeps the defaults of {type.Name}";
+
+    private static bool TryValidate(IConfigAsset asset, out string? refused)
+    {
+        try
+        {
+            asset.Validate();
+            refused = null;
+            return true;
+        }
+        catch (Exception exception)
+        {
+            refused = OneLine(exception.Message).TrimEnd('.');
+            return false;
+        }
+    }
+
+    private void Report(Entry entry)
+    {
+        if (ReportProblems && entry.Problem != null)
+        {
+            Log.Error($"{entry.Problem}; {DefaultsConsequence(entry.AssetName, entry.Type)}.");
+        }
+    }
+
+    private void Read(Entry entry, JsonSerializer serializer)
+    {
+        string fileName = Display(entry.File!);
         try
         {
             JObject root;
@@ -263,10 +335,12 @@ public sealed partial class ConfigLoader
             ReadMeta(entry, root);
             using var tokens = root.CreateReader();
             serializer.Populate(tokens, entry.Config);
+            CheckNulls(entry, root);
         }
         catch (Exception exception)
         {
-            Log.Error(Describe(fileName, entry, exception));
+            entry.Problem = Describe(fileName, exception);
+            Report(entry);
             ResetToDefaults(entry);
         }
     }
@@ -310,6 +384,33 @@ public sealed partial class ConfigLoader
         }
     }
 
+    /// <summary>
+    /// A member the file sets to null while the class always holds a value there (a list, a table, a curve) would
+    /// fail later, far from the file: it is refused here, naming the field.
+    /// </summary>
+    private static void CheckNulls(Entry entry, JObject root)
+    {
+        var fresh = Create(entry.Type, entry.AssetName);
+        if (ConfigJson.Resolver.ResolveContract(entry.Type) is not Newtonsoft.Json.Serialization.JsonObjectContract contract)
+        {
+            return;
+        }
+
+        foreach (var property in contract.Properties)
+        {
+            if (property.Ignored || property.ValueProvider == null || property.PropertyName == null ||
+                root.Property(property.PropertyName)?.Value.Type != JTokenType.Null)
+            {
+                continue;
+            }
+
+            if (property.ValueProvider.GetValue(entry.Config) == null && property.ValueProvider.GetValue(fresh) != null)
+            {
+                throw ConfigErrors.At(root.Property(property.PropertyName), property.PropertyName, "null is not a value here: give one or leave the field out");
+            }
+        }
+    }
+
     /// <summary>Puts the defaults back into the same object, which other configs may already hold.</summary>
     private static void ResetToDefaults(Entry entry)
     {
@@ -327,7 +428,7 @@ public sealed partial class ConfigLoader
         entry.IsDefault = true;
     }
 
-    private static string Describe(string fileName, Entry entry, Exception exception)
+    private static string Describe(string fileName, Exception exception)
     {
         string path = exception switch
         {
@@ -355,10 +456,12 @@ public sealed partial class ConfigLoader
 
         string where = path.Length > 0 ? $" field '{path}'" : "";
         string at = line > 0 ? $" (line {line}, position {position})" : "";
-        return $"Config file '{fileName}'{where}{at}: {what.TrimEnd('.')}; '{entry.AssetName}' keeps the defaults of {entry.Type.Name}.";
+        return $"Config file '{fileName}'{where}{at}: {what.TrimEnd('.')}";
     }
 
-    private static string OneLine(string text) => string.Join(" ", text.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+    // The JSON reader names the end of a cut-short file as a NUL character; a line says it in words.
+    private static string OneLine(string text) =>
+        string.Join(" ", text.Replace("\0", "the end of the file", StringComparison.Ordinal).Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
 
     [GeneratedRegex(@"\s*Path '[^']*'(, line \d+, position \d+)?\.?\s*$")]
     private static partial Regex PathSuffix();
@@ -381,5 +484,7 @@ public sealed partial class ConfigLoader
         public IReadOnlyList<string> Labels { get; set; } = [CONFIG_LABEL];
 
         public bool IsDefault { get; set; }
+
+        public string? Problem { get; set; }
     }
 }

@@ -31,8 +31,9 @@ public sealed class TarvoAdsSimulationConfig
     /// </summary>
     public static TarvoAdsSimulationConfig Load(string? contentFolder = null)
     {
-        var loader = new ConfigLoader(new ConfigCatalog().Add<TarvoAdsSimulationConfig>(ASSET_NAME));
-        loader.LoadFolder(Path.Combine(contentFolder ?? ConfigLoader.DefaultFolder, FOLDER));
+        string root = contentFolder ?? ConfigLoader.DefaultFolder;
+        var loader = new ConfigLoader(new ConfigCatalog().Add<TarvoAdsSimulationConfig>(ASSET_NAME)) { ContentRoot = root };
+        loader.LoadFolder(Path.Combine(root, FOLDER));
         return loader.TryGet<TarvoAdsSimulationConfig>(ASSET_NAME, out var config) ? config : new TarvoAdsSimulationConfig();
     }
 }

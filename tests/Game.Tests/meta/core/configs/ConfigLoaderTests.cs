@@ -96,6 +96,7 @@ public class ConfigLoaderTests
             ["field 'giftsResourcesGroups[0].giftResourcesDatas[0].giftConfig'", "is a GiftsResourcesManager, not a GiftConfig"]
         },
         { "gifts_resources_manager", """{ "giftsResourcesConfigs": [ { "name": "inline" } ] }""", ["field 'giftsResourcesConfigs[0]'", "expected the asset name of a GiftsResources"] },
+        { "gifts_resources", """{ "giftsResourcesGroups": null }""", ["'gifts_resources.json'", "field 'giftsResourcesGroups'", "null is not a value here"] },
     };
 
     [Theory]
@@ -139,6 +140,47 @@ public class ConfigLoaderTests
         Assert.Same(skin, loader.Get<GiftsResources>("gifts_resources").GetGiftConfig("skin_red"));
         Assert.Equal(0, skin.Cost);
         Assert.Equal("skin_red", skin.Id);
+    }
+
+    [Fact]
+    public void A_value_its_config_refuses_is_one_line_like_a_broken_file_and_the_defaults_come_back()
+    {
+        using var content = new ContentFolder()
+            .Write("chunk_good", """{ "size": 20, "chunkItem": "Chunks/good" }""")
+            .Write("chunk_flat", """{ "id": "flat", "size": 0, "chunkItem": "Chunks/flat" }""");
+        using var capture = Log.Capture();
+        var loader = new ConfigLoader(ChunkContent.Catalog());
+
+        loader.LoadFolder(content.Path);
+
+        Assert.Equal(
+            "Config file 'chunk_flat.json': size must be 1 to 1000 m, not 0; 'chunk_flat' keeps the defaults of ChunkConfig.",
+            Assert.Single(capture.Errors));
+        var flat = loader.Configs.Single(c => c.AssetName == "chunk_flat");
+        Assert.True(flat.IsDefault);
+        Assert.Equal(("chunk_flat", ""), (((ChunkConfig)flat.Config).Id, ((ChunkConfig)flat.Config).ChunkItemAddress));
+        Assert.Equal("Config file 'chunk_flat.json': size must be 1 to 1000 m, not 0", flat.Problem);
+        Assert.Null(loader.Configs.Single(c => c.AssetName == "chunk_good").Problem);
+    }
+
+    [Fact]
+    public void A_loader_that_leaves_the_reports_to_its_caller_says_nothing_and_names_files_from_the_content_root()
+    {
+        using var content = new ContentFolder();
+        string folder = Path.Combine(content.Path, "chunks");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "chunk_cut.json"), """{ "size": """);
+        using var capture = Log.Capture();
+        var loader = new ConfigLoader(ChunkContent.Catalog()) { ContentRoot = content.Path, ReportProblems = false };
+
+        loader.LoadFolders([folder, Path.Combine(content.Path, "missing")]);
+
+        Assert.Empty(capture.Entries);
+        Assert.Equal([Path.Combine(content.Path, "missing")], loader.MissingFolders);
+        var problems = loader.Problems.ToList();
+        Assert.Equal(2, problems.Count);
+        Assert.StartsWith("Config file 'chunks/chunk_cut.json' field 'size'", problems.Single(p => p.AssetName == "chunk_cut").Problem);
+        Assert.StartsWith("Config 'all_chunks_config' has no file 'all_chunks_config.json'", problems.Single(p => p.AssetName == "all_chunks_config").Problem);
     }
 
     [Fact]
