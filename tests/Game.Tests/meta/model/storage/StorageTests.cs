@@ -344,5 +344,15 @@ public class StorageTests
         public void Save()
         {
         }
+
+        public IDisposable BeginTransaction() => m_inner.BeginTransaction();
+
+        public PreferencesStatus Status => m_inner.Status;
+
+        public event Action<PreferencesStatus>? StatusChanged
+        {
+            add => m_inner.StatusChanged += value;
+            remove => m_inner.StatusChanged -= value;
+        }
     }
 }
