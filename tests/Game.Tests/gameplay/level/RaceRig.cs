@@ -39,6 +39,9 @@ internal sealed class RaceRig : IDisposable
 
     public RedlineGame Game { get; }
 
+    /// <summary>The data folder of the run: the profile and the settings live in its preferences file.</summary>
+    public string DataFolder => m_folder;
+
     public GameHarness Harness { get; }
 
     public World World => Harness.World;
