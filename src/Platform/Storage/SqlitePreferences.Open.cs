@@ -87,15 +87,15 @@ public sealed partial class SqlitePreferences
             throw new PreferencesUnavailableException(
                 $"Preferences file '{m_path}' is a pipe or a device, not a file: move it away or choose another data folder.");
         }
-        catch (UnauthorizedAccessException exception) when (new FileInfo(m_path).Length == 0)
+        catch (Exception exception) when (exception is UnauthorizedAccessException or IOException && new FileInfo(m_path).Length == 0)
         {
             // Nothing to read and nothing can be written; a pipe without write access would also end up here.
             throw new PreferencesUnavailableException(
                 $"Preferences file '{m_path}' is empty and cannot be written: make it writable or choose another data folder.", exception);
         }
-        catch (UnauthorizedAccessException)
+        catch (Exception exception) when (exception is UnauthorizedAccessException or IOException)
         {
-            // A read-only file with something in it: it is read, and the writes that fail say so when they happen.
+            // A read-only file (or file system) with something in it: it is read, and the writes that fail say so.
         }
     }
 
