@@ -268,11 +268,8 @@ public sealed partial class SqlitePreferences
             ? $"Preferences file '{m_path}' is unreadable ({reason}); started a fresh one."
             : $"Preferences file '{m_path}' is unreadable ({reason}); moved it to '{keptAt}' and started a fresh one.");
         Open();
-        if (m_scopeDepth > 0)
-        {
-            // What the scope wrote went with the bad file; the rest of it goes into the fresh one.
-            StartTransaction();
-        }
+        // What a scope under way wrote went with the bad file: the rest of it alone would be half a change.
+        m_scopeFailed = m_scopeDepth > 0;
     }
 
     /// <summary>Copies the file and its journals to the first free ".corrupt" name; earlier bad files stay where they are.</summary>

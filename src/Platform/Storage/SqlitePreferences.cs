@@ -251,12 +251,10 @@ public sealed partial class SqlitePreferences : IPreferences, IDisposable
             }
             catch (SqliteException exception) when (attempt == 0 && IsBadFile(exception))
             {
-                if (!RecoverOrFail(exception))
+                if (!RecoverOrFail(exception) || inScope)
                 {
                     return null;
                 }
-
-                inScope = m_scopeDepth > 0;
             }
             catch (SqliteException exception) when (attempt == 0 && !inScope && IsMoved(exception))
             {
