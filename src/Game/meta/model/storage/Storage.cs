@@ -108,30 +108,43 @@ public sealed class Storage : IStorage
     private void ReportFit(string key, string document, Type recordType, DocumentFit fit)
     {
         var text = new List<string>(5);
-        text.AddRange(fit.Damage);
+        if (fit.Damage.Count > 0)
+        {
+            text.Add(List(fit.Damage));
+        }
+
         if (fit.Unreadable.Count > 0)
         {
-            text.Add($"cannot read {string.Join(", ", fit.Unreadable)} (kept at the defaults of {recordType.Name})");
+            text.Add($"cannot read {List(fit.Unreadable)} (kept at the defaults of {recordType.Name})");
         }
 
         if (fit.Repaired.Count > 0)
         {
-            text.Add($"had {string.Join(", ", fit.Repaired)} out of range");
+            text.Add($"had {List(fit.Repaired)} out of range");
         }
 
         if (fit.Missing.Count > 0)
         {
-            text.Add($"lacks {string.Join(", ", fit.Missing)} (kept at the defaults of {recordType.Name})");
+            text.Add($"lacks {List(fit.Missing)} (kept at the defaults of {recordType.Name})");
         }
 
         if (fit.Extra.Count > 0)
         {
-            text.Add($"has {string.Join(", ", fit.Extra)}, which {recordType.Name} does not read (left out of the next save)");
+            text.Add($"has {List(fit.Extra)}, which {recordType.Name} does not read (left out of the next save)");
         }
 
         string? backup = fit.LosesSomething ? KeepCopy(key, document) : null;
         string kept = backup == null ? "" : $"; the document as stored is kept under '{backup}'";
         Log.Warning(OneLine($"Save document '{key}' {string.Join("; ", text)}{kept}."));
+    }
+
+    /// <summary>The first few of a list, and how many more: a hostile document can spoil thousands of entries.</summary>
+    private static string List(IReadOnlyList<string> items)
+    {
+        const int SHOWN = 40;
+        return items.Count <= SHOWN
+            ? string.Join(", ", items)
+            : string.Join(", ", items.Take(SHOWN)) + string.Format(CultureInfo.InvariantCulture, " and {0} more", items.Count - SHOWN);
     }
 
     private static string OneLine(string text) => text.Replace("\r\n", " ", StringComparison.Ordinal).Replace('\n', ' ').Replace('\r', ' ');

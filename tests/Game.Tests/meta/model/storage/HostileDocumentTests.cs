@@ -65,6 +65,7 @@ public sealed class HostileDocumentTests
         }
 
         string warning = Assert.Single(warnings);
+        Assert.True(warning.Length < 4000, "one line to read, however much the document spoils: " + warning);
         foreach (string mention in hostile.Mentions)
         {
             Assert.Contains(mention, warning, StringComparison.Ordinal);

@@ -65,6 +65,8 @@ internal static class HostileDocuments
         yield return User("an empty object among the items", Insert("Items", 5, new JObject()), Array.Empty<string>());
         yield return User("a list among the items", Insert("Items", 5, new JArray()), Array.Empty<string>());
         yield return User("a number among the equipped items", Insert("EquippedItems", 0, 7), Array.Empty<string>());
+        yield return User("a thousand empty entries", Edit(root => ((JArray)root["Items"]!).Add(Enumerable.Repeat<JToken>(JValue.CreateNull(), 1000).ToArray())),
+            Array.Empty<string>()) with { Mentions = new[] { "Items[5] (is null, left out)", "and 960 more" } };
         yield return Data("no upgrade level", Set("MaxSpeedParamLevel", null), new[] { "MaxSpeedParamLevel" }, ("MaxSpeedParamLevel", "0"));
 
         // NaN, infinities, out of range and huge numbers.
