@@ -13,19 +13,52 @@ using Tarvo.Meta.Gifts.Items;
 namespace SaveStress;
 
 /// <summary>
-/// Loads the profile from a preferences file, says whether that worked, then changes and saves it as fast as it can
-/// until the process is killed: "SaveStress PREFERENCES_FILE SEED". Every saved profile holds as many items as its
-/// best distance says, so a reader can tell a whole document from a mixed one.
+/// Two stress runs of the saves.
+/// "SaveStress PREFERENCES_FILE SEED" loads the profile from a preferences file, says whether that worked, then changes
+/// and saves it as fast as it can until the process is killed. Every saved profile holds as many items as its best
+/// distance says, so a reader can tell a whole document from a mixed one.
+/// "SaveStress kill-autoplay APP_DLL DATA_DIR [KILLS [RACES [MOST_LINES [SEED]]]]" kills the game's race autoplay at
+/// random moments (see <see cref="AutoplayKills"/>).
+/// "SaveStress kill-at-commits WORK_DIR RACES" kills a short autoplay at each of its commit points in turn (see
+/// <see cref="CommitPointKills"/>; "autoplay-child" is its child).
 /// </summary>
 public static class Program
 {
     private const int MAX_ITEMS = 60;
+    private const string USAGE = "usage: SaveStress PREFERENCES_FILE SEED | SaveStress kill-autoplay APP_DLL DATA_DIR [KILLS [RACES [MOST_LINES [SEED]]]] | SaveStress kill-at-commits WORK_DIR RACES";
 
     public static int Main(string[] args)
     {
+        if (args.Length == 4 && args[0] == "autoplay-child")
+        {
+            return CommitPointKills.RunChild(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), int.Parse(args[3], CultureInfo.InvariantCulture));
+        }
+
+        if (args.Length == 3 && args[0] == "kill-at-commits")
+        {
+            string self = typeof(Program).Assembly.Location;
+            return CommitPointKills.Run(self, args[1], int.Parse(args[2], CultureInfo.InvariantCulture), Console.Out);
+        }
+
+        if (args.Length >= 3 && args[0] == "kill-autoplay")
+        {
+            var numbers = new int[] { 100, 50, 49, 1 };
+            for (int i = 3; i < args.Length && i - 3 < numbers.Length; i++)
+            {
+                if (!int.TryParse(args[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out numbers[i - 3]))
+                {
+                    Console.Error.WriteLine(USAGE);
+                    return 2;
+                }
+            }
+
+            var kills = new AutoplayKills(args[1], args[2], races: numbers[1], mostLines: numbers[2], seed: numbers[3]);
+            return kills.Run(numbers[0], Console.Out).GetAwaiter().GetResult();
+        }
+
         if (args.Length != 2 || !int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
         {
-            Console.Error.WriteLine("usage: SaveStress PREFERENCES_FILE SEED");
+            Console.Error.WriteLine(USAGE);
             return 2;
         }
 

@@ -61,4 +61,26 @@ public sealed class InMemoryPreferences : IPreferences
     public void Save()
     {
     }
+
+    /// <summary>Nothing to group: memory never sees half of a change.</summary>
+    public IDisposable BeginTransaction() => NoScope.Instance;
+
+    /// <summary>Memory always takes the write.</summary>
+    public PreferencesStatus Status => PreferencesStatus.Ok;
+
+    /// <summary>Never raised: memory always takes the write.</summary>
+    public event Action<PreferencesStatus>? StatusChanged
+    {
+        add { }
+        remove { }
+    }
+
+    private sealed class NoScope : IDisposable
+    {
+        public static readonly NoScope Instance = new();
+
+        public void Dispose()
+        {
+        }
+    }
 }

@@ -4,57 +4,68 @@ using Platform.Logging;
 namespace Platform.Storage;
 
 /// <summary>
-/// Preferences kept in one SQLite database file, in the table
-/// <c>preferences(kind, key, value)</c> with the primary key (kind, key): kind 1 rows hold strings as TEXT,
-/// kind 2 rows hold integers as INTEGER, so a string and an integer under the same key never mix.
-/// Every write is one SQL statement committed on its own (its own transaction) before the call returns, so
-/// a kill at any moment leaves the old value or the new one, never half of either.
-/// The file uses SQLite's rollback journal with full sync rather than WAL: writes are rare, so their extra
-/// cost does not matter, and at rest the store is the one file (no -wal/-shm companions to lose when the
-/// folder is copied, nothing that breaks on network or synced folders).
-/// A file that is not a database or fails its integrity check is reported with one error line, moved aside
-/// (renamed with a ".corrupt" suffix, then ".corrupt-2" and so on) and replaced by a fresh database; other
-/// failures are logged: the read gives its default, the write is lost. Calls are serialised by a lock; the
-/// game uses it from the main thread.
+/// Preferences kept in one SQLite database file, in the table <c>preferences(kind, key, value)</c> with the primary
+/// key (kind, key): kind 1 rows hold strings as TEXT, kind 2 rows hold integers as INTEGER, so a string and an integer
+/// under the same key never mix.
+/// <para>
+/// Writes. A write outside a transaction scope is committed on its own before the call returns; the writes inside
+/// <see cref="BeginTransaction"/> scopes are committed together when the outermost scope ends. A kill at any moment
+/// leaves every transaction whole or absent. While open, the file keeps a write-ahead log with synchronous NORMAL: a
+/// commit costs no fsync, a kill never loses a committed write, and a power cut may lose the last commits but never
+/// the file's consistency. A clean close checkpoints and goes back to the rollback journal, so at rest the store is
+/// the one file (nothing to lose when the folder is copied). Where the log cannot be kept (a read-only folder), the
+/// rollback journal with full sync stays.
+/// </para>
+/// <para>
+/// Trouble. A file that is not a database or fails its integrity check is reported with one error line, moved aside
+/// (a copy named with a ".corrupt" suffix, then ".corrupt-2" and so on) and replaced by a fresh database. A file
+/// deleted or overwritten while open is noticed at the next write: a deleted file's content, which the open file
+/// still holds, goes into a fresh file at the same path; an overwritten one is moved aside like a corrupt one. A
+/// write that fails (disk full, read-only, locked) loses that write or that transaction, is logged once for each kind
+/// of trouble and shows in <see cref="Status"/>; the next write tries again. A store that cannot be used at all (see
+/// <see cref="SqlitePreferences(string)"/>) throws <see cref="PreferencesUnavailableException"/> when opened.
+/// </para>
+/// Calls are serialised by a lock; the game uses it from the main thread.
 /// </summary>
-public sealed class SqlitePreferences : IPreferences, IDisposable
+public sealed partial class SqlitePreferences : IPreferences, IDisposable
 {
     private const long KIND_STRING = 1;
     private const long KIND_INT = 2;
-    private const int SQLITE_CORRUPT = 11;
-    private const int SQLITE_NOTADB = 26;
-    private const string CORRUPT_SUFFIX = ".corrupt";
 
     private readonly Lock m_gate = new();
     private readonly string m_path;
+    private readonly bool m_writeAheadLog;
     private SqliteConnection? m_connection;
     private SqliteCommand? m_select;
     private SqliteCommand? m_upsert;
     private SqliteCommand? m_exists;
     private SqliteCommand? m_deleteKey;
     private SqliteCommand? m_deleteAll;
+    private SqliteTransaction? m_transaction;
+    private int m_scopeDepth;
+    private bool m_scopeFailed;
+    private bool m_scopeOffTheDisk;
     private bool m_disposed;
 
     /// <summary>Opens the database at <paramref name="path"/>, creating it (and its folder) when missing.</summary>
-    /// <exception cref="SqliteException">The file cannot be opened at all (for example, no permission).</exception>
+    /// <exception cref="PreferencesUnavailableException">
+    /// The store cannot be used at all: the path is a folder, a pipe or a device; the folder or the file cannot be
+    /// created; the file holds a <c>preferences</c> table of another shape; another program keeps it locked.
+    /// The message is one line that says what is wrong and what to do.
+    /// </exception>
     public SqlitePreferences(string path)
+        : this(path, writeAheadLog: true)
+    {
+    }
+
+    /// <param name="path">The database file.</param>
+    /// <param name="writeAheadLog">False keeps the rollback journal with full sync throughout (for comparison).</param>
+    internal SqlitePreferences(string path, bool writeAheadLog)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         m_path = System.IO.Path.GetFullPath(path);
-        string? folder = System.IO.Path.GetDirectoryName(m_path);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-
-        try
-        {
-            Open();
-        }
-        catch (Exception exception) when (IsBadFile(exception))
-        {
-            Recover(exception);
-        }
+        m_writeAheadLog = writeAheadLog;
+        OpenOrRefuse();
     }
 
     private enum Statement
@@ -73,7 +84,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     public string GetString(string key, string defaultValue = "")
     {
         ArgumentNullException.ThrowIfNull(key);
-        return Execute(Statement.Select, KIND_STRING, key, null) as string ?? defaultValue;
+        return Execute(Statement.Select, 0, key, null) is Row row ? ReadString(key, row) ?? defaultValue : defaultValue;
     }
 
     /// <inheritdoc/>
@@ -88,7 +99,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return Execute(Statement.Select, KIND_INT, key, null) is long value ? unchecked((int)value) : defaultValue;
+        return Execute(Statement.Select, 0, key, null) is Row row ? ReadInt(key, row) ?? defaultValue : defaultValue;
     }
 
     /// <inheritdoc/>
@@ -120,7 +131,28 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     {
     }
 
-    /// <summary>Closes the database file.</summary>
+    /// <inheritdoc/>
+    /// <remarks>A scope still open when the store is disposed is rolled back.</remarks>
+    public IDisposable BeginTransaction()
+    {
+        lock (m_gate)
+        {
+            ObjectDisposedException.ThrowIf(m_disposed, this);
+            if (m_scopeDepth == 0)
+            {
+                m_scopeFailed = false;
+                m_scopeOffTheDisk = !KeepFileInPlace();
+                StartTransaction();
+            }
+
+            m_scopeDepth++;
+        }
+
+        RaiseStatusChange();
+        return new Scope(this);
+    }
+
+    /// <summary>Closes the database file; a clean close leaves the one file at rest.</summary>
     public void Dispose()
     {
         lock (m_gate)
@@ -131,43 +163,114 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             }
 
             m_disposed = true;
-            Close();
+            m_scopeDepth = 0;
+            Close(toRest: true);
         }
     }
+
+    private static bool IsWrite(Statement statement) => statement is Statement.Upsert or Statement.DeleteKey or Statement.DeleteAll;
 
     private object? Execute(Statement statement, long kind, string key, object? value)
     {
+        object? result;
         lock (m_gate)
         {
             ObjectDisposedException.ThrowIf(m_disposed, this);
-            try
+            if (m_connection == null && !TryReopen())
             {
-                return Run(statement, kind, key, value);
+                result = null;
             }
-            catch (SqliteException exception) when (IsBadFile(exception))
+            else
             {
-                // The file went bad under us: start afresh and try this one operation again.
-                Recover(exception);
-                return TryRun(statement, kind, key, value);
-            }
-            catch (SqliteException exception)
-            {
-                LogFailure(statement, key, exception);
-                return null;
+                result = IsWrite(statement) ? Write(statement, kind, key, value) : Read(statement, key);
             }
         }
+
+        RaiseStatusChange();
+        return result;
     }
 
-    private object? TryRun(Statement statement, long kind, string key, object? value)
+    private object? Read(Statement statement, string key)
     {
         try
         {
-            return Run(statement, kind, key, value);
+            return Run(statement, 0, key, null);
+        }
+        catch (SqliteException exception) when (IsBadFile(exception))
+        {
+            // The file went bad under us: start afresh and read from the fresh one.
+            return RecoverOrFail(exception) ? TryRead(statement, key) : null;
         }
         catch (SqliteException exception)
         {
-            LogFailure(statement, key, exception);
+            Log.Error($"Could not read preference '{key}' in '{m_path}': {OneLine(exception.Message)}");
             return null;
+        }
+    }
+
+    private object? TryRead(Statement statement, string key)
+    {
+        try
+        {
+            return Run(statement, 0, key, null);
+        }
+        catch (SqliteException exception)
+        {
+            Log.Error($"Could not read preference '{key}' in '{m_path}': {OneLine(exception.Message)}");
+            return null;
+        }
+    }
+
+    private object? Write(Statement statement, long kind, string key, object? value)
+    {
+        bool inScope = m_scopeDepth > 0;
+        if (inScope && (m_scopeFailed || m_transaction == null))
+        {
+            // The scope is lost already (its start or an earlier write failed); its end reports it once.
+            return null;
+        }
+
+        bool onDisk = inScope || KeepFileInPlace();
+        for (int attempt = 0; ; attempt++)
+        {
+            if (m_connection == null)
+            {
+                // A replacement of the file failed half way; it was reported, and the next write tries again.
+                return null;
+            }
+
+            try
+            {
+                object? result = Run(statement, kind, key, value);
+                if (!inScope && onDisk)
+                {
+                    Landed();
+                }
+
+                return result;
+            }
+            catch (SqliteException exception) when (attempt == 0 && IsBadFile(exception))
+            {
+                if (!RecoverOrFail(exception) || inScope)
+                {
+                    return null;
+                }
+            }
+            catch (SqliteException exception) when (attempt == 0 && !inScope && IsMoved(exception))
+            {
+                // The file went away between the look and the write: bring it back and write again.
+                onDisk = RecreateFromOpenFile();
+            }
+            catch (SqliteException exception)
+            {
+                Failed(Classify(exception), exception.Message);
+                if (inScope)
+                {
+                    m_scopeFailed = true;
+                }
+
+                return null;
+            }
         }
     }
 
@@ -197,142 +300,146 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             parameters["$value"].Value = value;
         }
 
-        return statement is Statement.Select or Statement.Exists ? command.ExecuteScalar() : command.ExecuteNonQuery();
+        switch (statement)
+        {
+            case Statement.Select:
+                return SelectRow(command);
+            case Statement.Exists:
+                return command.ExecuteScalar();
+            default:
+                return command.ExecuteNonQuery();
+        }
     }
 
-    private void LogFailure(Statement statement, string key, SqliteException exception)
+    private static Row SelectRow(SqliteCommand command)
     {
-        string action = statement is Statement.Select or Statement.Exists ? "read" : "write";
-        Log.Error($"Could not {action} preference '{key}' in '{m_path}': {exception.Message}");
-    }
-
-    private void Open()
-    {
-        var connectionString = new SqliteConnectionStringBuilder
+        var row = new Row();
+        using SqliteDataReader reader = command.ExecuteReader();
+        while (reader.Read())
         {
-            DataSource = m_path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // A pooled connection would keep the file open after Dispose, and a bad file could not be moved.
-            Pooling = false,
-        }.ToString();
-        m_connection = new SqliteConnection(connectionString);
-        m_connection.Open();
-
-        ExecuteOnce("PRAGMA journal_mode = DELETE;");
-        ExecuteOnce("PRAGMA synchronous = FULL;");
-        string check = Convert.ToString(ExecuteScalarOnce("PRAGMA quick_check;"), System.Globalization.CultureInfo.InvariantCulture) ?? "no answer";
-        if (!string.Equals(check, "ok", StringComparison.Ordinal))
-        {
-            throw new CorruptFileException($"integrity check: {check}");
+            if (reader.GetInt64(0) == KIND_STRING)
+            {
+                row.StringRow = reader.GetValue(1);
+            }
+            else
+            {
+                row.IntRow = reader.GetValue(1);
+            }
         }
 
-        ExecuteOnce("""
-            CREATE TABLE IF NOT EXISTS preferences (
-                kind INTEGER NOT NULL CHECK (kind IN (1, 2)),
-                key TEXT NOT NULL,
-                value NOT NULL,
-                PRIMARY KEY (kind, key)
-            ) WITHOUT ROWID;
-            """);
-
-        m_select = Prepare("SELECT value FROM preferences WHERE kind = $kind AND key = $key;", withKind: true, withValue: false);
-        m_upsert = Prepare(
-            "INSERT INTO preferences (kind, key, value) VALUES ($kind, $key, $value) ON CONFLICT (kind, key) DO UPDATE SET value = excluded.value;",
-            withKind: true,
-            withValue: true);
-        m_exists = Prepare("SELECT EXISTS (SELECT 1 FROM preferences WHERE kind IN (1, 2) AND key = $key);", withKind: false, withValue: false);
-        m_deleteKey = Prepare("DELETE FROM preferences WHERE kind IN (1, 2) AND key = $key;", withKind: false, withValue: false);
-        m_deleteAll = m_connection.CreateCommand();
-        m_deleteAll.CommandText = "DELETE FROM preferences;";
-        m_deleteAll.Prepare();
+        return row;
     }
 
-    private SqliteCommand Prepare(string sql, bool withKind, bool withValue)
+    private void StartTransaction()
     {
-        SqliteCommand command = m_connection!.CreateCommand();
-        command.CommandText = sql;
-        if (withKind)
+        if (m_connection == null)
         {
-            command.Parameters.Add("$kind", SqliteType.Integer);
+            m_scopeFailed = true;
+            return;
         }
 
-        command.Parameters.Add("$key", SqliteType.Text);
-        if (withValue)
+        try
         {
-            // No fixed type: strings bind as TEXT and integers as INTEGER.
-            command.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
+            m_transaction = m_connection.BeginTransaction(deferred: false);
+            SetCommandsTransaction(m_transaction);
+        }
+        catch (SqliteException exception)
+        {
+            m_transaction = null;
+            m_scopeFailed = true;
+            Failed(Classify(exception), exception.Message);
+        }
+    }
+
+    private void EndScope()
+    {
+        lock (m_gate)
+        {
+            if (m_scopeDepth == 0)
+            {
+                return;
+            }
+
+            m_scopeDepth--;
+            if (m_scopeDepth == 0)
+            {
+                FinishTransaction();
+            }
         }
 
-        command.Prepare();
-        return command;
+        RaiseStatusChange();
     }
 
-    private void ExecuteOnce(string sql)
+    private void FinishTransaction()
     {
-        using SqliteCommand command = m_connection!.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    private object? ExecuteScalarOnce(string sql)
-    {
-        using SqliteCommand command = m_connection!.CreateCommand();
-        command.CommandText = sql;
-        return command.ExecuteScalar();
-    }
-
-    private void Close()
-    {
-        m_select?.Dispose();
-        m_upsert?.Dispose();
-        m_exists?.Dispose();
-        m_deleteKey?.Dispose();
-        m_deleteAll?.Dispose();
-        m_connection?.Dispose();
-        m_select = m_upsert = m_exists = m_deleteKey = m_deleteAll = null;
-        m_connection = null;
-    }
-
-    private void Recover(Exception problem)
-    {
-        Close();
-        string reason = OneLine(problem.Message);
-        string? movedTo = MoveAside();
-        Log.Error(movedTo == null
-            ? $"Preferences file '{m_path}' is unreadable ({reason}); started a fresh one."
-            : $"Preferences file '{m_path}' is unreadable ({reason}); moved it to '{movedTo}' and started a fresh one.");
-        Open();
-    }
-
-    private string? MoveAside()
-    {
-        if (!File.Exists(m_path))
+        SqliteTransaction? transaction = m_transaction;
+        m_transaction = null;
+        if (transaction == null)
         {
-            return null;
+            return;
         }
 
-        // Earlier bad files stay where they are; SQLite itself discards a journal that does not fit the fresh file.
-        string target = m_path + CORRUPT_SUFFIX;
-        for (int n = 2; File.Exists(target); n++)
+        try
         {
-            target = $"{m_path}{CORRUPT_SUFFIX}-{n}";
+            if (m_scopeFailed)
+            {
+                transaction.Rollback();
+            }
+            else
+            {
+                transaction.Commit();
+                if (!m_scopeOffTheDisk)
+                {
+                    Landed();
+                }
+            }
         }
-
-        File.Move(m_path, target);
-        return target;
+        catch (SqliteException exception)
+        {
+            // SQLite may have rolled back already (a full disk does that); the writes of the scope are lost either way.
+            if (!m_scopeFailed)
+            {
+                Failed(Classify(exception), exception.Message);
+            }
+        }
+        finally
+        {
+            SetCommandsTransaction(null);
+            transaction.Dispose();
+        }
     }
 
-    // SQLite's integrity report runs over many lines; the log line keeps the start of it.
-    private static string OneLine(string text)
+    private void SetCommandsTransaction(SqliteTransaction? transaction)
     {
-        const int MAX_LENGTH = 200;
-        string line = string.Join("; ", text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)).TrimEnd('.');
-        return line.Length <= MAX_LENGTH ? line : string.Concat(line.AsSpan(0, MAX_LENGTH), "...");
+        foreach (SqliteCommand? command in new[] { m_select, m_upsert, m_exists, m_deleteKey, m_deleteAll })
+        {
+            if (command != null)
+            {
+                command.Transaction = transaction;
+            }
+        }
     }
 
-    private static bool IsBadFile(Exception exception) =>
-        exception is CorruptFileException ||
-        exception is SqliteException { SqliteErrorCode: SQLITE_CORRUPT or SQLITE_NOTADB };
+    /// <summary>The values stored under one key: the string row's and the integer row's, as SQLite holds them.</summary>
+    private sealed class Row
+    {
+        public object? StringRow;
+        public object? IntRow;
+    }
 
-    private sealed class CorruptFileException(string message) : Exception(message);
+    private sealed class Scope(SqlitePreferences owner) : IDisposable
+    {
+        private bool m_ended;
+
+        public void Dispose()
+        {
+            if (m_ended)
+            {
+                return;
+            }
+
+            m_ended = true;
+            owner.EndScope();
+        }
+    }
 }

@@ -135,6 +135,29 @@ public sealed class PreferencesContractTests : IDisposable
         Assert.False(preferences.HasKey("key"));
     }
 
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Writes_in_nested_transaction_scopes_read_back_inside_and_after_them(string kind)
+    {
+        IPreferences preferences = Create(kind);
+
+        var outer = preferences.BeginTransaction();
+        preferences.SetInt("coins", 90);
+        using (preferences.BeginTransaction())
+        {
+            preferences.SetString("upgrades", "{}");
+            Assert.Equal(90, preferences.GetInt("coins"));
+        }
+
+        Assert.Equal("{}", preferences.GetString("upgrades"));
+        outer.Dispose();
+        outer.Dispose();
+        preferences.SetInt("level", 2);
+
+        Assert.Equal((90, "{}", 2), (preferences.GetInt("coins"), preferences.GetString("upgrades"), preferences.GetInt("level")));
+        Assert.Equal(PreferencesStatus.Ok, preferences.Status);
+    }
+
     public void Dispose()
     {
         foreach (IDisposable open in m_open)

@@ -44,6 +44,39 @@ public sealed class SqlitePreferencesTests : IDisposable
     }
 
     [Fact]
+    public void The_writes_of_a_scope_reach_the_file_together_when_the_outermost_scope_ends()
+    {
+        using var writer = new SqlitePreferences(DatabasePath);
+        using var nextLaunch = new SqlitePreferences(DatabasePath);
+        writer.SetInt("coins", 100);
+
+        var purchase = writer.BeginTransaction();
+        writer.SetInt("coins", 90);
+        using (writer.BeginTransaction())
+        {
+            writer.SetInt("MaxSpeedParamLevel", 1);
+        }
+
+        // The inner scope joined the purchase: a kill now would leave the coins and no upgrade bought.
+        Assert.Equal((100, 0), (nextLaunch.GetInt("coins"), nextLaunch.GetInt("MaxSpeedParamLevel")));
+        purchase.Dispose();
+        Assert.Equal((90, 1), (nextLaunch.GetInt("coins"), nextLaunch.GetInt("MaxSpeedParamLevel")));
+    }
+
+    [Fact]
+    public void A_scope_still_open_when_the_store_closes_leaves_none_of_its_writes()
+    {
+        var preferences = new SqlitePreferences(DatabasePath);
+        preferences.SetInt("coins", 100);
+        _ = preferences.BeginTransaction();
+        preferences.SetInt("coins", 90);
+        preferences.Dispose();
+
+        using var next = new SqlitePreferences(DatabasePath);
+        Assert.Equal(100, next.GetInt("coins"));
+    }
+
+    [Fact]
     public void The_folder_of_the_file_is_created()
     {
         string nested = Path.Combine(m_folder.Path, "a", "b", DataFolder.PREFERENCES_FILE_NAME);

@@ -7,6 +7,7 @@ using Platform.Objects;
 using Platform.Routines;
 using Tarvo.Assets.Modules.Shop;
 using Tarvo.Meta.Core.Model.CoinsPanel;
+using IStorage = Tarvo.Meta.Core.Model.Storage.IStorage;
 using Tarvo.Meta.Core.Model.User;
 using Tarvo.Meta.Core.UI;
 using Tarvo.Meta.GameCore;
@@ -18,7 +19,8 @@ using Tarvo.Meta.ResultScreen;
 /// Plays the levels in order until the full game flow exists: it shows the sub level of the profile's current level,
 /// and when the level reports its result it pays the coins, advances (and saves) the level on a win or counts the
 /// attempt on a loss, shows a short banner and starts the next race (the same level again after a loss). It raises
-/// the state-relay events the level-flow states will raise, in the same order.
+/// the state-relay events the level-flow states will raise, in the same order. A race's result and its coins are saved
+/// as one change, and the race's report comes only after it is saved.
 /// </summary>
 public sealed class RaceDriver : Behaviour
 {
@@ -27,6 +29,9 @@ public sealed class RaceDriver : Behaviour
 
     [Inject]
     private DataModel m_gameData = null!;
+
+    [Inject]
+    private IStorage m_storage = null!;
 
     [Inject]
     private GameCoreConfig m_gameCoreConfig = null!;
@@ -48,6 +53,9 @@ public sealed class RaceDriver : Behaviour
 
     [Inject(Optional = true)]
     private RaceOptions? m_options = null;
+
+    [Inject(Optional = true)]
+    private UpgradeParamsConfig? m_upgrades = null;
 
     private readonly Action m_onComplete;
     private readonly Action m_onFail;
@@ -231,26 +239,29 @@ public sealed class RaceDriver : Behaviour
         var result = m_gameData.Result;
         var entry = m_gameCoreConfig.LevelsConfig.GetLevelConfig(m_levelIndex);
         var profile = m_user.Data;
+        using (m_storage.BeginTransaction())
+        {
+            PayCoins(result.SoftMoneyProfit);
+            m_proxy.OnSubLevelEnd();
+            int next = profile.CurrentSubLevel.Value + 1;
+            if (next >= entry.SubLevels.Count)
+            {
+                result.CompletedLevelIndex = m_levelIndex;
+                m_proxy.OnLevelEnd(true);
+                profile.CurrentLevelIndex.Value = m_levelIndex + 1;
+                profile.CurrentSubLevel.Value = 0;
+                m_gameData.Data.AttemptsCount = 0;
+            }
+            else
+            {
+                profile.CurrentSubLevel.Value = next;
+            }
+
+            m_user.Save();
+            m_gameData.Save();
+        }
+
         Report(true, result.CurrentDistance, result.SoftMoneyProfit);
-
-        PayCoins(result.SoftMoneyProfit);
-        m_proxy.OnSubLevelEnd();
-        int next = profile.CurrentSubLevel.Value + 1;
-        if (next >= entry.SubLevels.Count)
-        {
-            result.CompletedLevelIndex = m_levelIndex;
-            m_proxy.OnLevelEnd(true);
-            profile.CurrentLevelIndex.Value = m_levelIndex + 1;
-            profile.CurrentSubLevel.Value = 0;
-            m_gameData.Data.AttemptsCount = 0;
-        }
-        else
-        {
-            profile.CurrentSubLevel.Value = next;
-        }
-
-        m_user.Save();
-        m_gameData.Save();
         string best = result.BestDistance > result.CurrentDistance
             ? string.Format(CultureInfo.InvariantCulture, "  BEST {0} m", result.BestDistance)
             : "  NEW BEST!";
@@ -266,16 +277,21 @@ public sealed class RaceDriver : Behaviour
         }
 
         m_waitingForResult = false;
+        using (m_storage.BeginTransaction())
+        {
+            m_gameData.Data.AttemptsCount++;
+            m_gameData.Save();
+            m_user.Save();
+        }
+
         Report(false, 0, 0);
-        m_gameData.Data.AttemptsCount++;
-        m_gameData.Save();
-        m_user.Save();
         m_proxy.OnSubLevelEnd();
         m_proxy.OnLevelEnd(false);
         Banner?.Show("OPPONENT WINS", "SHIFT ON THE RED - TRY AGAIN", Options.BannerSeconds);
         NextRace();
     }
 
+    /// <summary>Reports a race that is saved already: what it paid, and the profile's coins and upgrades as saved with it.</summary>
     private void Report(bool won, int distance, int coins)
     {
         m_races++;
@@ -284,7 +300,7 @@ public sealed class RaceDriver : Behaviour
             m_wins++;
         }
 
-        var report = new RaceReport(m_levelIndex + 1, m_levelId, won, distance, coins, Level?.RaceSeconds ?? 0f);
+        var report = new RaceReport(m_levelIndex + 1, m_levelId, won, distance, coins, Level?.RaceSeconds ?? 0f, m_user.CoinsCount, UpgradeCoins());
         if (Reports.Count == REPORTS_KEPT)
         {
             Reports.RemoveAt(0);
@@ -294,9 +310,24 @@ public sealed class RaceDriver : Behaviour
         Log.Info($"Race {m_races}: level {report.Level} ({report.LevelId}) {(won ? "won" : "lost")}, jump {distance} m, +{coins} coins, {report.RaceSeconds:0.00} s");
         if (Options.Report)
         {
-            Console.Out.WriteLine(report.ToJson());
-            Console.Out.Flush();
+            var output = Options.Output ?? Console.Out;
+            output.WriteLine(report.ToJson());
+            output.Flush();
         }
+    }
+
+    /// <summary>What the upgrade levels bought so far cost in coins, every level counted at its price.</summary>
+    private long UpgradeCoins()
+    {
+        if (m_upgrades == null)
+        {
+            return 0;
+        }
+
+        var data = m_gameData.Data;
+        return m_upgrades.CostUpTo(UpgradeParamType.MaxSpeed, data.MaxSpeedParamLevel) +
+            m_upgrades.CostUpTo(UpgradeParamType.Acceleration, data.AccelerationParamLevel) +
+            m_upgrades.CostUpTo(UpgradeParamType.StartAcceleration, data.StartAccelerationParamLevel);
     }
 
     // The coins fly from the banner into the counter; the profile has them at once.

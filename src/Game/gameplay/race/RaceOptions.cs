@@ -19,6 +19,9 @@ public sealed record RaceOptions
     /// <summary>Each race's result is printed as one JSON line.</summary>
     public bool Report { get; init; }
 
+    /// <summary>Where the race lines go; none is standard output.</summary>
+    public TextWriter? Output { get; init; }
+
     /// <summary>Seconds the result banner stays before the next race.</summary>
     public float BannerSeconds { get; init; } = 2.5f;
 }

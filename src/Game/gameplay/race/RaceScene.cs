@@ -85,6 +85,7 @@ public static class RaceScene
         loader.LevelRoot = levelRoot;
         loader.LevelObject = level;
 
+        new GameObject("Save Notice", root).AddComponent<Tarvo.Meta.Core.Model.Storage.SaveTroubleNotice>();
         var driver = new GameObject("Race Driver", root).AddComponent<RaceDriver>();
         driver.Loader = loader;
         driver.Level = level;
@@ -140,6 +141,7 @@ public static class RaceScene
         FlyingPanelTemplate.Register(assets);
         TutorialPanelTemplate.Register(assets);
         UpgradeParamsPanelTemplate.Register(assets);
+        MessageBoardTemplates.Register(assets, UIPanels.NotificationPopup, nameof(UIPanels.NotificationPopup), MessageBoardTemplates.Notification);
         if (!assets.TryGetLocation(UIPanels.CoinsPanel, out _))
         {
             assets.Register(UIPanels.CoinsPanel, nameof(UIPanels.CoinsPanel), CoinsPanelTemplate.Create);

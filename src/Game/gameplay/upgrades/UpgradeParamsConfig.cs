@@ -39,6 +39,24 @@ public sealed partial class UpgradeParamsConfig
         return (-1, -1f);
     }
 
+    /// <summary>What reaching <paramref name="level"/> costs from level 0: the prices of the levels below it.</summary>
+    public long CostUpTo(UpgradeParamType type, int level)
+    {
+        long cost = 0;
+        for (int i = 0; i < level; i++)
+        {
+            int price = Get(type, i).Price;
+            if (price < 0)
+            {
+                break;
+            }
+
+            cost += price;
+        }
+
+        return cost;
+    }
+
     /// <summary>Rebuilds every table from the generating rules, in their order.</summary>
     public void RecalculateAll()
     {

@@ -113,12 +113,53 @@ public sealed class RaceDriverTests
     }
 
     [Fact]
-    public void A_race_report_is_one_json_line_with_the_six_members()
+    public void A_race_report_is_one_json_line_with_its_members_in_order()
     {
-        var line = new RaceReport(3, "forest_03", true, 38, 119, 21.25f).ToJson();
+        var line = new RaceReport(3, "forest_03", true, 38, 119, 21.25f, 1204, 370).ToJson();
         var json = JObject.Parse(line);
-        Assert.Equal(new[] { "level", "levelId", "won", "distance", "coins", "raceSeconds" }, json.Properties().Select(p => p.Name));
+        Assert.Equal(new[] { "level", "levelId", "won", "distance", "coins", "raceSeconds", "profileCoins", "upgradeCoins" }, json.Properties().Select(p => p.Name));
         Assert.Equal((3, "forest_03", true, 38, 119, 21.25f), ((int)json["level"]!, (string)json["levelId"]!, (bool)json["won"]!, (int)json["distance"]!, (int)json["coins"]!, (float)json["raceSeconds"]!));
+        Assert.Equal((1204.0, 370L), ((double)json["profileCoins"]!, (long)json["upgradeCoins"]!));
         Assert.DoesNotContain('\n', line);
+    }
+
+    [Fact]
+    public void A_race_line_is_printed_once_the_race_is_saved_and_reports_the_saved_coins_and_upgrades()
+    {
+        var seen = new List<(JObject Line, JObject Profile, JObject Game)>();
+        long upgrades;
+        RaceRig? rig = null;
+        // Each line is checked against the file as the next launch would find it at the moment it is printed.
+        using var probe = new LineProbe(line => seen.Add((JObject.Parse(line), JObject.Parse(rig!.ReadSaved(USER_KEY)), JObject.Parse(rig.ReadSaved(GAME_KEY)))));
+        using (rig = new RaceRig(driveLevels: true, report: probe))
+        {
+            Assert.True(rig.Harness.RunUntil(() => rig.Level.IsInited, 120));
+            // Two top-speed levels bought on the way: the line counts what they cost.
+            var tables = rig.Container.Resolve<UpgradeParamsConfig>();
+            upgrades = tables.Get(UpgradeParamType.MaxSpeed, 0).Price + tables.Get(UpgradeParamType.MaxSpeed, 1).Price;
+            rig.GameData.Data.MaxSpeedParamLevel = 2;
+            rig.Proxy.OnLevelFail();
+            Assert.True(rig.Harness.RunUntil(() => !rig.Level.IsInited, 120));
+            Assert.True(rig.Harness.RunUntil(() => rig.Level.IsInited, 240));
+            rig.GameData.Result.SoftMoneyProfit = 70;
+            rig.Proxy.OnLevelComplete();
+        }
+
+        Assert.Equal(2, seen.Count);
+        foreach (var (line, profile, game) in seen)
+        {
+            double coins = (double)profile["Items"]!.First(i => (string?)i["Id"] == "Coins")["Value"]!;
+            Assert.Equal((double)line["profileCoins"]!, coins);
+            Assert.Equal(upgrades, (long)line["upgradeCoins"]!);
+            Assert.Equal(2, (int)game["MaxSpeedParamLevel"]!);
+        }
+
+        Assert.Equal(((int)seen[0].Game["AttemptsCount"]!, 1), (1, (int)seen[1].Profile["CurrentLevelIndex"]!["Value"]!));
+        Assert.Equal(70.0, (double)seen[1].Line["profileCoins"]! - (double)seen[0].Line["profileCoins"]!);
+    }
+
+    private sealed class LineProbe(Action<string> onLine) : StringWriter
+    {
+        public override void WriteLine(string? value) => onLine(value ?? "");
     }
 }

@@ -17,11 +17,12 @@ internal sealed class RaceRig : IDisposable
 {
     private readonly string m_folder = Path.Combine(Path.GetTempPath(), "redline-race-" + Guid.NewGuid().ToString("N"));
 
-    public RaceRig(bool driveLevels = false, Action<Container>? bindings = null)
+    /// <param name="report">Where the driver prints its race lines; none prints none.</param>
+    public RaceRig(bool driveLevels = false, Action<Container>? bindings = null, TextWriter? report = null)
     {
         Game = new RedlineGame(new CommandLineOptions { DataDir = m_folder, Headless = true, Seed = 3 }, c =>
         {
-            c.Rebind<RaceOptions>().FromInstance(new RaceOptions { DriveLevels = driveLevels, BannerSeconds = 0.5f });
+            c.Rebind<RaceOptions>().FromInstance(new RaceOptions { DriveLevels = driveLevels, BannerSeconds = 0.5f, Report = report != null, Output = report });
             bindings?.Invoke(c);
         });
         Harness = new GameHarness(Game);
@@ -37,6 +38,9 @@ internal sealed class RaceRig : IDisposable
     }
 
     public RedlineGame Game { get; }
+
+    /// <summary>The data folder of the run: the profile and the settings live in its preferences file.</summary>
+    public string DataFolder => m_folder;
 
     public GameHarness Harness { get; }
 

@@ -5,6 +5,7 @@ using Platform.Logging;
 using Platform.Objects;
 using Platform.Tweening;
 using Platform.UI;
+using Tarvo.Meta.Core.Model.Storage;
 using Tarvo.Meta.Core.Model.User;
 using Tarvo.Services.Ads;
 using Tarvo.Services.Analytics;
@@ -13,6 +14,7 @@ using GameCoreDataModel = Tarvo.Meta.GameCore.DataModel;
 /// <summary>
 /// One upgrade parameter's card on the upgrade panel: buys the next level for coins when the player has strictly more
 /// coins than the price, otherwise for a rewarded video; shows the maximum-level state once the table has no next level.
+/// A purchase is saved as one change (the coins and the level together), and reported once it is saved.
 /// </summary>
 public sealed class UpgradeParamButton : Behaviour
 {
@@ -36,6 +38,9 @@ public sealed class UpgradeParamButton : Behaviour
 
     [Inject]
     private IAnalytics m_analytics = null!;
+
+    [Inject]
+    private IStorage m_storage = null!;
 
     private UpgradeParamsPanel? m_parent;
 
@@ -116,9 +121,13 @@ public sealed class UpgradeParamButton : Behaviour
     {
         int level = GetLevel();
         int price = m_upgradeParamsConfig.Get(Type, level).Price;
-        m_user.CoinsCount -= price;
-        m_user.Save();
-        UpgradeLevel();
+        using (m_storage.BeginTransaction())
+        {
+            m_user.CoinsCount -= price;
+            m_user.Save();
+            UpgradeLevel();
+        }
+
         SendPurchase(level, rewarded: false, price);
     }
 

@@ -1,11 +1,14 @@
-using System.Runtime.Serialization;
 using R3;
+using Tarvo.Meta.Core.Model.Storage;
 
 namespace Tarvo.Meta.Core.Model.Items;
 
 /// <summary>The base of every owned item: an id, an amount and a reactive mirror of the amount.</summary>
-public abstract class Item : IItem
+public abstract class Item : IItem, ICheckedRecord
 {
+    /// <summary>The most of anything a profile holds: far past what play earns, short enough for the coins counter.</summary>
+    public const double MAX_AMOUNT = 1_000_000_000;
+
     private double m_value;
 
     public string? Id { get; set; }
@@ -27,7 +30,13 @@ public abstract class Item : IItem
 
     ReadOnlyReactiveProperty<double> IItem.ReactiveValue => ReactiveValue;
 
-    /// <summary>A document may carry a reactive value that disagrees with "Value"; the amount wins.</summary>
-    [OnDeserialized]
-    private void OnRead(StreamingContext context) => ReactiveValue.Value = m_value;
+    /// <summary>
+    /// A document may carry a reactive value that disagrees with "Value": the amount wins, unless it could not be
+    /// read and the mirror could. An amount is never negative nor past <see cref="MAX_AMOUNT"/>.
+    /// </summary>
+    void ICheckedRecord.CheckRead(RecordCheck check)
+    {
+        double amount = check.WasRead(nameof(Value)) || !check.WasRead(nameof(ReactiveValue)) ? m_value : ReactiveValue.Value;
+        Value = check.Clamp(nameof(Value), amount, 0, MAX_AMOUNT, 0);
+    }
 }

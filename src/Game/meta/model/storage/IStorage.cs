@@ -17,4 +17,11 @@ public interface IStorage
 
     /// <summary>Writes the object's record under the key, replacing what was there, in one write.</summary>
     void Save<T>(T persistence, string key) where T : IPersistence;
+
+    /// <summary>
+    /// Makes the saves until the returned scope is disposed one change: a kill before its end leaves none of them,
+    /// after it all of them. Scopes nest; the outermost one commits when it ends. Use it for whatever the player sees
+    /// as one thing (a purchase, a race's result and its coins, a gift): <c>using (storage.BeginTransaction()) { user.Save(); gameData.Save(); }</c>.
+    /// </summary>
+    IDisposable BeginTransaction();
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
 using Newtonsoft.Json.Serialization;
 
 namespace Tarvo.Meta.Core.Model.Storage;
@@ -10,7 +9,7 @@ namespace Tarvo.Meta.Core.Model.Storage;
 /// from its declared type (only the classes of the <see cref="SaveTypeBinder"/>), no null members, two-space
 /// indentation with "\n" line ends, whole floats as "0.0", date-times in ISO 8601 with their zone, reactive
 /// properties as {"Value", "HasValue"}, no references. Reading fills a new record of the given class member by
-/// member: lists are appended to and objects already there are filled in place; read-only plain values are skipped.
+/// member (see <see cref="SaveDocumentReader"/>): one member that cannot be read costs only itself.
 /// </summary>
 public sealed class SaveDocumentFormat
 {
@@ -62,43 +61,31 @@ public sealed class SaveDocumentFormat
     }
 
     /// <summary>
-    /// A new <paramref name="recordType"/> read from <paramref name="document"/>, with what the document lacks or has
-    /// beyond the record's members in <paramref name="fit"/>.
+    /// A new <paramref name="recordType"/> read from <paramref name="document"/> member by member: what could not be
+    /// read, what the document lacks or has beyond the record's members, and what was brought into its sound range (by
+    /// the record's own checks and then by <paramref name="rules"/>) are in <paramref name="fit"/>.
     /// </summary>
-    /// <exception cref="JsonException">The text is not a JSON object, does not fit the class, or names a class that is not a save type.</exception>
-    public object Read(string document, Type recordType, out DocumentFit fit)
+    /// <exception cref="JsonException">The text holds no JSON object at all.</exception>
+    public object Read(string document, Type recordType, out DocumentFit fit, IReadOnlyList<IRecordRule>? rules = null)
     {
         ArgumentNullException.ThrowIfNull(document);
         ArgumentNullException.ThrowIfNull(recordType);
+        fit = new DocumentFit();
         if (string.IsNullOrWhiteSpace(document))
         {
             throw new JsonSerializationException("the document is empty");
         }
 
-        object? record;
-        using (var reader = new JsonTextReader(new StringReader(document)))
+        var root = DocumentParser.Parse(document, fit, out string why) ?? throw new JsonSerializationException(why);
+        var reader = new SaveDocumentReader(m_serializer.ContractResolver, m_types, m_serializer, m_reactiveConverter.CanConvert, fit);
+        object record = reader.ReadRecord(root, recordType, out var read);
+        if (rules != null)
         {
-            reader.MaxDepth = 64;
-            if (!reader.Read() || reader.TokenType != JsonToken.StartObject)
+            var check = new RecordCheck(fit, "", read);
+            foreach (var rule in rules)
             {
-                throw new JsonSerializationException($"the document is not a JSON object (it starts with {reader.TokenType})");
+                rule.Check(record, check);
             }
-
-            record = m_serializer.Deserialize(reader, recordType);
-        }
-
-        if (record == null || !recordType.IsInstanceOfType(record))
-        {
-            throw new JsonSerializationException($"the document does not hold a {recordType.Name}");
-        }
-
-        // The second, plain reading keeps strings as written (no date parsing), to compare members by name.
-        using var plainReader = new JsonTextReader(new StringReader(document)) { DateParseHandling = DateParseHandling.None, MaxDepth = 64 };
-        var tree = JToken.ReadFrom(plainReader);
-        fit = DocumentFit.Check(tree, recordType, m_serializer.ContractResolver, m_types, m_reactiveConverter.CanConvert);
-        if (fit.Mismatched.Count > 0)
-        {
-            throw new JsonSerializationException($"the document does not fit a {recordType.Name}: {string.Join(", ", fit.Mismatched)}");
         }
 
         return record;

@@ -1,8 +1,8 @@
-using System.Runtime.Serialization;
 using Newtonsoft.Json;
 using R3;
 using Tarvo.Meta.Core.Model.Clock;
 using Tarvo.Meta.Core.Model.Items;
+using Tarvo.Meta.Core.Model.Storage;
 
 namespace Tarvo.Meta.Core.Model.User;
 
@@ -10,8 +10,15 @@ namespace Tarvo.Meta.Core.Model.User;
 /// The player's profile as it is saved: level progress, attempts, settings, the timed bonus and the owned and
 /// equipped items. The member order below is the order of the save document.
 /// </summary>
-public class UserModel
+public class UserModel : ICheckedRecord
 {
+    /// <summary>
+    /// The highest sound level index. The level order repeats after its last listed level, so every index from 0 up
+    /// names a level to race; the ceiling, far past any real play, keeps counting on from it (the next level, the level
+    /// number, the levels looked at for a playable one) clear of overflow.
+    /// </summary>
+    public const int MAX_LEVEL_INDEX = 1_000_000;
+
     [JsonProperty("CurrentTimeBonus")]
     private BonusTime m_currentTimeBonus = new();
 
@@ -137,21 +144,33 @@ public class UserModel
         m_bonusTimer = Observable.Interval(TimeSpan.FromSeconds(1)).Subscribe(this, static (_, model) => model.RefreshBonusState());
     }
 
-    [OnDeserialized]
-    private void OnRead(StreamingContext context)
+    /// <summary>Brings every count read from a document into its sound range.</summary>
+    void ICheckedRecord.CheckRead(RecordCheck check)
     {
-        // A document can name an empty entry ("Items": [null]); every lookup assumes real items, so it does not fit.
-        if (Items.Contains(null!) || EquippedItems.Contains(null!))
-        {
-            throw new JsonSerializationException("the item lists hold an empty entry");
-        }
+        CurrentLevelIndex.Value = check.Clamp(nameof(CurrentLevelIndex), CurrentLevelIndex.Value, 0, MAX_LEVEL_INDEX);
+        CurrentLevelNumber = check.Clamp(nameof(CurrentLevelNumber), CurrentLevelNumber, 0, MAX_LEVEL_INDEX + 1);
+        CurrentSubLevel.Value = check.Clamp(nameof(CurrentSubLevel), CurrentSubLevel.Value, 0, MAX_LEVEL_INDEX);
+        AttemptsLevel = check.Clamp(nameof(AttemptsLevel), AttemptsLevel, 0, MAX_LEVEL_INDEX);
+        AttemptsCount = check.Clamp(nameof(AttemptsCount), AttemptsCount, 0, int.MaxValue);
+        BestDistance = check.Clamp(nameof(BestDistance), BestDistance, 0, int.MaxValue);
+        PlayTime = check.Clamp(nameof(PlayTime), PlayTime, 0f, float.MaxValue, 0f);
     }
 
     /// <summary>A timed bonus: percent above 100 % and the end instant in UTC ticks (100 ns since 0001-01-01).</summary>
-    public sealed class BonusTime
+    public sealed class BonusTime : ICheckedRecord
     {
+        /// <summary>The most a bonus adds, in percent: a hundredfold.</summary>
+        public const float MAX_PERCENTS = 10_000f;
+
         public float AddPercentes { get; set; }
 
         public long EndTime { get; set; }
+
+        /// <summary>A bonus takes nothing away and adds at most <see cref="MAX_PERCENTS"/>; it ends inside the calendar.</summary>
+        void ICheckedRecord.CheckRead(RecordCheck check)
+        {
+            AddPercentes = check.Clamp(nameof(AddPercentes), AddPercentes, -100f, MAX_PERCENTS, 0f);
+            EndTime = check.Clamp(nameof(EndTime), EndTime, 0, DateTime.MaxValue.Ticks);
+        }
     }
 }

@@ -20,14 +20,18 @@ namespace Game.Tests.Gameplay.Upgrades.Panel;
 /// </summary>
 internal sealed class UpgradePanelRig : IDisposable
 {
-    public UpgradePanelRig(AdsRewardCase rewardCase = AdsRewardCase.RewardWatched)
+    /// <param name="preferences">The store under the profile; fresh in-memory preferences when none.</param>
+    public UpgradePanelRig(AdsRewardCase rewardCase = AdsRewardCase.RewardWatched, IPreferences? preferences = null)
     {
+        Preferences = preferences ?? new InMemoryPreferences();
         AdsConfig.RewardCase = rewardCase;
         Harness = new GameHarness(new RigGame(this));
         Harness.Step(2);
     }
 
     public GameHarness Harness { get; }
+
+    public IPreferences Preferences { get; }
 
     public TarvoAdsSimulationConfig AdsConfig { get; } = new();
 
@@ -129,7 +133,7 @@ internal sealed class UpgradePanelRig : IDisposable
 
         protected override void InstallBindings(Container container)
         {
-            container.Bind<IPreferences>().FromInstance(new InMemoryPreferences());
+            container.Bind<IPreferences>().FromInstance(m_rig.Preferences);
             container.BindSignalBus();
             container.DeclareSignal<CoinsAwaiter>();
             container.Install(new MetaCoreInstaller());

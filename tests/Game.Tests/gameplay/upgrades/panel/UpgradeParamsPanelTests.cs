@@ -71,6 +71,28 @@ public sealed class UpgradeParamsPanelTests
     }
 
     [Fact]
+    public void A_purchase_for_coins_is_one_change_in_the_store_and_is_reported_after_it()
+    {
+        using var rig = new UpgradePanelRig(preferences: new Tarvo.Meta.Core.Model.Storage.Tests.JournalingPreferences());
+        rig.Show(1000);
+        using var cap = Log.Capture();
+
+        rig.Click(rig.Button(UpgradeParamType.MaxSpeed).BuyForCurrencyRoot!);
+
+        // A kill between the coins and the level would lose the coins: both writes are inside one transaction.
+        Assert.Equal(
+            new[]
+            {
+                "journal: begin",
+                "journal: write Tarvo.Meta.Core.Model.User.User",
+                "journal: write Tarvo.Meta.GameCore.DataModel",
+                "journal: commit",
+                "game_upgrade_item (\"item_name\": \"MaxSpeed\", \"upgrade_level\": \"2\", \"is_rewarded\": \"False\", \"coins_minus\": \"150\")",
+            },
+            cap.Entries.Select(e => e.Message).Where(m => m.StartsWith("journal: ", StringComparison.Ordinal) || m.StartsWith(EVENT_PREFIX, StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_purchase_refreshes_the_other_cards_as_the_balance_drops()
     {
         using var rig = new UpgradePanelRig();

@@ -17,7 +17,7 @@ public class SaveCrashTests
     [Fact]
     public async Task Killing_the_game_while_it_saves_never_leaves_a_document_that_does_not_load()
     {
-        string child = FindChild();
+        string child = BuiltProgram.SaveStress;
         string folder = Path.Combine(Path.GetTempPath(), "redline-save-crash-" + Guid.NewGuid().ToString("N"));
         string file = Path.Combine(folder, DataFolder.PREFERENCES_FILE_NAME);
         Directory.CreateDirectory(folder);
@@ -87,7 +87,7 @@ public class SaveCrashTests
 
     private static Process Start(string child, string file, int seed)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var start = new ProcessStartInfo(BuiltProgram.Host)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -105,24 +105,5 @@ public class SaveCrashTests
         string? line = await process.StandardOutput.ReadLineAsync(limit.Token);
         // Standard error ends only with the child, so it is read only once the child has ended.
         return line ?? $"(the child ended: {await process.StandardError.ReadToEndAsync(limit.Token)})";
-    }
-
-    /// <summary>SaveStress.dll of the same configuration as this test assembly, under tests/SaveStress/bin.</summary>
-    private static string FindChild()
-    {
-        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string framework = output.Name;
-        string configuration = output.Parent?.Name ?? "Debug";
-        for (var folder = output; folder != null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "RedlineCanyon.slnx")))
-            {
-                string child = Path.Combine(folder.FullName, "tests", "SaveStress", "bin", configuration, framework, "SaveStress.dll");
-                Assert.True(File.Exists(child), $"{child} is missing: build tests/SaveStress");
-                return child;
-            }
-        }
-
-        throw new InvalidOperationException("the repository root (RedlineCanyon.slnx) is not above " + output.FullName);
     }
 }

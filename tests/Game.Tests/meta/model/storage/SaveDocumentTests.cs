@@ -242,6 +242,58 @@ public class SaveDocumentTests
         Assert.Equal(new[] { 1.0, 2.5, 1.0, 2.5 }, read.Values);
     }
 
+    public static TheoryData<string, string, string> MixedMembers() => new()
+    {
+        // member as written, what the record then holds (as the format writes it), what the fit says
+        { "\"Names\": [\"a\", {}, \"c\", null]", "\"Names\": [\n    \"a\",\n    \"c\"\n  ]", "Names[1] (is an object, not text), Names[3] (is null, left out)" },
+        { "\"When\": \"soon\"", "\"When\": \"0001-01-01T00:00:00\"", "When (\"soon\" is not a date and time)" },
+        { "\"When\": \"2024-01-02T03:04:05Z\"", "\"When\": \"2024-01-02T03:04:05Z\"", "" },
+        { "\"Mode\": \"Funday\"", "\"Mode\": 2", "Mode (\"Funday\" is not a DayOfWeek)" },
+        { "\"Mode\": \"Friday\"", "\"Mode\": 5", "" },
+        { "\"Count\": \"12\"", "\"Count\": 12", "" },
+        { "\"Count\": 7.0", "\"Count\": 7", "" },
+        { "\"Count\": null", "\"Count\": 1", "Count (is null)" },
+        { "\"Limit\": null", "", "" },
+        { "\"Limit\": \"none\"", "", "Limit (\"none\" is not a whole number)" },
+        { "\"Note\": 5", "\"Note\": \"5\"", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MixedMembers))]
+    public void Each_member_is_read_on_its_own_whatever_its_neighbours_hold(string member, string held, string unreadable)
+    {
+        var format = new SaveDocumentFormat(new SaveTypeBinder());
+        string document = "{ " + member + ", \"Tail\": true }";
+
+        var record = (MixedRecord)format.Read(document, typeof(MixedRecord), out var fit);
+
+        Assert.True(record.Tail, "the member after the odd one is read");
+        string written = format.Write(record);
+        if (held.Length > 0)
+        {
+            Assert.Contains(held, written, StringComparison.Ordinal);
+        }
+
+        Assert.Equal(unreadable, string.Join(", ", fit.Unreadable));
+    }
+
+    private sealed class MixedRecord
+    {
+        public int Count { get; set; } = 1;
+
+        public int? Limit { get; set; }
+
+        public string? Note { get; set; }
+
+        public DateTime When { get; set; }
+
+        public DayOfWeek Mode { get; set; } = DayOfWeek.Tuesday;
+
+        public bool Tail { get; set; }
+
+        public List<string> Names { get; } = new();
+    }
+
     private sealed class UnlistedItem : Item
     {
     }
