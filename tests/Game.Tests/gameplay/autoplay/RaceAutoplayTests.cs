@@ -16,7 +16,7 @@ public sealed class RaceAutoplayTests
 
         Assert.True(rig.RunRace(), "the race is finished");
         float start = Assert.Single(rig.Track.Starts);
-        Assert.InRange(start, 0f, TestDriveController.BestStartCoefficient(rig.Config) + TestDriveController.PERFECT_START_MARGIN);
+        Assert.Equal(LaunchGrade.Perfect, new DrivingGrader().RateLaunch(rig.Config, start).Grade);
         Assert.Empty(rig.Track.Bogs);
         Assert.Equal(rig.Config.GearsParams.Count - 1, rig.Track.TopGearReached);
         Assert.Equal(1, rig.Autoplay.RacesDriven);
