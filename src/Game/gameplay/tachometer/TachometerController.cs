@@ -263,6 +263,7 @@ public sealed class TachometerController : Behaviour
         // Once the car has raced and stopped, the engine belongs to the level (the jump sets its own pitch).
         if (m_raced && !racing)
         {
+            m_raced = false;
             m_engineAudioSource = null;
             ShowEarlyZone(0f);
             if (m_isWarningFxEnabled)
