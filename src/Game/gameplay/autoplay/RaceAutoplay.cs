@@ -100,9 +100,6 @@ public sealed class RaceAutoplay : Behaviour, IGearChoice
     /// <summary>The needle position START is pressed at; the skill's choice unless set.</summary>
     public float? StartAt { get; set; }
 
-    /// <summary>How the last shift was made by hand (average skill).</summary>
-    public ShiftHand LastHand { get; private set; }
-
     /// <summary>Races in which the car was seen moving.</summary>
     public int RacesDriven { get; private set; }
 
@@ -228,7 +225,6 @@ public sealed class RaceAutoplay : Behaviour, IGearChoice
         if (Skill == AutoplaySkill.Average)
         {
             var hand = m_hand.NextShift();
-            LastHand = hand;
             m_pilot.ShiftTimingError = hand.TimingError;
             m_pilot.DragFrames = hand.DragFrames;
             m_pilot.MoveWaitFrames = hand.MoveWaitFrames;
