@@ -6,7 +6,7 @@ namespace App;
 public sealed record CommandLineOptions
 {
     public const string USAGE =
-        "usage: RedlineCanyon [--headless] [--frames N] [--seed N] [--data-dir DIR] [--content DIR] [--scene NAME] [--screenshot FRAME:FILE]... [--autoplay] [--autoplay-skill good|poor] [--levels N]\n" +
+        "usage: RedlineCanyon [--headless] [--frames N] [--seed N] [--data-dir DIR] [--content DIR] [--scene NAME] [--screenshot FRAME:FILE]... [--autoplay] [--autoplay-skill good|average|poor] [--levels N]\n" +
         "       RedlineCanyon --generate-levels [--content DIR] [--seed N]   (rewrite the chunk lists of every level file)";
 
     public bool Headless { get; init; }
@@ -21,8 +21,8 @@ public sealed record CommandLineOptions
 
     public bool Autoplay { get; init; }
 
-    /// <summary>The autoplay drives badly: late launches, late shifts and wrong gears.</summary>
-    public bool PoorSkill { get; init; }
+    /// <summary>How well the autoplay drives: well, like a person, or badly.</summary>
+    public AutoplaySkill Skill { get; init; }
 
     /// <summary>Races to run before the game quits (the autoplay prints one JSON line per race).</summary>
     public int? Levels { get; init; }
@@ -72,13 +72,16 @@ public sealed record CommandLineOptions
                     switch (Value())
                     {
                         case "good":
-                            options = options with { Autoplay = true, PoorSkill = false };
+                            options = options with { Autoplay = true, Skill = AutoplaySkill.Good };
+                            break;
+                        case "average":
+                            options = options with { Autoplay = true, Skill = AutoplaySkill.Average };
                             break;
                         case "poor":
-                            options = options with { Autoplay = true, PoorSkill = true };
+                            options = options with { Autoplay = true, Skill = AutoplaySkill.Poor };
                             break;
                         default:
-                            return Fail("--autoplay-skill needs good or poor");
+                            return Fail("--autoplay-skill needs good, average or poor");
                     }
 
                     break;

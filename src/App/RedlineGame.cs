@@ -65,7 +65,7 @@ public sealed class RedlineGame : Game
         container.Bind<RaceOptions>().FromInstance(new RaceOptions
         {
             Autoplay = m_options.Autoplay,
-            PoorSkill = m_options.PoorSkill,
+            Skill = m_options.Skill,
             Races = m_options.Levels,
             Seed = m_options.Seed ?? 1,
             Report = m_options.Autoplay || m_options.Levels != null,

@@ -24,16 +24,17 @@ public sealed class CommandLineOptionsTests
     }
 
     [Theory]
-    [InlineData("--autoplay|--levels|10", true, false, 10)]
-    [InlineData("--autoplay-skill|poor|--levels|3", true, true, 3)]
-    [InlineData("--autoplay-skill|good", true, false, null)]
-    [InlineData("--levels|1", false, false, 1)]
-    public void The_race_autoplay_takes_its_skill_and_race_count(string line, bool autoplay, bool poor, int? levels)
+    [InlineData("--autoplay|--levels|10", true, AutoplaySkill.Good, 10)]
+    [InlineData("--autoplay-skill|poor|--levels|3", true, AutoplaySkill.Poor, 3)]
+    [InlineData("--autoplay-skill|average", true, AutoplaySkill.Average, null)]
+    [InlineData("--autoplay-skill|good", true, AutoplaySkill.Good, null)]
+    [InlineData("--levels|1", false, AutoplaySkill.Good, 1)]
+    public void The_race_autoplay_takes_its_skill_and_race_count(string line, bool autoplay, AutoplaySkill skill, int? levels)
     {
         var options = CommandLineOptions.Parse(line.Split('|'));
 
         Assert.Null(options.Error);
-        Assert.Equal((autoplay, poor, levels), (options.Autoplay, options.PoorSkill, options.Levels));
+        Assert.Equal((autoplay, skill, levels), (options.Autoplay, options.Skill, options.Levels));
     }
 
     [Fact]
@@ -68,8 +69,8 @@ public sealed class CommandLineOptionsTests
     [InlineData("--screenshot|:/tmp/a.png", "--screenshot needs")]
     [InlineData("--screenshot|100:", "--screenshot needs")]
     [InlineData("--fast", "unknown option '--fast'")]
-    [InlineData("--autoplay-skill|expert", "--autoplay-skill needs good or poor")]
-    [InlineData("--autoplay-skill", "--autoplay-skill needs good or poor")]
+    [InlineData("--autoplay-skill|expert", "--autoplay-skill needs good, average or poor")]
+    [InlineData("--autoplay-skill", "--autoplay-skill needs good, average or poor")]
     [InlineData("--levels|0", "--levels needs")]
     [InlineData("--levels|many", "--levels needs")]
     [InlineData("--generate-levels|--content", "--content needs")]

@@ -1,20 +1,22 @@
-using System.Numerics;
 using Platform.Controls;
-using Platform.Objects;
 using Platform.Rendering;
 using Platform.UI;
 
 /// <summary>
 /// Plays the start and the shifts of a race through scripted input, the way a player would: it clicks START when the
-/// needle, predicted for the moment the click lands, is at a chosen position, and whenever the needle is high it walks
-/// the knob to the gear the gearbox highlights, one gate line at a time along the shortest way through the gate (arrow
-/// keys, every other shift by dragging the knob). After a gear engages it waits for the needle to settle in the new
-/// band. A plain object its owner drives once per frame; nothing is allocated per frame (only queued input is).
+/// needle, predicted for the moment the click lands, is at a chosen position, and it walks the knob to the gear the
+/// gearbox highlights, one gate line at a time along the shortest way through the gate (arrow keys, every other shift
+/// by dragging the knob), starting each shift so that the car leaves its gear with the needle at
+/// <see cref="ShiftAt"/>: the needle is predicted over the time a key move or a drag takes to take the knob out of the
+/// gear, learnt from the moves already made. After a gear engages it waits for the needle to settle in the new band.
+/// A plain object its owner drives once per frame; nothing is allocated per frame (only queued input is).
 /// </summary>
-public sealed class GearboxAutopilot
+public sealed partial class GearboxAutopilot
 {
-    /// <summary>Needle position from which a shift is made.</summary>
-    public const float SHIFT_AT = 0.92f;
+    /// <summary>Seconds from a move's input to the car leaving its gear, before the first move of each kind has shown it.</summary>
+    public const float FIRST_KEY_LEAD = 0.22f;
+
+    public const float FIRST_DRAG_LEAD = 0.1f;
 
     /// <summary>How close to the wanted start position (predicted for the click's landing) is close enough.</summary>
     public const float START_WINDOW = 0.03f;
@@ -31,6 +33,9 @@ public sealed class GearboxAutopilot
     /// <summary>Frames waited after a key press or a drag before the next move.</summary>
     public const int MOVE_WAIT_FRAMES = 2;
 
+    /// <summary>The pilot's frame, for turning the needle's change over a frame into its speed.</summary>
+    public const float FRAME_SECONDS = 1f / 60f;
+
     private readonly ScriptedInput m_input;
     private readonly Queue<GearboxCell> m_frontier = new();
     private readonly Dictionary<GearboxCell, (GearboxCell From, GearboxCell.Line Line)> m_cameBy = new();
@@ -41,6 +46,16 @@ public sealed class GearboxAutopilot
     private float m_seenGearTime;
     private float m_highSince = float.NaN;
     private int m_plannedGear = -1;
+    private float m_lastNeedle = float.NaN;
+    private float m_lastNeedleTime;
+    private float m_needleRate;
+    private float m_keyLead = FIRST_KEY_LEAD;
+    private float m_dragLead = FIRST_DRAG_LEAD;
+    private float m_moveQueuedAt = float.NaN;
+    private bool m_moveWasDrag;
+    private float m_watchedAt = float.NaN;
+    private float m_bogSince = float.NaN;
+    private bool m_bogged;
 
     public GearboxAutopilot(ScriptedInput input)
     {
@@ -50,8 +65,44 @@ public sealed class GearboxAutopilot
     /// <summary>Where the pilot's input goes; the owner installs it as the world's input source.</summary>
     public ScriptedInput Input => m_input;
 
-    /// <summary>Needle position from which a shift is made.</summary>
-    public float ShiftAt { get; set; } = SHIFT_AT;
+    /// <summary>The needle at which the car is to leave its gear (the grader's ideal unless set).</summary>
+    public float ShiftAt { get; set; } = new DrivingGradesConfig().ShiftIdeal;
+
+    /// <summary>The needle at which the car is to leave each gear, by gear; <see cref="ShiftAt"/> for gears not listed.</summary>
+    public IReadOnlyList<float>? ShiftAtByGear { get; set; }
+
+    /// <summary>Seconds the next shift comes after (positive) or before (negative) the moment aimed at: a person's timing.</summary>
+    public float ShiftTimingError { get; set; }
+
+    /// <summary>Frames a knob drag takes from press to release; a slow flick takes more.</summary>
+    public int DragFrames { get; set; } = DRAG_FRAMES;
+
+    /// <summary>Frames waited after a key press or a drag before the next move of the same shift.</summary>
+    public int MoveWaitFrames { get; set; } = MOVE_WAIT_FRAMES;
+
+    /// <summary>Seconds the press of START comes after (positive) or before the moment aimed at.</summary>
+    public float StartTimingError { get; set; }
+
+    /// <summary>
+    /// When a gear too high bogs the engine, walk down to the highest gear the speed can take, after
+    /// <see cref="BogReaction"/> seconds; off, the knob follows the gearbox's highlight.
+    /// </summary>
+    public bool ShiftsDownOutOfBog { get; set; }
+
+    /// <summary>
+    /// Shifts go to the gear the gearbox highlights, and up only into a gear that takes the speed; off, a shift always
+    /// goes one gear up when the needle says so, as a person watching the needle alone would, bog or not.
+    /// </summary>
+    public bool FollowsHighlight { get; set; } = true;
+
+    /// <summary>Seconds from the start of a bog to the first move down out of it.</summary>
+    public float BogReaction { get; set; }
+
+    /// <summary>Seconds from a key move's input to the car leaving its gear, as measured on the moves made.</summary>
+    public float KeyLead => m_keyLead;
+
+    /// <summary>Seconds from a drag's input to the car leaving its gear, as measured on the moves made.</summary>
+    public float DragLead => m_dragLead;
 
     /// <summary>Seconds the needle must stay at <see cref="ShiftAt"/> or above before a shift (0: at once).</summary>
     public float ShiftDelay { get; set; }
@@ -97,12 +148,19 @@ public sealed class GearboxAutopilot
         m_seenGearTime = 0f;
         m_highSince = float.NaN;
         m_plannedGear = -1;
+        m_lastNeedle = float.NaN;
+        m_needleRate = 0f;
+        m_moveQueuedAt = float.NaN;
+        m_watchedAt = float.NaN;
+        m_bogSince = float.NaN;
+        m_bogged = false;
     }
 
     /// <summary>Where the needle will be when a click made now lands, from its speed over the last frame; call once a frame.</summary>
     public float PredictNeedle(float needle)
     {
-        float predicted = float.IsNaN(m_previousNeedle) ? needle : needle + (needle - m_previousNeedle) * CLICK_LAG;
+        float frames = CLICK_LAG - StartTimingError / FRAME_SECONDS;
+        float predicted = float.IsNaN(m_previousNeedle) ? needle : needle + (needle - m_previousNeedle) * frames;
         m_previousNeedle = needle;
         return predicted;
     }
@@ -132,7 +190,7 @@ public sealed class GearboxAutopilot
     public void PressKey(Key key)
     {
         m_input.PressKey(key);
-        m_wait = MOVE_WAIT_FRAMES;
+        m_wait = MoveWaitFrames;
     }
 
     /// <summary>
@@ -150,18 +208,18 @@ public sealed class GearboxAutopilot
             return false;
         }
 
-        // A shift out of a gear begins: whoever chooses may send the knob somewhere other than the highlight.
-        if (m_plannedGear < 0 && current.GearNumber >= 0 && GearChoice != null)
+        // A shift out of a gear begins: the gear to walk to is chosen now and kept until it engages, whatever the
+        // highlight says on the way through the gate.
+        if (m_plannedGear < 0 && current.GearNumber >= 0)
         {
-            int suggested = SuggestedTarget(gearbox, car, tacho)?.GearNumber ?? -1;
-            int chosen = suggested >= 0 ? GearChoice.ChooseGear(car, suggested) : suggested;
-            if (chosen != suggested && chosen >= 0 && chosen < car.GearsCount && chosen != car.CurrentGear)
+            m_plannedGear = PlanShift(gearbox, car);
+            if (m_plannedGear < 0)
             {
-                m_plannedGear = chosen;
+                return false;
             }
         }
 
-        var target = m_plannedGear >= 0 ? CellOfGear(gearbox, m_plannedGear) : SuggestedTarget(gearbox, car, tacho);
+        var target = m_plannedGear >= 0 ? CellOfGear(gearbox, m_plannedGear) : SuggestedTarget(gearbox, car);
         if (target == null)
         {
             m_plannedGear = -1;
@@ -173,42 +231,104 @@ public sealed class GearboxAutopilot
             return false;
         }
 
-        if (m_shifts++ % 2 == 0)
+        bool drag = NextMoveIsDrag;
+        if (current.GearNumber >= 0)
         {
-            PressKey(KeyOf(line.Direction));
+            // The move that takes the car out of its gear: its lag is measured once the gear is left.
+            m_moveQueuedAt = now;
+            m_moveWasDrag = drag;
+        }
+
+        m_shifts++;
+        if (drag)
+        {
+            DragAlong(current, line);
         }
         else
         {
-            DragAlong(current, line);
+            PressKey(KeyOf(line.Direction));
         }
 
         return true;
     }
 
     /// <summary>
+    /// Follows the needle and the gear; call every frame of the race, also while input plays, so the needle's speed,
+    /// the lag of the move that took the knob out of the gear and the moment a gear engaged are seen on time.
+    /// </summary>
+    public void Watch(PlayerCar car, TachometerController tacho, float now)
+    {
+        ArgumentNullException.ThrowIfNull(car);
+        ArgumentNullException.ThrowIfNull(tacho);
+        if (now == m_watchedAt)
+        {
+            return;
+        }
+
+        m_watchedAt = now;
+        TrackNeedle(tacho.Factor, now);
+        if (!car.IsSlowDownActive)
+        {
+            m_bogSince = float.NaN;
+        }
+        else if (float.IsNaN(m_bogSince))
+        {
+            m_bogSince = now;
+        }
+
+        if (car.CurrentGear == m_seenGear)
+        {
+            return;
+        }
+
+        if (car.CurrentGear < 0 && m_seenGear >= 0 && !float.IsNaN(m_moveQueuedAt))
+        {
+            LearnLead(now - m_moveQueuedAt);
+        }
+
+        // The needle glides to a new gear's band for a moment: it is read only once it has settled.
+        m_moveQueuedAt = float.NaN;
+        m_seenGear = car.CurrentGear;
+        m_seenGearTime = now;
+        m_highSince = float.NaN;
+        if (car.CurrentGear == m_plannedGear)
+        {
+            m_plannedGear = -1;
+        }
+    }
+
+    /// <summary>The needle at which the car is to leave a gear.</summary>
+    public float ShiftAtOf(int gear) => ShiftAtByGear is { } byGear && gear >= 0 && gear < byGear.Count ? byGear[gear] : ShiftAt;
+
+    /// <summary>Every other move is a drag of the knob, the others arrow keys.</summary>
+    public bool NextMoveIsDrag => m_shifts % 2 == 1;
+
+    /// <summary>Where the needle will be when the car leaves its gear if the next move starts now.</summary>
+    public float PredictShiftNeedle(float needle)
+    {
+        float lead = (NextMoveIsDrag ? m_dragLead : m_keyLead) - ShiftTimingError;
+        return needle + m_needleRate * Math.Max(0f, lead);
+    }
+
+    /// <summary>
     /// Whether a move may be made now: not while a newly engaged gear settles, nor while the car accelerates with the
-    /// needle below <see cref="ShiftAt"/>, nor before the needle has stayed high for <see cref="ShiftDelay"/>.
+    /// needle predicted to leave the gear below <see cref="ShiftAt"/>, nor before it has stayed there for
+    /// <see cref="ShiftDelay"/>; out of a bog once <see cref="BogReaction"/> has passed.
     /// </summary>
     public bool IsShiftDue(PlayerCar car, TachometerController tacho, float now)
     {
         ArgumentNullException.ThrowIfNull(car);
         ArgumentNullException.ThrowIfNull(tacho);
 
-        // The needle glides to a new gear's band for a moment: it is read only once it has settled.
-        if (car.CurrentGear != m_seenGear)
-        {
-            m_seenGear = car.CurrentGear;
-            m_seenGearTime = now;
-            m_highSince = float.NaN;
-            if (car.CurrentGear == m_plannedGear)
-            {
-                m_plannedGear = -1;
-            }
-        }
-
+        Watch(car, tacho, now);
         if (car.CurrentGear < 0)
         {
             return true;
+        }
+
+        if (ShiftsDownOutOfBog && car.IsSlowDownActive)
+        {
+            return now - m_bogSince >= BogReaction;
         }
 
         if (now - m_seenGearTime < SETTLE_SECONDS)
@@ -216,7 +336,7 @@ public sealed class GearboxAutopilot
             return false;
         }
 
-        if (tacho.Factor >= ShiftAt)
+        if (PredictShiftNeedle(tacho.Factor) >= ShiftAtOf(car.CurrentGear))
         {
             if (float.IsNaN(m_highSince))
             {
@@ -230,119 +350,31 @@ public sealed class GearboxAutopilot
         return !car.IsAccelerating;
     }
 
-    /// <summary>
-    /// The cell the gearbox asks for: the highlighted one; past the top gear's minimum speed nothing is highlighted,
-    /// and the next gear up is taken instead once the needle is high (or the knob is between gears).
-    /// </summary>
-    public GearboxCell? SuggestedTarget(GearboxController gearbox, PlayerCar car, TachometerController tacho)
+    // The needle's speed over the last frame, for the prediction.
+    private void TrackNeedle(float needle, float now)
     {
-        ArgumentNullException.ThrowIfNull(gearbox);
-        ArgumentNullException.ThrowIfNull(car);
-        ArgumentNullException.ThrowIfNull(tacho);
-        var target = gearbox.HighlightedCell;
-        if (target == null && car.LastRealGear + 1 < car.GearsCount && (tacho.Factor >= ShiftAt || car.CurrentGear < 0))
+        if (!float.IsNaN(m_lastNeedle) && now > m_lastNeedleTime)
         {
-            target = CellOfGear(gearbox, car.LastRealGear + 1);
+            m_needleRate = (needle - m_lastNeedle) / (now - m_lastNeedleTime);
         }
 
-        return target;
+        if (float.IsNaN(m_lastNeedle) || now > m_lastNeedleTime)
+        {
+            m_lastNeedle = needle;
+            m_lastNeedleTime = now;
+        }
     }
 
-    /// <summary>The first line on the shortest way through the gate from one cell to another; none when there is no way.</summary>
-    public GearboxCell.Line? FirstStep(GearboxCell from, GearboxCell to)
+    // The lag of the move that left the gear, averaged into what the next move of its kind expects.
+    private void LearnLead(float seconds)
     {
-        ArgumentNullException.ThrowIfNull(from);
-        ArgumentNullException.ThrowIfNull(to);
-        if (from == to)
+        if (m_moveWasDrag)
         {
-            return null;
+            m_dragLead = (m_dragLead + seconds) * 0.5f;
         }
-
-        m_frontier.Clear();
-        m_cameBy.Clear();
-        m_frontier.Enqueue(from);
-        while (m_frontier.Count > 0 && !m_cameBy.ContainsKey(to))
+        else
         {
-            var cell = m_frontier.Dequeue();
-            var lines = cell.Lines;
-            for (int i = 0; i < lines.Count; i++)
-            {
-                var next = lines[i].Neighbour;
-                if (next != from && !m_cameBy.ContainsKey(next))
-                {
-                    m_cameBy[next] = (cell, lines[i]);
-                    m_frontier.Enqueue(next);
-                }
-            }
+            m_keyLead = (m_keyLead + seconds) * 0.5f;
         }
-
-        if (!m_cameBy.TryGetValue(to, out var step))
-        {
-            return null;
-        }
-
-        // Walk back from the target to the step that leaves the start cell.
-        while (step.From != from)
-        {
-            step = m_cameBy[step.From];
-        }
-
-        return step.Line;
     }
-
-    public static GearboxCell? CellOfGear(GearboxController gearbox, int gear)
-    {
-        ArgumentNullException.ThrowIfNull(gearbox);
-        var cells = gearbox.Cells;
-        for (int i = 0; i < cells.Count; i++)
-        {
-            if (cells[i].GearNumber == gear)
-            {
-                return cells[i];
-            }
-        }
-
-        return null;
-    }
-
-    // Drags the knob from where it is to the next cell, as a finger would, over a few frames.
-    private void DragAlong(GearboxCell from, GearboxCell.Line line)
-    {
-        var start = ScreenPoint(from.ArmPoint);
-        var delta = ScreenPoint(line.Neighbour.ArmPoint) - start;
-        m_input.Press(start);
-        for (int i = 1; i <= DRAG_FRAMES; i++)
-        {
-            m_input.MoveTo(start + delta * (i / (float)DRAG_FRAMES));
-        }
-
-        m_input.Release();
-        m_wait = MOVE_WAIT_FRAMES;
-    }
-
-    // Points on a screen canvas are in pixels already; others go through the UI camera, as the gearbox reads them.
-    private Vector2 ScreenPoint(Transform point)
-    {
-        if (point is RectTransform rect)
-        {
-            _ = rect.Rect;
-        }
-
-        var p = point.Position;
-        if (UiCamera != null && point is not RectTransform)
-        {
-            var screen = UiCamera.WorldToScreenPoint(p);
-            return new Vector2(screen.X, screen.Y);
-        }
-
-        return new Vector2(p.X, p.Y);
-    }
-
-    private static Key KeyOf(Direction direction) => direction switch
-    {
-        Direction.Left => Key.Left,
-        Direction.Right => Key.Right,
-        Direction.Up => Key.Up,
-        _ => Key.Down,
-    };
 }

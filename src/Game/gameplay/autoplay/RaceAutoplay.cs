@@ -8,11 +8,12 @@ using Tarvo.Meta.Core.UI;
 
 /// <summary>
 /// Plays the racing level as a player would, only through scripted pointer and key input on the world's input: on the
-/// upgrade panel it buys what it can pay in coins (good skill) and continues; on the HUD it clicks START with the
-/// needle at the car's best place (good) or at the worst one (poor), then shifts with the gearbox whenever the needle
-/// is high (good) or late, now and then skipping a gear (poor; the mistakes follow <see cref="Seed"/>). It finds the
-/// panels through the panel manager, rests once the car has stopped after the finish, and starts over whenever a
-/// new HUD is shown. One object lives across races.
+/// upgrade panel it buys what it can pay in coins (good and average skill) and continues; on the HUD it clicks START
+/// with the needle at the car's best place (good, and average with a person's timing) or at the worst one (poor), then
+/// shifts with the gearbox so the car leaves each gear at the grader's ideal point (good), with a person's spread,
+/// early shifts and slow flicks (average), or late, now and then skipping a gear (poor). The mistakes follow
+/// <see cref="Seed"/>. It finds the panels through the panel manager, rests once the car has stopped after the finish,
+/// and starts over whenever a new HUD is shown. One object lives across races.
 /// </summary>
 public sealed class RaceAutoplay : Behaviour, IGearChoice
 {
@@ -37,9 +38,13 @@ public sealed class RaceAutoplay : Behaviour, IGearChoice
     [Inject(Optional = true)]
     private UIManager? m_uiManager = null;
 
+    [Inject(Optional = true)]
+    private DrivingGradesConfig? m_grades = null;
+
     private readonly ScriptedInput m_script = new();
     private readonly GearboxAutopilot m_pilot;
     private readonly SharedRandom m_random = new(1);
+    private readonly HumanTiming m_hand;
     private readonly List<Button> m_foundButtons = new();
     private int m_seed = 1;
     private IInputSource? m_previousSource;
@@ -55,15 +60,17 @@ public sealed class RaceAutoplay : Behaviour, IGearChoice
     private float m_startTarget = float.NaN;
     private float m_waitingSince = float.NaN;
     private bool m_sawMoving;
+    private int m_lastGear = int.MinValue;
 
     public RaceAutoplay()
     {
         m_pilot = new GearboxAutopilot(m_script);
+        m_hand = new HumanTiming(m_random);
     }
 
     public AutoplaySkill Skill { get; set; } = AutoplaySkill.Good;
 
-    /// <summary>Seeds the poor driver's mistakes; the same seed makes the same mistakes.</summary>
+    /// <summary>Seeds the average and poor drivers' mistakes; the same seed makes the same mistakes.</summary>
     public int Seed
     {
         get => m_seed;
@@ -80,6 +87,18 @@ public sealed class RaceAutoplay : Behaviour, IGearChoice
         get => m_uiManager;
         set => m_uiManager = value;
     }
+
+    /// <summary>The needle at which the car is to leave its gears; the grader's ideal unless set.</summary>
+    public float? ShiftAt { get; set; }
+
+    /// <summary>The needle at which the car is to leave each gear, by gear; <see cref="ShiftAt"/> for the others.</summary>
+    public IReadOnlyList<float>? ShiftAtByGear { get; set; }
+
+    /// <summary>Shifts wait for the gearbox's highlight; the skill's choice unless set.</summary>
+    public bool? FollowsHighlight { get; set; }
+
+    /// <summary>The needle position START is pressed at; the skill's choice unless set.</summary>
+    public float? StartAt { get; set; }
 
     /// <summary>Races in which the car was seen moving.</summary>
     public int RacesDriven { get; private set; }
@@ -127,7 +146,13 @@ public sealed class RaceAutoplay : Behaviour, IGearChoice
     protected override void Update()
     {
         var ui = m_uiManager;
-        if (ui == null || !m_pilot.Tick())
+        if (ui == null)
+        {
+            return;
+        }
+
+        WatchRace(ui);
+        if (!m_pilot.Tick())
         {
             return;
         }
@@ -174,11 +199,55 @@ public sealed class RaceAutoplay : Behaviour, IGearChoice
             RacesDriven++;
         }
 
-        bool poor = Skill == AutoplaySkill.Poor;
-        m_pilot.ShiftDelay = poor ? POOR_SHIFT_DELAY : 0f;
-        m_pilot.GearChoice = poor ? this : null;
         m_pilot.UiCamera = hud.UiCamera;
         m_pilot.Drive(gearbox, car, tacho, World.Time.GameTime);
+    }
+
+    // Every frame of a race, also while input plays: the pilot follows the needle, and a person's hand is dealt anew
+    // for each shift as a gear engages.
+    private void WatchRace(UIManager ui)
+    {
+        var hud = ui.TryGetPanel<HudPanel>(UIPanels.HudPanel);
+        var car = hud?.Data?.PlayerCar;
+        var tacho = hud?.TachometerController;
+        if (car == null || tacho == null || !car.IsMoving || hud != m_hud)
+        {
+            return;
+        }
+
+        m_pilot.Watch(car, tacho, World.Time.GameTime);
+        if (car.CurrentGear == m_lastGear || car.CurrentGear < 0)
+        {
+            return;
+        }
+
+        m_lastGear = car.CurrentGear;
+        if (Skill == AutoplaySkill.Average)
+        {
+            var hand = m_hand.NextShift();
+            m_pilot.ShiftTimingError = hand.TimingError;
+            m_pilot.DragFrames = hand.DragFrames;
+            m_pilot.MoveWaitFrames = hand.MoveWaitFrames;
+            m_pilot.BogReaction = m_hand.NextBogReaction();
+        }
+    }
+
+    // What the skill makes of the pilot for a whole race.
+    private void SetUpPilot()
+    {
+        var grader = new DrivingGrader(m_grades);
+        bool poor = Skill == AutoplaySkill.Poor;
+        m_pilot.ShiftAt = ShiftAt ?? grader.IdealShift;
+        m_pilot.ShiftAtByGear = ShiftAtByGear;
+        m_pilot.ShiftDelay = poor ? POOR_SHIFT_DELAY : 0f;
+        m_pilot.GearChoice = poor ? this : null;
+        m_pilot.ShiftsDownOutOfBog = !poor;
+        m_pilot.FollowsHighlight = FollowsHighlight ?? Skill != AutoplaySkill.Average;
+        m_pilot.BogReaction = 0f;
+        m_pilot.ShiftTimingError = 0f;
+        m_pilot.DragFrames = GearboxAutopilot.DRAG_FRAMES;
+        m_pilot.MoveWaitFrames = GearboxAutopilot.MOVE_WAIT_FRAMES;
+        m_pilot.StartTimingError = Skill == AutoplaySkill.Average ? m_hand.NextLaunchError() : 0f;
     }
 
     protected override void OnDestroy()
@@ -224,7 +293,7 @@ public sealed class RaceAutoplay : Behaviour, IGearChoice
             return true;
         }
 
-        if (Skill == AutoplaySkill.Good && m_purchaseClicks < MAX_PURCHASE_CLICKS && ClickAffordableUpgrade(panel))
+        if (Skill != AutoplaySkill.Poor && m_purchaseClicks < MAX_PURCHASE_CLICKS && ClickAffordableUpgrade(panel))
         {
             m_purchaseClicks++;
             m_upgradeWait = UPGRADE_CLICK_FRAMES;
@@ -283,6 +352,8 @@ public sealed class RaceAutoplay : Behaviour, IGearChoice
         m_startTarget = float.NaN;
         m_waitingSince = float.NaN;
         m_sawMoving = false;
+        m_lastGear = int.MinValue;
+        SetUpPilot();
     }
 
     private void TryStart(HudPanel hud, PlayerCar car, TachometerController tacho)
@@ -297,7 +368,7 @@ public sealed class RaceAutoplay : Behaviour, IGearChoice
         float now = World.Time.GameTime;
         if (float.IsNaN(m_startTarget))
         {
-            m_startTarget = poor ? WorstStartPosition(car.Config) : TestDriveController.BestStartPosition(car.Config);
+            m_startTarget = StartAt ?? (poor ? WorstStartPosition(car.Config) : TestDriveController.BestStartPosition(car.Config));
             m_waitingSince = now;
         }
 

@@ -6,8 +6,9 @@ using Platform.Routines;
 
 /// <summary>
 /// A car with a gear table: entering a gear accelerates it along the gear's curve to the gear's top speed, entering a
-/// gear whose minimum speed is above the car's speed slows it down instead, and neutral holds the speed. The level
-/// moves it forward on every physics step by its speed.
+/// gear whose minimum speed is above the car's speed bogs it down instead (the speed sags along the global slow-down
+/// curve until the engine pulls through and the gear accelerates from what is left, or a lower gear is put in), and
+/// neutral holds the speed. The level moves it forward on every physics step by its speed.
 /// </summary>
 /// <typeparam name="T1">The config type.</typeparam>
 /// <typeparam name="T2">The gear type.</typeparam>
@@ -134,17 +135,23 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
             return 0f;
         }
 
-        float top = GetMaxSpeedForGear(m_lastRealGear);
-        float bottom = m_lastRealGear > 0 ? GetMaxSpeedForGear(m_lastRealGear - 1) : 0f;
+        return SpeedFactorFor(m_lastRealGear, Speed);
+    }
+
+    /// <summary>Where a speed lies within a gear's band, as the needle shows it: 0 at the gear below's top speed, 1 at this gear's.</summary>
+    public float SpeedFactorFor(int gear, float speed)
+    {
+        float top = GetMaxSpeedForGear(gear);
+        float bottom = gear > 0 ? GetMaxSpeedForGear(gear - 1) : 0f;
         float span = top - bottom;
-        return span == 0f ? (Speed >= top ? 1f : 0f) : Math.Clamp((Speed - bottom) / span, 0f, 1f);
+        return span == 0f ? (speed >= top ? 1f : 0f) : Math.Clamp((speed - bottom) / span, 0f, 1f);
     }
 
     public virtual float GetMaxSpeedForGear(int gear) => RequireConfig().GearsParams[gear].MaxSpeed;
 
     public virtual float GetMinSpeedForGear(int gear) => RequireConfig().GearsParams[gear].MinSpeed;
 
-    /// <summary>Slows the car towards 0 along the global slow-down curve.</summary>
+    /// <summary>Bogs the car down along the global slow-down curve; once it has run, the engine pulls through.</summary>
     public void StartSlowDown()
     {
         StopSlowDown();
@@ -261,6 +268,14 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
             Speed = MathUtil.Lerp(0f, entry, Math.Clamp(config.CurveToSlowDown.Evaluate(t / config.TimeToSlowDown), 0f, 1f));
             t += World.Time.FrameDeltaTime;
             yield return Wait.Frame;
+        }
+
+        // The engine pulls through at last: the gear takes the car up from what speed is left, from the bottom of
+        // its curve. A downshift before then is the quicker way out.
+        if (IsMoving && m_currentGear >= 0 && Config != null)
+        {
+            m_slowDownRoutine = default;
+            StartAcceleration(true, false);
         }
     }
 

@@ -1,9 +1,10 @@
 using Tarvo.Meta.Core.Configs;
 
 /// <summary>
-/// The car content: content/cars holds the global racing config, the gear tables ("gears_..."), the cars sold in the
-/// shop ("car_...", each naming its gear table) and the opponents ("fake_car_..."); content/skins holds the paint skins
-/// ("skin_..."). Each folder is read by its own config loader.
+/// The car content: content/cars holds the global racing config, the bands the driving is graded in
+/// ("driving_grades"), the gear tables ("gears_..."), the cars sold in the shop ("car_...", each naming its gear
+/// table) and the opponents ("fake_car_..."); content/skins holds the paint skins ("skin_..."). Each folder is read by
+/// its own config loader.
 /// </summary>
 public static class CarContent
 {
@@ -16,6 +17,7 @@ public static class CarContent
 
     public static ConfigCatalog CarsCatalog(ConfigCatalog? into = null) => (into ?? new ConfigCatalog())
         .Add<GearboxRacingGlobalConfig>(GearboxRacingGlobalConfig.DEFAULT_ASSET_NAME)
+        .Add<DrivingGradesConfig>(DrivingGradesConfig.DEFAULT_ASSET_NAME)
         .AddPrefix<CarConfig>(GEARS_PREFIX)
         .AddPrefix<CarModelItemConfig>(CAR_PREFIX)
         .AddPrefix<FakeCarConfig>(FAKE_CAR_PREFIX);

@@ -7,9 +7,9 @@ using Tarvo.Services.Audio;
 
 /// <summary>
 /// The race HUD: the gearbox, the tachometer with the speed, the level map, the start button over the gearbox and the
-/// haptics and sound switches. START (or Space) takes the tachometer's coefficient to the listener; every gear the
-/// gearbox settles on goes to the tachometer and to the listener. The button comes back only with the next
-/// <see cref="Initialize"/>.
+/// haptics and sound switches. Pressing START (the moment the pointer goes down on it, as with Space) takes the
+/// tachometer's coefficient to the listener; every gear the gearbox settles on goes to the tachometer and to the
+/// listener. The button comes back only with the next <see cref="Initialize"/>.
 /// </summary>
 public sealed class HudPanel : UiPanel<HudPanelData>, IGearboxFeedback
 {
@@ -24,6 +24,9 @@ public sealed class HudPanel : UiPanel<HudPanelData>, IGearboxFeedback
 
     [Inject(Optional = true)]
     private VibrateManager? m_vibrateManager = null;
+
+    [Inject(Optional = true)]
+    private DrivingGradesConfig? m_grades = null;
 
     private readonly Action<int> m_onChangeGear;
     private readonly Action<bool> m_onVibroToggle;
@@ -105,8 +108,10 @@ public sealed class HudPanel : UiPanel<HudPanelData>, IGearboxFeedback
         m_tachometerController?.Init(hud.PlayerCar);
         if (m_tachometerController != null && hud.PlayerCar.Config != null)
         {
-            // The green mark shows where to launch.
+            // The green mark shows where to launch, the green arc the positions that launch perfectly.
             TachometerViewBuilder.PlaceBestMark(m_tachometerController, hud.PlayerCar.Config.BestStartPosition());
+            var window = new DrivingGrader(m_grades).PerfectLaunchWindow(hud.PlayerCar.Config);
+            TachometerViewBuilder.PlaceLaunchWindow(m_tachometerController, window.From, window.To);
         }
 
         if (hud.EnemyCar != null && hud.LevelConfig != null)
@@ -129,10 +134,11 @@ public sealed class HudPanel : UiPanel<HudPanelData>, IGearboxFeedback
         base.DeInitialize();
     }
 
-    public override void Tick()
+    // Space is read after the pointer has been handed out, so a key and a press of START in the same frame take the
+    // same needle.
+    protected override void LateUpdate()
     {
-        base.Tick();
-        if (m_buttonStart != null && m_buttonStart.ActiveSelf && Data != null && World.Input.IsKeyPressed(Key.Space))
+        if (m_buttonStart != null && m_buttonStart.ActiveInHierarchy && Data != null && World.Input.IsKeyPressed(Key.Space))
         {
             OnStartPressed();
         }
@@ -183,7 +189,7 @@ public sealed class HudPanel : UiPanel<HudPanelData>, IGearboxFeedback
         }
 
         m_wired = true;
-        m_buttonStart?.GetComponent<Button>()?.OnClick.AddListener(m_onStart);
+        m_buttonStart?.GetComponent<PressButton>()?.OnPress.AddListener(m_onStart);
         m_vibroToggle?.OnValueChanged.AddListener(m_onVibroToggle);
         m_soundToggle?.OnValueChanged.AddListener(m_onSoundToggle);
     }

@@ -80,10 +80,10 @@ public static class HudPanelTemplate
         float dialY = GearboxViewBuilder.BOTTOM_INSET + plate.Y + 60f + dial * 0.5f;
         panel.TachometerController = TachometerViewBuilder.Build(controls, Vector2.Zero, new Vector2(60f + dial * 0.5f, dialY), dial);
 
-        var start = UiFactory.Button(controls, "Start Button", "START", new Vector2(0.5f, 0f),
+        // START acts on the press, as Space does: the launch is timed by the moment the finger goes down.
+        var start = PressButton.Build(controls, "Start Button", "START", new Vector2(0.5f, 0f),
             new Vector2(0f, GearboxViewBuilder.BOTTOM_INSET + plate.Y * 0.5f), new Vector2(620f, 210f), m_startColor);
-        start.Transition = SelectableTransition.ColorTint | SelectableTransition.Scale;
-        start.GameObject.AddComponent<ButtonClickSound>().soundName = GameAudio.CLICK_SOUND;
+        start.PressSound = GameAudio.CLICK_SOUND;
         panel.ButtonStart = start.GameObject;
 
         panel.AddAnimator(Part.Create(top.GameObject, new Part.Config { VerticalAlign = Part.MoveVerticalAlign.Top }, new Part.Config { VerticalAlign = Part.MoveVerticalAlign.Top }));

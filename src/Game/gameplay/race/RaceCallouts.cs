@@ -7,28 +7,13 @@ using Platform.UI;
 using Tarvo.Meta.Core.UI;
 
 /// <summary>
-/// Tells the player how the launch and each shift went, in a word across the screen: PERFECT START when the needle
-/// was on the best mark, PERFECT SHIFT near the top of the gear's band, and a blinking warning while a gear too high
-/// bogs the engine down. It only watches the HUD's needle and the player's car; the race itself knows nothing of it.
+/// Tells the player how the launch and each shift went, in a word across the screen, as the one grader rates them:
+/// the launch by the start coefficient it took, each upshift by the needle as the car left the gear, and a blinking
+/// warning while a gear too high bogs the engine down, gone once the engine pulls through, a lower gear goes in or the
+/// race ends. It only watches the HUD's tachometer and the player's car; the race itself knows nothing of it.
 /// </summary>
 public sealed class RaceCallouts : Behaviour
 {
-    public const string PERFECT_START = "PERFECT START!";
-    public const string GOOD_START = "GOOD START";
-    public const string SLOW_START = "SLOW START";
-    public const string PERFECT_SHIFT = "PERFECT SHIFT!";
-    public const string GOOD_SHIFT = "GOOD SHIFT";
-    public const string EARLY_SHIFT = "EARLY SHIFT";
-    public const string BOGGING = "TOO HIGH - BOGGING!";
-
-    /// <summary>How close to the best needle position a launch is perfect.</summary>
-    public const float PERFECT_START_MARGIN = 0.05f;
-
-    /// <summary>Where in the gear's speed band an upshift is perfect, and where good.</summary>
-    public const float PERFECT_SHIFT_AT = 0.9f;
-
-    public const float GOOD_SHIFT_AT = 0.7f;
-
     public const float SHOW_SECONDS = 1.2f;
 
     private static readonly Color m_perfectColor = Color.FromHex("#52FF7A");
@@ -37,6 +22,11 @@ public sealed class RaceCallouts : Behaviour
 
     [Inject(Optional = true)]
     private UIManager? m_uiManager = null;
+
+    [Inject(Optional = true)]
+    private DrivingGradesConfig? m_grades = null;
+
+    private DrivingGrader? m_grader;
 
     private readonly Action m_hide;
     private bool m_wasMoving;
@@ -54,6 +44,12 @@ public sealed class RaceCallouts : Behaviour
     public PlayerCar? Car { get; set; }
 
     public Text? Message { get; set; }
+
+    /// <summary>The last upshift's rating, or none before the first.</summary>
+    public ShiftRating? LastShift { get; private set; }
+
+    /// <summary>The launch's rating, or none before the start.</summary>
+    public LaunchRating? Launch { get; private set; }
 
     /// <summary>The word on screen now, or empty.</summary>
     public string Shown => Message != null && Message.GameObject.ActiveSelf ? Message.Value : "";
@@ -75,50 +71,41 @@ public sealed class RaceCallouts : Behaviour
         return callouts;
     }
 
-    /// <summary>The launch's word: perfect near the best needle position, good while the start curve speeds the car up.</summary>
-    public static string RateStart(CarConfig config, float needle)
-    {
-        ArgumentNullException.ThrowIfNull(config);
-        if (MathF.Abs(needle - TestDriveController.BestStartPosition(config)) <= PERFECT_START_MARGIN)
-        {
-            return PERFECT_START;
-        }
-
-        return config.PointerToAcceleration.Evaluate(needle) <= 1f ? GOOD_START : SLOW_START;
-    }
-
-    /// <summary>An upshift's word from where the speed was in the gear's band.</summary>
-    public static string RateShift(float speedFactor) => speedFactor >= PERFECT_SHIFT_AT ? PERFECT_SHIFT : speedFactor >= GOOD_SHIFT_AT ? GOOD_SHIFT : EARLY_SHIFT;
+    private DrivingGrader Grader => m_grader ??= new DrivingGrader(m_grades);
 
     protected override void LateUpdate()
     {
         var car = Car;
         if (car?.Config == null)
         {
-            m_wasMoving = false;
-            m_lastGear = int.MinValue;
-            m_lastRealGear = -1;
+            EndRace();
             return;
         }
 
         if (car.IsMoving && !m_wasMoving && car.CurrentGear == 0 && car.Distance < 1f)
         {
+            // The launch is rated on the coefficient it took at the press, not on the needle trembling since.
             var needle = m_uiManager?.TryGetPanel<HudPanel>(UIPanels.HudPanel)?.TachometerController;
-            if (needle != null)
+            if (needle != null && !float.IsNaN(needle.LaunchCoefficient))
             {
-                string word = RateStart(car.Config, needle.Factor);
-                Show(word, word == PERFECT_START ? m_perfectColor : word == GOOD_START ? m_goodColor : m_badColor);
+                var launch = Grader.RateLaunch(car.Config, needle.LaunchCoefficient);
+                Launch = launch;
+                Show(GradeWords.Of(launch.Grade), launch.Grade == LaunchGrade.Perfect ? m_perfectColor : launch.Grade == LaunchGrade.Good ? m_goodColor : m_badColor);
             }
 
+            LastShift = null;
             m_lastGear = car.CurrentGear;
             m_lastRealGear = car.CurrentGear;
         }
 
-        m_wasMoving = car.IsMoving;
         if (!car.IsMoving)
         {
+            // The race is over (or not begun): no warning is left standing for the next start.
+            EndRace();
             return;
         }
+
+        m_wasMoving = true;
 
         int gear = car.CurrentGear;
         if (gear != m_lastGear)
@@ -127,13 +114,20 @@ public sealed class RaceCallouts : Behaviour
             if (gear >= 0 && car.IsSlowDownActive)
             {
                 m_bogging = true;
-                Show(BOGGING, m_badColor, hold: true);
+                Show(GradeWords.BOGGING, m_badColor, hold: true);
             }
             else if (gear > m_lastRealGear)
             {
                 m_bogging = false;
-                string word = RateShift(m_lastSpeedFactor);
-                Show(word, word == PERFECT_SHIFT ? m_perfectColor : m_goodColor);
+                var shift = Grader.RateShift(m_lastSpeedFactor);
+                LastShift = shift;
+                Show(GradeWords.Of(shift.Grade), shift.Grade == ShiftGrade.Perfect ? m_perfectColor : shift.Grade == ShiftGrade.Good ? m_goodColor : m_badColor);
+            }
+            else if (m_bogging)
+            {
+                // Down out of the bog: the warning goes with it.
+                m_bogging = false;
+                Hide();
             }
 
             m_lastGear = gear;
@@ -155,11 +149,25 @@ public sealed class RaceCallouts : Behaviour
             }
         }
 
-        // The band is read before the shift changes it: the next frame's change is rated by this frame's speed.
+        // The band is read before the shift changes it: the next frame's change is rated by this frame's speed
+        // (in neutral the speed holds, so the rating is of the moment the gear was left).
         if (gear >= 0)
         {
             m_lastSpeedFactor = car.GetCurrentSpeedFactor();
         }
+    }
+
+    private void EndRace()
+    {
+        if (m_bogging)
+        {
+            m_bogging = false;
+            Hide();
+        }
+
+        m_wasMoving = false;
+        m_lastGear = int.MinValue;
+        m_lastRealGear = -1;
     }
 
     protected override void OnDestroy() => World.Tweens.Kill(this);

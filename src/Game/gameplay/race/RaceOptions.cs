@@ -1,4 +1,4 @@
-/// <summary>How the race scene runs: played by hand, or by the autoplay (well or poorly) for a number of races.</summary>
+/// <summary>How the race scene runs: played by hand, or by the autoplay (well, like a person or poorly) for a number of races.</summary>
 public sealed record RaceOptions
 {
     /// <summary>The driver plays the profile's levels; off, the scene waits for someone to initialise the level.</summary>
@@ -7,10 +7,10 @@ public sealed record RaceOptions
     /// <summary>The autoplay drives the HUD with scripted input.</summary>
     public bool Autoplay { get; init; }
 
-    /// <summary>The autoplay launches badly and shifts late or into the wrong gear.</summary>
-    public bool PoorSkill { get; init; }
+    /// <summary>How well the autoplay drives.</summary>
+    public AutoplaySkill Skill { get; init; }
 
-    /// <summary>Seeds the poor autoplay's mistakes, so a run repeats.</summary>
+    /// <summary>Seeds the autoplay's mistakes, so a run repeats.</summary>
     public int Seed { get; init; } = 1;
 
     /// <summary>Races to run before the game quits; none runs on and on.</summary>

@@ -96,7 +96,7 @@ public static class RaceScene
         if (options.Autoplay)
         {
             var autoplay = new GameObject("Race Autoplay", root).AddComponent<RaceAutoplay>();
-            autoplay.Skill = options.PoorSkill ? AutoplaySkill.Poor : AutoplaySkill.Good;
+            autoplay.Skill = options.Skill;
             autoplay.Seed = options.Seed;
         }
     }

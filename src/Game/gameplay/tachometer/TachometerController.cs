@@ -14,9 +14,11 @@ using Tarvo.Services.Audio;
 
 /// <summary>
 /// The rev counter of the HUD. Before the start its needle swings by itself along the car's authored curves and the
-/// moment the player presses start turns the needle's position into the start acceleration coefficient. After the
-/// start the needle shows where the speed lies within the current gear's band, so a needle near the top means "shift
-/// now". The needle also sets the engine's pitch and, in the top zone, runs the warning effect.
+/// moment the player presses start turns the needle's position into the start acceleration coefficient, which is kept
+/// as the launch took it. After the start the needle shows where the speed lies within the current gear's band, so a
+/// needle near the top means "shift now", and the dial marks the part of the band in which the next gear would bog
+/// the engine down. The needle sets the engine's pitch while the car waits and races, never after, and in the top
+/// zone it runs the warning effect.
 /// </summary>
 public sealed class TachometerController : Behaviour
 {
@@ -50,6 +52,11 @@ public sealed class TachometerController : Behaviour
     private AudioSource? m_engineAudioSource;
     private bool m_isWarningFxEnabled;
     private int m_shownSpeed = int.MinValue;
+    private Image? m_earlyZone;
+    private int m_earlyZoneGear = int.MinValue;
+    private float m_launchPosition = float.NaN;
+    private float m_launchCoefficient = float.NaN;
+    private bool m_raced;
 
     /// <summary>The needle, turned about the screen normal; none leaves only the numbers.</summary>
     public Transform? ArrowRoot
@@ -127,8 +134,30 @@ public sealed class TachometerController : Behaviour
         set => m_audioPitchMaxValue = value;
     }
 
+    /// <summary>
+    /// The band, from the needle's rest, in which the next gear would bog the engine: a radially filled image turned
+    /// so its fill starts at position 0 and runs the way the needle rises. Hidden when no gear above takes a speed.
+    /// </summary>
+    public Image? EarlyZone
+    {
+        get => m_earlyZone;
+        set => m_earlyZone = value;
+    }
+
+    /// <summary>The marks of where to launch, put away once the car races.</summary>
+    public GameObject? LaunchWindow { get; set; }
+
     /// <summary>The needle position, nominally 0 to 1.</summary>
     public float Factor => m_factor;
+
+    /// <summary>Where the needle was when START was pressed; NaN before the launch.</summary>
+    public float LaunchPosition => m_launchPosition;
+
+    /// <summary>The start coefficient the launch took; NaN before the launch.</summary>
+    public float LaunchCoefficient => m_launchCoefficient;
+
+    /// <summary>The needle position up to which the next gear bogs the engine, or 0 when there is no such band.</summary>
+    public float EarlyZoneEnd { get; private set; }
 
     public PlayerCar? PlayerCar => m_playerCar;
 
@@ -150,6 +179,11 @@ public sealed class TachometerController : Behaviour
         m_playerCar = playerCar ?? throw new ArgumentNullException(nameof(playerCar));
         m_routine.Stop();
         m_gearChanged = false;
+        m_raced = false;
+        m_launchPosition = float.NaN;
+        m_launchCoefficient = float.NaN;
+        m_earlyZoneGear = int.MinValue;
+        ShowEarlyZone(0f);
         m_routine = StartRoutine(NeedleRoutine(playerCar));
         m_engineAudioSource = m_audioManager?.PlaySound(playerCar.EngineSoundName, 1f, 0f);
         if (m_engineAudioSource != null)
@@ -160,13 +194,23 @@ public sealed class TachometerController : Behaviour
         }
     }
 
-    /// <summary>Stops the needle; the engine sound is left to the level.</summary>
-    public void DeInit() => m_routine.Stop();
+    /// <summary>Stops the needle and lets go of the engine sound: from now on the level sets its pitch.</summary>
+    public void DeInit()
+    {
+        m_routine.Stop();
+        World.Tweens.Kill(this);
+        m_engineAudioSource = null;
+    }
 
-    /// <summary>The start coefficient for the needle's position now (logged); the HUD asks once, at the start.</summary>
+    /// <summary>
+    /// The start coefficient for the needle's position now (logged, and kept with the position as the launch's); the
+    /// HUD asks once, at the start.
+    /// </summary>
     public float GetAccelerationFactor()
     {
         float result = m_playerCar?.Config?.PointerToAcceleration.Evaluate(m_factor) ?? 1f;
+        m_launchPosition = m_factor;
+        m_launchCoefficient = result;
         Log.Info(string.Format(CultureInfo.InvariantCulture, START_LOG_FORMAT, m_factor, result));
         return result;
     }
@@ -194,8 +238,16 @@ public sealed class TachometerController : Behaviour
         }
 
         var car = m_playerCar;
-        if (car != null && !car.IsDestroyed && car.IsMoving)
+        bool racing = car != null && !car.IsDestroyed && car.IsMoving;
+        m_raced |= racing;
+        if (racing)
         {
+            if (LaunchWindow != null && LaunchWindow.ActiveSelf)
+            {
+                LaunchWindow.SetActive(false);
+            }
+
+            UpdateEarlyZone(car!);
             if (m_factor > m_factorToEnableFx && !m_isWarningFxEnabled)
             {
                 m_isWarningFxEnabled = true;
@@ -208,10 +260,54 @@ public sealed class TachometerController : Behaviour
             }
         }
 
+        // Once the car has raced and stopped, the engine belongs to the level (the jump sets its own pitch).
+        if (m_raced && !racing)
+        {
+            m_raced = false;
+            m_engineAudioSource = null;
+            ShowEarlyZone(0f);
+            if (m_isWarningFxEnabled)
+            {
+                m_isWarningFxEnabled = false;
+                m_warningFx?.Stop();
+            }
+        }
+
         if (m_engineAudioSource != null)
         {
             m_engineAudioSource.Pitch = m_audioPitchMinValue + (m_audioPitchMaxValue - m_audioPitchMinValue) * m_factor;
         }
+    }
+
+    // The next gear's bog band in the band of the gear engaged last, worked out when that gear changes.
+    private void UpdateEarlyZone(PlayerCar car)
+    {
+        int gear = car.LastRealGear;
+        if (gear == m_earlyZoneGear || car.Config == null)
+        {
+            return;
+        }
+
+        m_earlyZoneGear = gear;
+        float end = 0f;
+        if (gear >= 0 && car.Config.HasGear(gear + 1))
+        {
+            end = car.SpeedFactorFor(gear, car.GetMinSpeedForGear(gear + 1));
+        }
+
+        ShowEarlyZone(end);
+    }
+
+    private void ShowEarlyZone(float end)
+    {
+        EarlyZoneEnd = end;
+        if (m_earlyZone == null)
+        {
+            return;
+        }
+
+        m_earlyZone.GameObject.SetActive(end > 0f);
+        m_earlyZone.FillAmount = MathF.Abs(m_maxAngle - m_minAngle) * end / 360f;
     }
 
     protected override void OnDestroy()

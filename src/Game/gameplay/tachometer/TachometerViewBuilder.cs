@@ -7,8 +7,10 @@ using static UiFactory;
 
 /// <summary>
 /// Builds the HUD's rev counter on a UI canvas: a round face with tick marks and the numbers of thousands of rpm, a
-/// red zone from the warning position up, a needle turning about the centre from the lower left (position 0) through
-/// the top to the lower right (position 1), a warning lamp and a digital speed read-out in the open bottom of the dial.
+/// red zone from the warning position up, an inner ring that shows the perfect launch window in green before the start
+/// and, while racing, the low part of the band in which the next gear would bog the engine, a needle turning about the
+/// centre from the lower left (position 0) through the top to the lower right (position 1), a warning lamp and a
+/// digital speed read-out in the open bottom of the dial.
 /// </summary>
 public static class TachometerViewBuilder
 {
@@ -36,9 +38,17 @@ public static class TachometerViewBuilder
     private static readonly Color m_displayTextColor = Color.FromHex("#FFB703");
     private static readonly Color m_lampOffColor = Color.FromHex("#3A1111");
     private static readonly Color m_bestMarkColor = Color.FromHex("#52FF7A");
+    private static readonly Color m_launchWindowColor = Color.FromHex("#2FBF57");
+    private static readonly Color m_earlyZoneColor = Color.FromHex("#5B6B7F");
 
     /// <summary>The name of the mark that shows the best start position (hidden until placed).</summary>
     public const string BEST_MARK = "Best Start Mark";
+
+    /// <summary>The name of the arc of needle positions that give a perfect launch (hidden until placed).</summary>
+    public const string LAUNCH_WINDOW = "Launch Window";
+
+    /// <summary>The name of the arc of the band in which the next gear bogs the engine.</summary>
+    public const string EARLY_ZONE = "Early Zone";
 
     /// <summary>
     /// Builds the dial under a UI parent, its centre at <paramref name="position"/> from the parent's
@@ -74,6 +84,14 @@ public static class TachometerViewBuilder
         zone.FillAmount = sweep / 360f;
         zone.Transform.LocalEulerAngles = new Vector3(0f, 0f, from);
         Disc(rootRect, "Red Zone Cut", Vector2.Zero, faceR * 2f - 8f - r * 0.16f, m_faceColor);
+
+        // The inner ring: the launch window before the start, the next gear's bog band while racing.
+        float ring = faceR * 2f - 8f - r * 0.2f;
+        var window = Arc(rootRect, LAUNCH_WINDOW, ring, m_launchWindowColor);
+        window.GameObject.SetActive(false);
+        var early = Arc(rootRect, EARLY_ZONE, ring, m_earlyZoneColor);
+        early.GameObject.SetActive(false);
+        Disc(rootRect, "Inner Ring Cut", Vector2.Zero, ring - r * 0.07f, m_faceColor);
 
         float tickOuter = faceR - 10f;
         for (int i = 0; i <= MAX_RPM * 2; i++)
@@ -128,6 +146,8 @@ public static class TachometerViewBuilder
         controller.MinAngle = MIN_ANGLE;
         controller.MaxAngle = MAX_ANGLE;
         controller.FactorToEnableFx = warningFactor;
+        controller.EarlyZone = early;
+        controller.LaunchWindow = window.GameObject;
         pivot.Transform.LocalEulerAngles = new Vector3(0f, 0f, MIN_ANGLE);
 
         var blink = root.AddComponent<TachometerWarningLamp>();
@@ -151,6 +171,21 @@ public static class TachometerViewBuilder
         mark.GameObject.SetActive(true);
     }
 
+    /// <summary>Shows the arc of needle positions from <paramref name="from"/> to <paramref name="to"/> that launch perfectly.</summary>
+    public static void PlaceLaunchWindow(TachometerController dial, float from, float to)
+    {
+        ArgumentNullException.ThrowIfNull(dial);
+        var window = dial.Transform.Find(LAUNCH_WINDOW)?.GameObject.GetComponent<Image>();
+        if (window == null)
+        {
+            return;
+        }
+
+        window.Transform.LocalEulerAngles = new Vector3(0f, 0f, Angle(from));
+        window.FillAmount = (Angle(from) - Angle(to)) / 360f;
+        window.GameObject.SetActive(to > from);
+    }
+
     /// <summary>The dial's angle for a needle position.</summary>
     public static float Angle(float factor) => MIN_ANGLE + (MAX_ANGLE - MIN_ANGLE) * factor;
 
@@ -164,6 +199,19 @@ public static class TachometerViewBuilder
     {
         var image = Box(parent, name, Polar(degrees, radius), size, color, 1.5f);
         image.Transform.LocalEulerAngles = new Vector3(0f, 0f, degrees);
+    }
+
+    // A ring segment filled clockwise from position 0 (the face drawn over its middle leaves only the edge).
+    private static Image Arc(RectTransform parent, string name, float diameter, Color color)
+    {
+        var arc = Disc(parent, name, Vector2.Zero, diameter, color);
+        arc.Type = ImageType.Filled;
+        arc.FillMethod = FillMethod.Radial360;
+        arc.FillOrigin = 1;
+        arc.FillClockwise = true;
+        arc.FillAmount = 0f;
+        arc.Transform.LocalEulerAngles = new Vector3(0f, 0f, MIN_ANGLE);
+        return arc;
     }
 
     private static Image Disc(RectTransform parent, string name, Vector2 position, float diameter, Color color) =>

@@ -9,8 +9,9 @@ using Platform.UI;
 
 /// <summary>
 /// Drives the test drive through its HUD, as a player would, with scripted input on the world's input: it clicks START
-/// when the needle is about to reach its best position, then, whenever the needle is high and the gearbox highlights a
-/// gear, walks the knob there one gate line at a time (the <see cref="GearboxAutopilot"/>'s way). At the top
+/// when the needle is about to reach its best position, then walks the knob to the gear the gearbox highlights one gate
+/// line at a time, timed so the car leaves each gear at the grader's ideal point (the <see cref="GearboxAutopilot"/>'s
+/// way). At the top
 /// speed in the top gear it prints one JSON line {"car", "secondsToTopSpeed", "topSpeed"}, then drives the next shipped
 /// car, and quits after the last.
 /// </summary>
@@ -46,6 +47,10 @@ public sealed class TestDriveAutoplay : Behaviour
         m_startTime = World.Time.GameTime;
         var config = Drive?.Car?.Config;
         m_bestStart = config != null ? TestDriveController.BestStartPosition(config) : 0.5f;
+        if (Drive != null)
+        {
+            m_pilot.ShiftAt = Drive.Grader.IdealShift;
+        }
     }
 
     protected override void Update()
@@ -57,6 +62,11 @@ public sealed class TestDriveAutoplay : Behaviour
         if (drive == null || car == null || tacho == null || gearbox == null || m_reported || drive.CarItem == null)
         {
             return;
+        }
+
+        if (car.IsMoving)
+        {
+            m_pilot.Watch(car, tacho, World.Time.GameTime);
         }
 
         if (!m_pilot.Tick())

@@ -13,8 +13,8 @@ using Tarvo.Services.Audio;
 /// Runs the test drive as the racing level and its HUD would: the car waits on the start camera with the needle
 /// swinging; START (or Space) takes the tachometer's coefficient and starts the car; every gear the gearbox reports
 /// goes to the tachometer and to the car; the view kicks to the acceleration camera on each upshift. The car moves on
-/// every physics step along the endless road. Messages tell how good the start and each shift were and make a shift
-/// into too high a gear, which bogs the engine down, impossible to miss.
+/// every physics step along the endless road. Messages tell how good the start and each shift were, as the race's
+/// grader rates them, and make a shift into too high a gear, which bogs the engine down, impossible to miss.
 /// </summary>
 public sealed class TestDriveController : Behaviour, IGearboxFeedback
 {
@@ -25,14 +25,6 @@ public sealed class TestDriveController : Behaviour, IGearboxFeedback
     /// <summary>Seconds the view stays on the acceleration camera after an upshift.</summary>
     public const float KICK_SECONDS = 0.7f;
 
-    /// <summary>Needle position from which a shift counts as perfect, and from which as good.</summary>
-    public const float PERFECT_SHIFT = 0.9f;
-
-    public const float GOOD_SHIFT = 0.7f;
-
-    /// <summary>How close to the best coefficient a start counts as perfect.</summary>
-    public const float PERFECT_START_MARGIN = 0.08f;
-
     private static readonly Color m_perfectColor = Color.FromHex("#52FF7A");
     private static readonly Color m_goodColor = Color.FromHex("#FFD166");
     private static readonly Color m_badColor = Color.FromHex("#FF4D4D");
@@ -42,6 +34,12 @@ public sealed class TestDriveController : Behaviour, IGearboxFeedback
 
     [Inject(Optional = true)]
     private SceneManager? m_sceneManager = null;
+
+    [Inject(Optional = true)]
+    private DrivingGradesConfig? m_grades = null;
+
+    private DrivingGrader? m_grader;
+    private float m_leaveNeedle;
 
     private readonly Action m_backToNormal;
     private IReadOnlyList<CarModelItemConfig> m_cars = Array.Empty<CarModelItemConfig>();
@@ -70,7 +68,8 @@ public sealed class TestDriveController : Behaviour, IGearboxFeedback
 
     public VibrateManager? Vibration { get; set; }
 
-    public Button? StartButton { get; set; }
+    /// <summary>START: the launch happens as it is pressed.</summary>
+    public PressButton? StartButton { get; set; }
 
     public Button? NextCarButton { get; set; }
 
@@ -95,6 +94,12 @@ public sealed class TestDriveController : Behaviour, IGearboxFeedback
 
     public float TopSpeed { get; private set; }
 
+    /// <summary>The one grader of the launch and the shifts (the race's bands).</summary>
+    public DrivingGrader Grader => m_grader ??= new DrivingGrader(m_grades);
+
+    /// <summary>The last upshift's rating, or none before the first.</summary>
+    public ShiftRating? LastShift { get; private set; }
+
     /// <summary>The last rating shown ("PERFECT SHIFT!", "TOO HIGH - BOGGING!", ...).</summary>
     public string LastMessage => Message?.Value ?? "";
 
@@ -115,19 +120,8 @@ public sealed class TestDriveController : Behaviour, IGearboxFeedback
         m_lastGear = 0;
         Cameras?.SetCurrentCamera(NORMAL_CAMERA, 0.8f);
 
-        float best = BestStartCoefficient(Car.Config!);
-        if (StartCoefficient <= best + PERFECT_START_MARGIN)
-        {
-            Show("PERFECT START!", m_perfectColor);
-        }
-        else if (StartCoefficient <= 1f)
-        {
-            Show("GOOD START", m_goodColor);
-        }
-        else
-        {
-            Show("SLOW START", m_badColor);
-        }
+        var launch = Grader.RateLaunch(Car.Config!, StartCoefficient);
+        Show(GradeWords.Of(launch.Grade), launch.Grade == LaunchGrade.Perfect ? m_perfectColor : launch.Grade == LaunchGrade.Good ? m_goodColor : m_badColor);
     }
 
     /// <summary>The gearbox's callback: the tachometer glides, the car shifts, the HUD rates the shift.</summary>
@@ -138,7 +132,12 @@ public sealed class TestDriveController : Behaviour, IGearboxFeedback
             return;
         }
 
-        float needle = Tachometer.Factor;
+        // A shift is rated by where the needle was as the car left its gear (neutral holds the speed after).
+        if (Car.CurrentGear >= 0)
+        {
+            m_leaveNeedle = Car.GetCurrentSpeedFactor();
+        }
+
         Tachometer.OnChangeGearCompleted();
         bool accelerated = Car.OnChangeGearComplete(gear, 1f);
         if (gear < 0)
@@ -149,24 +148,18 @@ public sealed class TestDriveController : Behaviour, IGearboxFeedback
         if (Car.IsSlowDownActive)
         {
             m_bogging = true;
-            Show("TOO HIGH - BOGGING!", m_badColor);
+            Show(GradeWords.BOGGING, m_badColor);
             Vibration?.Vibrate(VibrateType.Heavy, isForce: true);
         }
         else if (accelerated)
         {
             m_bogging = false;
-            if (needle >= PERFECT_SHIFT)
+            var shift = Grader.RateShift(m_leaveNeedle);
+            LastShift = shift;
+            Show(GradeWords.Of(shift.Grade), shift.Grade == ShiftGrade.Perfect ? m_perfectColor : shift.Grade == ShiftGrade.Good ? m_goodColor : m_badColor);
+            if (shift.Grade == ShiftGrade.Perfect)
             {
-                Show("PERFECT SHIFT!", m_perfectColor);
                 Vibration?.Vibrate(VibrateType.Light, isForce: true);
-            }
-            else if (needle >= GOOD_SHIFT)
-            {
-                Show("GOOD SHIFT", m_goodColor);
-            }
-            else
-            {
-                Show("EARLY SHIFT", m_goodColor);
             }
 
             Cameras?.SetCurrentCamera(ACCELERATION_CAMERA, 0.15f);
@@ -225,6 +218,8 @@ public sealed class TestDriveController : Behaviour, IGearboxFeedback
         if (Tachometer != null)
         {
             TachometerViewBuilder.PlaceBestMark(Tachometer, BestStartPosition(Car.Config!));
+            var window = Grader.PerfectLaunchWindow(Car.Config!);
+            TachometerViewBuilder.PlaceLaunchWindow(Tachometer, window.From, window.To);
             Tachometer.Init(Car);
         }
         if (Gearbox != null)
@@ -233,19 +228,23 @@ public sealed class TestDriveController : Behaviour, IGearboxFeedback
             Gearbox.Init(Car, null, OnChangeGearCompleted);
         }
 
-        StartButton?.OnClick.AddListener(OnStartPressed);
+        StartButton?.OnPress.AddListener(OnStartPressed);
         NextCarButton?.OnClick.AddListener(NextCar);
         Show("START ON THE GREEN MARK", m_goodColor, hold: true);
         Log.Info($"Test drive: {CarItem.Id} with {Car.GearsCount} gears");
     }
 
-    protected override void Update()
+    // Space is read after the pointer has been handed out, as the race HUD reads it: key and press launch alike.
+    protected override void LateUpdate()
     {
         if (!m_started && World.Input.IsKeyPressed(Key.Space))
         {
             OnStartPressed();
         }
+    }
 
+    protected override void Update()
+    {
         var car = Car;
         if (car == null || !m_started)
         {

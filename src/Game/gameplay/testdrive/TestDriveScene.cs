@@ -135,9 +135,9 @@ public static class TestDriveScene
         float dialY = GearboxViewBuilder.BOTTOM_INSET + plate.Y + 60f + dial * 0.5f;
         controller.Tachometer = TachometerViewBuilder.Build(safe, Vector2.Zero, new Vector2(60f + dial * 0.5f, dialY), dial);
 
-        var start = UiFactory.Button(safe, "Start Button", "START", new Vector2(0.5f, 0f),
+        var start = PressButton.Build(safe, "Start Button", "START", new Vector2(0.5f, 0f),
             new Vector2(0f, GearboxViewBuilder.BOTTOM_INSET + plate.Y * 0.5f), new Vector2(620, 210), Color.FromHex("#52D66A"));
-        start.GameObject.AddComponent<ButtonClickSound>().soundName = GameAudio.CLICK_SOUND;
+        start.PressSound = GameAudio.CLICK_SOUND;
         controller.StartButton = start;
     }
 }

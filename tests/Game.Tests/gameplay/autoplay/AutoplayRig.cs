@@ -151,6 +151,18 @@ internal sealed class AutoplayRig : IDisposable
 
         public List<float> Starts { get; } = new();
 
+        /// <summary>Metres from the start to the line.</summary>
+        public float Line { get; set; } = DISTANCE;
+
+        /// <summary>Each gear engaged this race, with the seconds since the start and the metres driven then.</summary>
+        public List<(int Gear, float Seconds, float Distance)> Engaged { get; } = new();
+
+        /// <summary>The metres driven at every physics step of this race, with the seconds since the start.</summary>
+        public List<(float Seconds, float Distance)> Trace { get; } = new();
+
+        /// <summary>The needle each time the car left a gear for neutral, this race, with the gear it left.</summary>
+        public List<(int Gear, float Needle)> Leaves { get; } = new();
+
         /// <summary>Every gear the HUD reported (−1 neutral), this race.</summary>
         public List<int> Gears { get; } = new();
 
@@ -172,6 +184,9 @@ internal sealed class AutoplayRig : IDisposable
         {
             Gears.Clear();
             Bogs.Clear();
+            Leaves.Clear();
+            Engaged.Clear();
+            Trace.Clear();
             StartTime = float.NaN;
             FinishTime = float.NaN;
             TopGearReached = -1;
@@ -189,7 +204,17 @@ internal sealed class AutoplayRig : IDisposable
 
         public void OnChangeGearCompleted(int gear, float accelerationFactor)
         {
+            if (gear < 0 && Rig.Car.CurrentGear >= 0)
+            {
+                Leaves.Add((Rig.Car.CurrentGear, Rig.Car.GetCurrentSpeedFactor()));
+            }
+
             Gears.Add(gear);
+            if (gear >= 0)
+            {
+                Engaged.Add((gear, World.Time.GameTime - StartTime, Rig.Car.Distance));
+            }
+
             Rig.Car.OnChangeGearComplete(gear, accelerationFactor);
             if (gear >= 0 && Rig.Car.IsSlowDownActive)
             {
@@ -208,11 +233,14 @@ internal sealed class AutoplayRig : IDisposable
             }
 
             car.UpdateDistance();
-            if (car.Distance >= DISTANCE)
+            Trace.Add((World.Time.FixedTime - StartTime, car.Distance));
+            if (car.Distance >= Line)
             {
+                // The moment the line was crossed within the step, so shift points a frame apart still tell apart.
+                float overshoot = (car.Distance - Line) / Math.Max(car.Speed * AbstractCar.KMH_TO_MS, 1e-3f);
                 car.Finished();
-                FinishTime = World.Time.GameTime;
-                m_finishedAt = FinishTime;
+                FinishTime = World.Time.FixedTime - overshoot;
+                m_finishedAt = World.Time.GameTime;
             }
         }
 

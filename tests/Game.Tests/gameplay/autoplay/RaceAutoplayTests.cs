@@ -12,11 +12,14 @@ public sealed class RaceAutoplayTests
     public void A_good_driver_starts_near_the_best_coefficient_and_reaches_the_top_gear_without_bogging(string car)
     {
         using var rig = new AutoplayRig(car, AutoplaySkill.Good);
+
+        // Long enough a road for the top gear, which the long top gears reach late.
+        rig.Track.Line = 3000f;
         rig.ShowHud();
 
         Assert.True(rig.RunRace(), "the race is finished");
         float start = Assert.Single(rig.Track.Starts);
-        Assert.InRange(start, 0f, TestDriveController.BestStartCoefficient(rig.Config) + TestDriveController.PERFECT_START_MARGIN);
+        Assert.Equal(LaunchGrade.Perfect, new DrivingGrader().RateLaunch(rig.Config, start).Grade);
         Assert.Empty(rig.Track.Bogs);
         Assert.Equal(rig.Config.GearsParams.Count - 1, rig.Track.TopGearReached);
         Assert.Equal(1, rig.Autoplay.RacesDriven);
@@ -77,6 +80,56 @@ public sealed class RaceAutoplayTests
         var again = Race(1);
         Assert.Equal(races[0].Gears, again.Gears);
         Assert.Equal(races[0].Seconds, again.Seconds);
+    }
+
+    [Fact]
+    public void An_average_driver_spreads_around_the_good_one_now_and_then_early_and_the_same_seed_makes_the_same_race()
+    {
+        var grader = new DrivingGrader();
+        (float Start, List<float> Leaves, List<int> Bogs, float Seconds) Race(AutoplaySkill skill, int seed)
+        {
+            using var rig = new AutoplayRig("car_hatch", skill, seed);
+            rig.Track.Line = 500f;
+            rig.ShowHud();
+            Assert.True(rig.RunRace(), $"the {skill} race with seed {seed} is finished");
+            return (Assert.Single(rig.Track.Starts), rig.Track.Leaves.Select(l => l.Needle).ToList(), rig.Track.Bogs.ToList(), rig.Track.RaceSeconds);
+        }
+
+        var good = Race(AutoplaySkill.Good, 1);
+        var races = Enumerable.Range(1, 8).Select(seed => Race(AutoplaySkill.Average, seed)).ToList();
+
+        // A person's launches and shifts scatter where a good driver's sit, and cost time on the whole.
+        Assert.True(races.Select(r => r.Start).Distinct().Count() > 4, string.Join(", ", races.Select(r => r.Start)));
+        var leaves = races.SelectMany(r => r.Leaves).Where(l => l > 0f).ToList();
+        Assert.True(leaves.Max() - leaves.Min() > 0.1f, string.Join(", ", leaves));
+        Assert.All(good.Leaves, l => Assert.Equal(ShiftGrade.Perfect, grader.RateShift(l).Grade));
+        Assert.Contains(races, r => r.Bogs.Count > 0 || r.Leaves.Any(l => grader.RateShift(l).Grade == ShiftGrade.Early));
+        Assert.True(races.Average(r => r.Seconds) > good.Seconds, $"average {races.Average(r => r.Seconds):0.00} s, good {good.Seconds:0.00} s");
+        Assert.True(races.Average(r => r.Seconds) < good.Seconds + 1.5f, $"average {races.Average(r => r.Seconds):0.00} s, good {good.Seconds:0.00} s");
+
+        var again = Race(AutoplaySkill.Average, 3);
+        Assert.Equal(races[2].Start, again.Start);
+        Assert.Equal(races[2].Leaves, again.Leaves);
+        Assert.Equal(races[2].Seconds, again.Seconds);
+    }
+
+    [Fact]
+    public void A_driver_who_bogs_the_engine_shifts_down_out_of_it()
+    {
+        using var rig = new AutoplayRig("car_hatch", AutoplaySkill.Good);
+
+        // Told to leave every gear far too early and to watch the needle alone, the car bogs in second.
+        rig.Autoplay.ShiftAt = 0.45f;
+        rig.Autoplay.FollowsHighlight = false;
+        rig.Track.Line = 500f;
+        rig.ShowHud();
+        Assert.True(rig.RunRace(), "the race is finished");
+
+        int bogged = Assert.IsType<int>(rig.Track.Bogs.First());
+        var gears = rig.Track.Gears.Where(g => g >= 0).ToList();
+        int at = gears.IndexOf(bogged);
+        Assert.True(at + 1 < gears.Count && gears[at + 1] < bogged, $"after the bog in gear {bogged + 1}: {string.Join(" ", gears.Select(g => g + 1))}");
+        Assert.Equal(rig.Config.GearsParams.Count - 1, rig.Track.TopGearReached);
     }
 
     /// <summary>Skill, coins, the levels after (top speed, gear kick, launch) and the coins left.</summary>

@@ -1,3 +1,5 @@
+using Platform.Curves;
+
 namespace Game.Tests.Gameplay.Cars;
 
 /// <summary>The gear walk shared by both cars, driven on the player's car with straight-line curves and no upgrades.</summary>
@@ -37,17 +39,38 @@ public sealed class CarDrivingTests
         Assert.False(car.OnChangeGearComplete(2, 1f));
         Assert.True(car.IsSlowDownActive);
         rig.Harness.RunSeconds(2f);
-        // The shipped default curve falls linearly from full speed to a stop over 4 s.
+        // The default curve falls linearly from full speed to a stop over 4 s.
         Assert.InRange(car.Speed, 28f, 32f);
-        rig.Harness.RunSeconds(2.2f);
-        float left = car.Speed;
-        Assert.InRange(left, 0f, 1f);
         Assert.True(car.IsSlowDownActive);
 
         Assert.False(car.OnChangeGearComplete(0, 1f));
         Assert.False(car.IsSlowDownActive);
         rig.Harness.RunSeconds(0.6f);
         Assert.Equal(60f, car.Speed);
+    }
+
+    [Fact]
+    public void Left_in_a_gear_too_high_the_car_sags_for_the_slow_down_time_then_the_engine_pulls_through_from_what_is_left()
+    {
+        using var rig = new CarRig();
+        rig.Global.CurveToSlowDown = Curve.Linear(0f, 1f, 1f, 0.5f);
+        var car = rig.Player(CarRig.Gears((0, 60, 0.5f), (50, 100, 1f), (90, 140, 1f)));
+        car.OnStartRacing(1f);
+        rig.Harness.RunSeconds(0.6f);
+
+        car.OnChangeGearComplete(2, 1f);
+        rig.Harness.RunSeconds(3.9f);
+        Assert.True(car.IsSlowDownActive);
+        float sagged = car.Speed;
+        Assert.InRange(sagged, 30f, 32f);
+
+        // At 4 s the gear takes over from the sagged speed and runs to its top in its own time.
+        rig.Harness.RunSeconds(0.2f);
+        Assert.False(car.IsSlowDownActive);
+        Assert.True(car.IsAccelerating);
+        Assert.Equal(2, car.CurrentGear);
+        rig.Harness.RunSeconds(1.1f);
+        Assert.Equal(140f, car.Speed);
     }
 
     [Fact]

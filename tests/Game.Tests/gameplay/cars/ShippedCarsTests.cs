@@ -20,7 +20,7 @@ public sealed class ShippedCarsTests
 
         Assert.Empty(cap.Errors);
         Assert.Empty(cap.Warnings);
-        Assert.Equal(4f, cars.Get<GearboxRacingGlobalConfig>(GearboxRacingGlobalConfig.DEFAULT_ASSET_NAME).TimeToSlowDown);
+        Assert.Equal(3f, cars.Get<GearboxRacingGlobalConfig>(GearboxRacingGlobalConfig.DEFAULT_ASSET_NAME).TimeToSlowDown);
         Assert.Equal(new[] { 4, 5, 6 }, new[] { "car_hatch", "car_muscle", "car_sports" }.Select(n => cars.Get<CarModelItemConfig>(n).CarConfig.GearsParams.Count));
         var templates = CarModels.RegisterAll(new ModelTemplates());
         foreach (var item in cars.Configs.Select(c => c.Config).OfType<SkinItemConfig>().Concat(skins.Configs.Select(c => c.Config).OfType<SkinItemConfig>()))
@@ -60,7 +60,7 @@ public sealed class ShippedCarsTests
         int gears = item.CarConfig.GearsParams.Count;
         float top = item.CarConfig.GearsParams[gears - 1].MaxSpeed;
         int frames = 0;
-        while (car.Speed < top && frames < 60 * 30)
+        while (car.Speed < top && frames < 60 * 60)
         {
             int next = car.CurrentGear + 1;
             // The HUD shifts once the car asks for it and the speed is into the next gear's band.
@@ -78,23 +78,30 @@ public sealed class ShippedCarsTests
         Assert.Equal(gears - 1, car.CurrentGear);
         Assert.Equal(top, car.Speed);
         Assert.InRange(top, 180f, 300f);
-        Assert.InRange(frames / 60f, 8f, 15f);
+
+        // The top gears are long: the top speed is for the longest roads, the races are won in the gears below.
+        Assert.InRange(frames / 60f, 8f, 40f);
     }
 
     [Theory]
     [MemberData(nameof(PlayerCars))]
     public void Skipping_a_gear_from_the_top_of_a_band_bogs_the_car_down(string id)
     {
-        var gears = CarContent.LoadCars().Get<CarModelItemConfig>(id).CarConfig.GearsParams;
+        var content = CarContent.LoadCars();
+        var gears = content.Get<CarModelItemConfig>(id).CarConfig.GearsParams;
         for (int g = 0; g + 2 < gears.Count; g++)
         {
             Assert.True(gears[g + 2].MinSpeed > gears[g].MaxSpeed, $"gear {g + 3} of {id} is reachable from the top of gear {g + 1}");
         }
 
+        var grades = content.Get<DrivingGradesConfig>(DrivingGradesConfig.DEFAULT_ASSET_NAME);
         for (int g = 0; g + 1 < gears.Count; g++)
         {
-            // The next band starts near the top of this one, so an early shift is punished.
-            Assert.InRange(gears[g + 1].MinSpeed, gears[g].MaxSpeed * 0.75f, gears[g].MaxSpeed);
+            // The next gear takes the speed from well up this gear's band, below where a shift is good: a shift
+            // made far too early bogs the engine, a good one never does.
+            float bottom = g > 0 ? gears[g - 1].MaxSpeed : 0f;
+            float needle = (gears[g + 1].MinSpeed - bottom) / (gears[g].MaxSpeed - bottom);
+            Assert.InRange(needle, 0.55f, grades.ShiftGoodFrom);
         }
     }
 

@@ -1,4 +1,5 @@
 using Platform.Controls;
+using Tarvo.Services.Audio;
 using Tarvo.Meta.Core.UI;
 
 namespace Game.Tests.Gameplay.Hud;
@@ -34,6 +35,36 @@ public sealed class HudPanelTests
         Assert.False(panel.ButtonStart!.ActiveSelf);
         Assert.True(panel.IsStarted);
         Assert.Equal(1, rig.Sounds.Count(s => s == "wheels"));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    [InlineData(20)]
+    public void A_press_of_start_launches_as_it_goes_down_with_the_same_coefficient_as_space_that_frame(int holdFrames)
+    {
+        // Two HUDs whose needles sweep alike: START pressed on one, Space on the other, on the same frame.
+        using var mouse = new HudRig(HudRig.Sweeping());
+        using var keys = new HudRig(HudRig.Sweeping());
+        mouse.Show();
+        keys.Show();
+        Assert.Equal(mouse.Panel.TachometerController!.Factor, keys.Panel.TachometerController!.Factor);
+
+        var button = mouse.Find("Start Button").GetScreenRect().Center;
+        mouse.Harness.Input.Press(button);
+        mouse.Harness.Input.Idle(holdFrames);
+        mouse.Harness.Input.Release();
+        keys.Harness.Input.PressKey(Key.Space);
+        mouse.Harness.Step();
+        keys.Harness.Step();
+
+        // The launch has happened on the press, with the button still held.
+        float pressed = Assert.Single(mouse.Listener.Starts);
+        Assert.Equal(Assert.Single(keys.Listener.Starts), pressed);
+        Assert.Equal(mouse.Panel.TachometerController!.LaunchCoefficient, pressed);
+        mouse.Harness.Step(holdFrames + 2);
+        Assert.Single(mouse.Listener.Starts);
+        Assert.Equal(1, mouse.Sounds.Count(s => s == GameAudio.CLICK_SOUND));
     }
 
     [Fact]
@@ -107,5 +138,25 @@ public sealed class HudPanelTests
         Assert.True(mark.GameObject.ActiveSelf);
         // The rig's start curve is lowest at 0.8 of the scale.
         Assert.Equal(TachometerViewBuilder.Angle(0.8f), mark.LocalEulerAngles.Z, 1);
+    }
+
+    [Fact]
+    public void The_dial_shows_the_perfect_launch_window_around_the_mark_until_the_car_races()
+    {
+        using var rig = new HudRig();
+        rig.Listener.StartsCar = rig.Car;
+        var panel = rig.Show();
+        var (from, to) = new DrivingGrader().PerfectLaunchWindow(rig.Car.Config!);
+
+        var window = panel.TachometerController!.Transform.Find(TachometerViewBuilder.LAUNCH_WINDOW)!;
+        var arc = window.GameObject.GetComponent<Platform.UI.Image>()!;
+        Assert.True(window.GameObject.ActiveSelf);
+        Assert.InRange(0.8f, from, to);
+        Assert.Equal(TachometerViewBuilder.Angle(from), window.LocalEulerAngles.Z, 1);
+        Assert.Equal((TachometerViewBuilder.Angle(from) - TachometerViewBuilder.Angle(to)) / 360f, arc.FillAmount, 4);
+
+        rig.Harness.PressKey(Key.Space);
+        rig.Harness.Step(2);
+        Assert.False(window.GameObject.ActiveSelf);
     }
 }

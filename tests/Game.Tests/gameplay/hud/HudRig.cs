@@ -17,13 +17,13 @@ namespace Game.Tests.Gameplay.Hud;
 /// <summary>
 /// A running game with the panel manager, a signal bus whose sound requests are recorded, stored preferences in memory,
 /// a recording audio switch and haptics, the HUD template under its key and a player car whose needle rests at one
-/// place before the start; frames are 1/60 s.
+/// place before the start (or one of its own); frames are 1/60 s.
 /// </summary>
 internal sealed class HudRig : IDisposable
 {
     public const float NEEDLE = 0.2f;
 
-    public HudRig()
+    public HudRig(CarConfig? config = null)
     {
         Harness = new GameHarness(new RigGame(this));
         var container = Harness.Game.ProjectContainer;
@@ -36,7 +36,7 @@ internal sealed class HudRig : IDisposable
         Car = carObject.AddComponent<PlayerCar>();
         using (Log.Capture())
         {
-            Car.Initialize(Config(NEEDLE));
+            Car.Initialize(config ?? Config(NEEDLE));
         }
 
         Harness.Step();
@@ -70,6 +70,14 @@ internal sealed class HudRig : IDisposable
         config.GearsParams.Add(new CarParams { MinSpeed = 0, MaxSpeed = 60, AccelerationTime = 1f, AccelerationCurve = Curve.Linear(0, 0, 1, 1) });
         config.GearsParams.Add(new CarParams { MinSpeed = 0, MaxSpeed = 100, AccelerationTime = 1f, AccelerationCurve = Curve.Linear(0, 0, 1, 1) });
         config.GearsParams.Add(new CarParams { MinSpeed = 0, MaxSpeed = 140, AccelerationTime = 1f, AccelerationCurve = Curve.Linear(0, 0, 1, 1) });
+        return config;
+    }
+
+    /// <summary>The rig's car with a needle that sweeps the scale from 0 to 1 over each 2 s cycle.</summary>
+    public static CarConfig Sweeping()
+    {
+        var config = Config(NEEDLE);
+        config.TimeToPointerPosition = [Curve.Linear(0f, 0f, 1f, 1f)];
         return config;
     }
 

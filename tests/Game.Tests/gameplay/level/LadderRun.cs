@@ -17,7 +17,7 @@ internal sealed class LadderRun : IDisposable
 
     public LadderRun(AutoplaySkill skill, int seed = 1)
     {
-        var options = new RaceOptions { Autoplay = true, PoorSkill = skill == AutoplaySkill.Poor, Seed = seed, BannerSeconds = 0.5f };
+        var options = new RaceOptions { Autoplay = true, Skill = skill, Seed = seed, BannerSeconds = 0.5f };
         m_rig = new RaceRig(driveLevels: true, bindings: c => c.Rebind<RaceOptions>().FromInstance(options));
     }
 

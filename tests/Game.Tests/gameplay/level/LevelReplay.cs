@@ -17,7 +17,7 @@ internal sealed class LevelReplay : IDisposable
 
     public LevelReplay(AutoplaySkill skill, int seed = 1)
     {
-        var options = new RaceOptions { Autoplay = true, PoorSkill = skill == AutoplaySkill.Poor, Seed = seed, DriveLevels = false };
+        var options = new RaceOptions { Autoplay = true, Skill = skill, Seed = seed, DriveLevels = false };
         m_rig = new RaceRig(driveLevels: false, bindings: c => c.Rebind<RaceOptions>().FromInstance(options));
     }
 

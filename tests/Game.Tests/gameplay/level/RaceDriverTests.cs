@@ -85,7 +85,7 @@ public sealed class RaceDriverTests
         Console.SetOut(printed);
         try
         {
-            using (var game = new global::App.RedlineGame(new global::App.CommandLineOptions { DataDir = folder, Headless = true, Autoplay = true, PoorSkill = poor, Levels = 3, Seed = 5 }))
+            using (var game = new global::App.RedlineGame(new global::App.CommandLineOptions { DataDir = folder, Headless = true, Autoplay = true, Skill = poor ? AutoplaySkill.Poor : AutoplaySkill.Good, Levels = 3, Seed = 5 }))
             {
                 new Platform.Hosting.HeadlessHost().Run(game, new Platform.Hosting.RunOptions { MaxFrames = 60 * 60 * 5 });
                 Assert.True(game.QuitRequested, "the run ends after its races");

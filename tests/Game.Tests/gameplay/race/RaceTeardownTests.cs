@@ -81,7 +81,7 @@ public sealed class RaceTeardownTests
         {
             m_poor = poor;
             m_game = new RedlineGame(new CommandLineOptions { DataDir = m_folder, Headless = true, Seed = 5 }, c =>
-                c.Rebind<RaceOptions>().FromInstance(new RaceOptions { Autoplay = true, PoorSkill = poor, Seed = 5, BannerSeconds = 0.5f }));
+                c.Rebind<RaceOptions>().FromInstance(new RaceOptions { Autoplay = true, Skill = poor ? AutoplaySkill.Poor : AutoplaySkill.Good, Seed = 5, BannerSeconds = 0.5f }));
             m_harness = new GameHarness(m_game);
             RaceDriver? driver = null;
             if (!m_harness.RunUntil(() => (driver = m_game.World.ActiveScene.FindComponent<RaceDriver>(includeInactive: true)) != null, 240))

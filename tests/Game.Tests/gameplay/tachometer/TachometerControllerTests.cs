@@ -212,6 +212,92 @@ public sealed class TachometerControllerTests
         Assert.Equal(held, rig.Tachometer.Factor);
     }
 
+    [Fact]
+    public void The_launch_is_kept_as_the_press_took_it_while_the_needle_trembles_after()
+    {
+        using var rig = new TachometerRig(TachometerRig.Config(0.45f, (0, 100, 1f)));
+        rig.Tachometer.Init(rig.Car);
+        rig.Harness.Step(10);
+        Assert.True(float.IsNaN(rig.Tachometer.LaunchCoefficient));
+
+        float coefficient = rig.Tachometer.GetAccelerationFactor();
+        rig.Car.OnStartRacing(coefficient);
+        var trembling = rig.Record(10);
+
+        Assert.Contains(trembling, f => MathF.Abs(f - 0.45f) > 0.01f);
+        Assert.Equal(0.45f, rig.Tachometer.LaunchPosition, 5);
+        Assert.Equal(coefficient, rig.Tachometer.LaunchCoefficient);
+        Assert.Equal(rig.Car.Config!.PointerToAcceleration.Evaluate(0.45f), coefficient, 5);
+    }
+
+    public static TheoryData<string> EngineHandOvers => new() { "de-init", "finish" };
+
+    [Theory]
+    [MemberData(nameof(EngineHandOvers))]
+    public void Once_de_initialised_or_the_car_has_stopped_racing_the_engine_pitch_is_left_to_the_level(string how)
+    {
+        using var rig = new TachometerRig(TachometerRig.Config(0.9f, (0, 100, 5f)));
+        rig.Tachometer.Init(rig.Car);
+        rig.Car.OnStartRacing(1f);
+        rig.Harness.Step(30);
+        Assert.NotEqual(1f, rig.Audio.Engine!.Pitch);
+
+        if (how == "de-init")
+        {
+            rig.Tachometer.DeInit();
+        }
+        else
+        {
+            rig.Car.Finished();
+        }
+
+        // The level eases the pitch for the jump; the needle must not take it back, however it stands.
+        rig.Harness.Step(2);
+        rig.Audio.Engine.Pitch = 1f;
+        rig.Harness.Step(30);
+        Assert.Equal(1f, rig.Audio.Engine.Pitch);
+        Assert.Null(rig.Tachometer.EngineAudioSource);
+    }
+
+    [Fact]
+    public void While_racing_the_dial_marks_where_the_next_gear_would_bog_and_nothing_in_the_top_gear()
+    {
+        using var rig = new TachometerRig(TachometerRig.Config(0.5f, (0, 60, 0.5f), (45, 100, 0.5f), (90, 140, 0.5f)));
+        var zone = new Platform.Objects.GameObject("Zone", rig.World.ActiveScene).AddComponent<Platform.UI.Image>();
+        zone.Type = Platform.UI.ImageType.Filled;
+        rig.Tachometer.EarlyZone = zone;
+        rig.Tachometer.MinAngle = 220f;
+        rig.Tachometer.MaxAngle = -40f;
+        rig.Tachometer.Init(rig.Car);
+        rig.Harness.Step(5);
+        Assert.Equal(0f, rig.Tachometer.EarlyZoneEnd);
+        Assert.False(zone.GameObject.ActiveSelf);
+
+        // First gear's band is 0..60 and second takes the speed from 45; second's is 60..100 and third's from 90.
+        var seen = new List<(float End, bool Shown, float Fill)>();
+        rig.Car.OnStartRacing(1f);
+        rig.Harness.Step(2);
+        seen.Add((rig.Tachometer.EarlyZoneEnd, zone.GameObject.ActiveSelf, zone.FillAmount));
+        rig.Harness.RunSeconds(0.6f);
+        rig.Car.OnChangeGearComplete(1, 1f);
+        rig.Harness.Step(2);
+        seen.Add((rig.Tachometer.EarlyZoneEnd, zone.GameObject.ActiveSelf, zone.FillAmount));
+        rig.Harness.RunSeconds(0.6f);
+        rig.Car.OnChangeGearComplete(2, 1f);
+        rig.Harness.Step(2);
+        seen.Add((rig.Tachometer.EarlyZoneEnd, zone.GameObject.ActiveSelf, zone.FillAmount));
+
+        Assert.Equal(0.75f, seen[0].End, 4);
+        Assert.Equal(0.75f, seen[1].End, 4);
+        Assert.Equal(0f, seen[2].End);
+        Assert.Equal(new[] { true, true, false }, seen.Select(s => s.Shown));
+        Assert.Equal(260f * 0.75f / 360f, seen[0].Fill, 4);
+
+        rig.Car.Finished();
+        rig.Harness.Step(2);
+        Assert.False(zone.GameObject.ActiveSelf);
+    }
+
     // Angles as -180..180, so 220 and -140 compare equal.
     private static float NormalisedZ(Platform.Objects.Transform transform)
     {

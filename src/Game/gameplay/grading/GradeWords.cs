@@ -1,0 +1,27 @@
+/// <summary>The words the race and the test drive show for a grade, so both say the same thing.</summary>
+public static class GradeWords
+{
+    public const string PERFECT_START = "PERFECT START!";
+    public const string GOOD_START = "GOOD START";
+    public const string SLOW_START = "SLOW START";
+    public const string PERFECT_SHIFT = "PERFECT SHIFT!";
+    public const string GOOD_SHIFT = "GOOD SHIFT";
+    public const string EARLY_SHIFT = "EARLY SHIFT";
+    public const string LATE_SHIFT = "LATE SHIFT";
+    public const string BOGGING = "TOO HIGH - BOGGING!";
+
+    public static string Of(LaunchGrade grade) => grade switch
+    {
+        LaunchGrade.Perfect => PERFECT_START,
+        LaunchGrade.Good => GOOD_START,
+        _ => SLOW_START,
+    };
+
+    public static string Of(ShiftGrade grade) => grade switch
+    {
+        ShiftGrade.Perfect => PERFECT_SHIFT,
+        ShiftGrade.Good => GOOD_SHIFT,
+        ShiftGrade.Early => EARLY_SHIFT,
+        _ => LATE_SHIFT,
+    };
+}
