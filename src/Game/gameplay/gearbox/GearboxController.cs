@@ -388,6 +388,36 @@ public sealed class GearboxController : Behaviour
         }
     }
 
+    /// <summary>
+    /// The arrows that walk the knob from the cell of one gear to the cell of another, one per line, into
+    /// <paramref name="directions"/>; false when either gear has no cell or no walk joins them.
+    /// </summary>
+    public bool TryGetWalk(int fromGear, int toGear, List<Direction> directions)
+    {
+        ArgumentNullException.ThrowIfNull(directions);
+        directions.Clear();
+        var from = FindCellOfGear(fromGear);
+        var to = FindCellOfGear(toGear);
+        if (from == null || to == null || !m_path.SetTarget(to))
+        {
+            return false;
+        }
+
+        for (var cell = from; cell != to;)
+        {
+            if (!m_path.TryGetNextLine(cell, out var line))
+            {
+                directions.Clear();
+                return false;
+            }
+
+            directions.Add(line.Direction);
+            cell = line.Neighbour;
+        }
+
+        return true;
+    }
+
     /// <summary>Puts the ends of the chosen line on the screen (pixels, z = 0).</summary>
     public void CalculateScreenPoints()
     {
