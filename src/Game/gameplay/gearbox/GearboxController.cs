@@ -40,6 +40,10 @@ public sealed class GearboxController : Behaviour
     private const float SAMPLE_SPACING_SECONDS = 0.008f;
     private const int SAMPLE_COUNT = 24;
 
+    // A thrown knob carries a little past where the finger let go: a flick most of the way to a gear reaches it, while
+    // a flick from one cell to its neighbour still ends on the neighbour.
+    private const float FLICK_AIM_GAIN = 1.3f;
+
     // A gear cell wins over a nearer cell without a gear when it is no further than this share of a line from the aim:
     // a flick is nearly always meant for a gear.
     private const float FLICK_GEAR_MARGIN = 0.1f;
@@ -867,8 +871,8 @@ public sealed class GearboxController : Behaviour
 
     /// <summary>
     /// A release with the finger still moving fast throws the knob at the cell the finger pointed to: the cell nearest
-    /// to where the gesture's travel, laid from the cell it began on, ends. The knob walks there through the neutral
-    /// row. A throw at the cell the knob is leaving is an ordinary release.
+    /// to where the gesture's travel (carried a little further), laid from the cell it began on, ends. The knob walks
+    /// there through the neutral row. A throw at the cell the knob is leaving is an ordinary release.
     /// </summary>
     private bool TryFlick()
     {
@@ -886,7 +890,7 @@ public sealed class GearboxController : Behaviour
             return false;
         }
 
-        var target = NearestCell(m_gestureCellScreen + (release - m_gestureStart), FLICK_GEAR_MARGIN * m_gestureLineLength);
+        var target = NearestCell(m_gestureCellScreen + (release - m_gestureStart) * FLICK_AIM_GAIN, FLICK_GEAR_MARGIN * m_gestureLineLength);
         if (target == null || target == current || !m_path.SetTarget(target))
         {
             return false;

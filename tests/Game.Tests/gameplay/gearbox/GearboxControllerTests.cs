@@ -333,31 +333,33 @@ public sealed class GearboxControllerTests
     }
 
     /// <summary>
-    /// Flicks as a quick hand makes them: from the knob towards a gear's slot end or its number, over 83 to 133 ms,
-    /// ending where the finger pointed even when the drag itself only got the knob to the neutral row.
+    /// Flicks as a quick hand makes them: from the knob towards a gear's slot end or its number (or only part of the way
+    /// there), over 83 to 133 ms, ending on that gear even when the drag itself only got the knob to the neutral row.
     /// </summary>
-    public static TheoryData<string, string, bool, int, int[]> Flicks => new()
+    public static TheoryData<string, string, bool, float, int, int[]> Flicks => new()
     {
-        { "G1", "G2", false, 6, new[] { -1, 1 } },
-        { "G1", "G2", false, 8, new[] { -1, 1 } },
-        { "G1", "G2", true, 5, new[] { -1, 1 } },
-        { "G1", "G2", true, 7, new[] { -1, 1 } },
-        { "G2", "G3", false, 6, new[] { -1, -1, 2 } },
-        { "G2", "G3", true, 8, new[] { -1, -1, 2 } },
-        { "G3", "G4", true, 6, new[] { -1, 3 } },
-        { "G4", "G5", false, 7, new[] { -1, -1, 4 } },
-        { "G1", "G3", true, 6, new[] { -1, -1, 2 } },
-        { "G2", "G1", true, 6, new[] { -1, 0 } },
+        { "G1", "G2", false, 1f, 6, new[] { -1, 1 } },
+        { "G1", "G2", false, 1f, 8, new[] { -1, 1 } },
+        { "G1", "G2", true, 1f, 5, new[] { -1, 1 } },
+        { "G1", "G2", true, 1f, 7, new[] { -1, 1 } },
+        { "G1", "G2", false, 0.6f, 6, new[] { -1, 1 } },
+        { "G2", "G3", false, 1f, 6, new[] { -1, -1, 2 } },
+        { "G2", "G3", true, 1f, 8, new[] { -1, -1, 2 } },
+        { "G2", "G3", false, 0.65f, 6, new[] { -1, -1, 2 } },
+        { "G3", "G4", true, 1f, 6, new[] { -1, 3 } },
+        { "G4", "G5", false, 1f, 7, new[] { -1, -1, 4 } },
+        { "G1", "G3", true, 1f, 6, new[] { -1, -1, 2 } },
+        { "G2", "G1", true, 1f, 6, new[] { -1, 0 } },
     };
 
     [Theory]
     [MemberData(nameof(Flicks))]
-    public void A_quick_flick_towards_a_gear_completes_to_that_gear(string from, string to, bool atNumber, int frames, int[] reported)
+    public void A_quick_flick_towards_a_gear_completes_to_that_gear(string from, string to, bool atNumber, float share, int frames, int[] reported)
     {
         var layout = GearboxLayouts.HPattern(5);
         layout.StartCell = from;
         using var rig = new GearboxRig(layout);
-        var aim = atNumber ? rig.Number(to) : rig.Point(to);
+        var aim = Vector2.Lerp(rig.Point(from), atNumber ? rig.Number(to) : rig.Point(to), share);
 
         rig.Harness.Drag(rig.Point(from), aim, frames);
         Assert.True(rig.Harness.RunUntil(() => !rig.Controller.IsArmMoving && rig.Controller.FlickTarget == null, 60));
@@ -366,6 +368,27 @@ public sealed class GearboxControllerTests
         Assert.Same(rig.Cell(to), rig.Controller.CurrentCell);
         Near(rig.Point(to), rig.Arm);
         Assert.Equal(rig.Cell(to).GearNumber + 1, int.Parse(rig.Controller.CurrentGearLabel!.Value, System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Theory]
+    [InlineData("G1", "N1", Direction.Down)]
+    [InlineData("G2", "N1", Direction.Up)]
+    [InlineData("N1", "N2", Direction.Right)]
+    [InlineData("N2", "N1", Direction.Left)]
+    [InlineData("N2", "G3", Direction.Up)]
+    public void A_quick_drag_from_a_cell_to_its_neighbour_ends_on_the_neighbour(string from, string to, Direction way)
+    {
+        // One line at a time, as the autoplay drags (8 frames, from arm point to arm point): never carried on past it.
+        var layout = GearboxLayouts.HPattern(5);
+        layout.StartCell = from;
+        using var rig = new GearboxRig(layout);
+        Assert.Contains(rig.Cell(from).Lines, l => l.Direction == way && l.Neighbour == rig.Cell(to));
+
+        rig.Harness.Drag(rig.Point(from), rig.Point(to), 8);
+        Assert.True(rig.Harness.RunUntil(() => !rig.Controller.IsArmMoving && rig.Controller.FlickTarget == null, 60));
+
+        Assert.Same(rig.Cell(to), rig.Controller.CurrentCell);
+        Assert.Equal(new[] { rig.Cell(to).GearNumber }, rig.Reported);
     }
 
     [Theory]
@@ -414,7 +437,7 @@ public sealed class GearboxControllerTests
         // Quick or slow, to the neutral row and held there before letting go: no gear is in the drag's aim.
         using var rig = new GearboxRig(GearboxLayouts.HPattern(5));
         var start = rig.Point("G1");
-        var neutral = rig.Point("N1") - new Vector2(0, 20);
+        var neutral = rig.Point("N1");
         rig.Input.Press(start);
         for (int i = 1; i <= frames; i++)
         {
