@@ -101,6 +101,8 @@ public sealed class GearboxController : Behaviour
     private int m_sampleNewest;
     private int m_sampleCount;
     private GearboxCell? m_flickTarget;
+    private Vector2 m_previousPointer;
+    private double m_previousPointerTime;
 
     public GearboxController()
     {
@@ -521,6 +523,12 @@ public sealed class GearboxController : Behaviour
 
     protected override void Update()
     {
+        // Where the pointer was the frame before: a fast hand is often already moving when its press is first seen.
+        var previousPointer = m_previousPointer;
+        double previousTime = m_previousPointerTime;
+        m_previousPointer = World.Input.PointerPosition;
+        m_previousPointerTime = World.Time.RealtimeAsDouble;
+
         var car = m_playerCar;
         if (car == null || !car.IsMoving || m_currentCell == null)
         {
@@ -580,9 +588,13 @@ public sealed class GearboxController : Behaviour
             m_dragArmEnabled = false;
             var pointer = input.PointerPosition;
             m_touchStartPosition = new Vector3(pointer.X, pointer.Y, 0f);
-            if (input.PrimaryDown || !m_gestureActive)
+            if (input.PrimaryDown)
             {
-                BeginGesture(pointer);
+                BeginGesture(pointer, previousPointer, previousTime);
+            }
+            else if (!m_gestureActive)
+            {
+                BeginGesture(pointer, pointer, World.Time.RealtimeAsDouble);
             }
         }
 
@@ -812,7 +824,9 @@ public sealed class GearboxController : Behaviour
         }
     }
 
-    private void BeginGesture(Vector2 pointer)
+    // The gesture starts where the press was seen, or where the pointer was a frame earlier when that is close by: a
+    // mouse rests on the knob before it is pressed, so that is where the flick really began.
+    private void BeginGesture(Vector2 pointer, Vector2 before, double beforeTime)
     {
         m_gestureActive = true;
         m_gestureCell = m_currentCell;
@@ -831,6 +845,15 @@ public sealed class GearboxController : Behaviour
         {
             var to = ToScreen(cell.Lines[0].Neighbour.ArmPoint);
             m_gestureLineLength = Vector2.Distance(m_gestureCellScreen, new Vector2(to.X, to.Y));
+        }
+
+        if (before != pointer && Vector2.Distance(before, pointer) <= m_gestureLineLength * 0.5f)
+        {
+            m_gestureStart = before;
+            m_sampleNewest = 0;
+            m_samplePositions[0] = before;
+            m_sampleTimes[0] = beforeTime;
+            m_sampleCount = 1;
         }
 
         SamplePointer(pointer);

@@ -391,6 +391,27 @@ public sealed class GearboxControllerTests
         Assert.Equal(new[] { rig.Cell(to).GearNumber }, rig.Reported);
     }
 
+    [Fact]
+    public void A_flick_whose_press_is_seen_only_after_the_mouse_moved_is_measured_from_where_the_mouse_rested()
+    {
+        // A window sees the press in the frame after the mouse already began to move: the flick began on the knob.
+        using var rig = new GearboxRig(GearboxLayouts.HPattern(5));
+        var start = rig.Point("G1");
+        var aim = Vector2.Lerp(start, rig.Point("G2"), 0.6f);
+        var script = rig.UsePointerScript().MoveTo(start).Press(Vector2.Lerp(start, aim, 1f / 6f));
+        for (int i = 2; i <= 6; i++)
+        {
+            script.MoveTo(Vector2.Lerp(start, aim, i / 6f));
+        }
+
+        script.ReleaseAt(aim);
+        rig.Harness.Step(8);
+        Assert.True(rig.Harness.RunUntil(() => !rig.Controller.IsArmMoving && rig.Controller.FlickTarget == null, 60));
+
+        Assert.Same(rig.Cell("G2"), rig.Controller.CurrentCell);
+        Assert.Equal(new[] { -1, 1 }, rig.Reported);
+    }
+
     [Theory]
     [InlineData(30.0)]
     [InlineData(120.0)]
