@@ -36,10 +36,6 @@ public sealed class GearboxController : Behaviour
     /// <summary>The finger's travel over this last stretch of real time before it lets go tells a flick from a placing.</summary>
     public const float FLICK_WINDOW_SECONDS = 0.1f;
 
-    // Pointer samples closer together than this share a slot, so a fast frame rate still covers the whole window.
-    private const float SAMPLE_SPACING_SECONDS = 0.008f;
-    private const int SAMPLE_COUNT = 24;
-
     // A thrown knob carries a little past where the finger let go: a flick most of the way to a gear reaches it, while
     // a flick from one cell to its neighbour still ends on the neighbour.
     private const float FLICK_AIM_GAIN = 1.3f;
@@ -54,9 +50,8 @@ public sealed class GearboxController : Behaviour
     private readonly List<GearboxCell> m_cells = new();
     private readonly Action m_onMoveCompleted;
     private readonly Action m_onSpringBackCompleted;
-    private readonly Direction[] m_keyQueue = new Direction[KEY_QUEUE_SIZE];
-    private readonly Vector2[] m_samplePositions = new Vector2[SAMPLE_COUNT];
-    private readonly double[] m_sampleTimes = new double[SAMPLE_COUNT];
+    private readonly GearboxKeyQueue m_keyQueue = new(KEY_QUEUE_SIZE);
+    private readonly GearboxGesture m_gesture = new();
     private readonly GearboxPath m_path = new();
 
     private float m_armMoveTime = 0.2f;
@@ -89,17 +84,6 @@ public sealed class GearboxController : Behaviour
     private Camera? m_uiCamera;
     private Direction m_possibleDirections;
 
-    private int m_keyQueueStart;
-    private int m_keyQueueCount;
-
-    // One press of the button to its release, across the touches a drag through several cells is made of.
-    private bool m_gestureActive;
-    private GearboxCell? m_gestureCell;
-    private Vector2 m_gestureCellScreen;
-    private Vector2 m_gestureStart;
-    private float m_gestureLineLength;
-    private int m_sampleNewest;
-    private int m_sampleCount;
     private GearboxCell? m_flickTarget;
     private Vector2 m_previousPointer;
     private double m_previousPointerTime;
@@ -240,7 +224,7 @@ public sealed class GearboxController : Behaviour
     public GearboxCell? FlickTarget => m_flickTarget;
 
     /// <summary>Arrow presses waiting for the arm.</summary>
-    public int QueuedKeys => m_keyQueueCount;
+    public int QueuedKeys => m_keyQueue.Count;
 
     public IGearboxCar? PlayerCar => m_playerCar;
 
@@ -257,8 +241,8 @@ public sealed class GearboxController : Behaviour
         m_viewRoot?.SetActive(true);
         m_currentCell = m_startCell;
         m_flickTarget = null;
-        m_gestureActive = false;
-        ClearKeyQueue();
+        m_gesture.End();
+        m_keyQueue.Clear();
         CalculatePossibleDirections();
         if (m_currentCell != null)
         {
@@ -272,8 +256,8 @@ public sealed class GearboxController : Behaviour
         m_playerCar = null;
         m_onChangeGear = null;
         m_flickTarget = null;
-        m_gestureActive = false;
-        ClearKeyQueue();
+        m_gesture.End();
+        m_keyQueue.Clear();
         m_viewRoot?.SetActive(false);
     }
 
@@ -333,11 +317,8 @@ public sealed class GearboxController : Behaviour
             return;
         }
 
-        while (m_keyQueueCount > 0)
+        while (m_keyQueue.TryDequeue(out var pressed))
         {
-            var pressed = m_keyQueue[m_keyQueueStart];
-            m_keyQueueStart = (m_keyQueueStart + 1) % KEY_QUEUE_SIZE;
-            m_keyQueueCount--;
             if (TryKeyMove(pressed))
             {
                 return;
@@ -533,7 +514,7 @@ public sealed class GearboxController : Behaviour
         if (car == null || !car.IsMoving || m_currentCell == null)
         {
             // Presses before the start or after the finish are not kept for later.
-            ClearKeyQueue();
+            m_keyQueue.Clear();
             return;
         }
 
@@ -560,9 +541,9 @@ public sealed class GearboxController : Behaviour
             // A drag that ran through a cell has ended its touch there, but the gesture goes on until the release.
             bool touching = m_isTouchStarted;
             m_isTouchStarted = false;
-            if (m_gestureActive)
+            if (m_gesture.IsActive)
             {
-                SamplePointer(input.PointerPosition);
+                m_gesture.Sample(input.PointerPosition, World.Time.RealtimeAsDouble);
                 if (TryFlick())
                 {
                     return;
@@ -592,7 +573,7 @@ public sealed class GearboxController : Behaviour
             {
                 BeginGesture(pointer, previousPointer, previousTime);
             }
-            else if (!m_gestureActive)
+            else if (!m_gesture.IsActive)
             {
                 BeginGesture(pointer, pointer, World.Time.RealtimeAsDouble);
             }
@@ -603,7 +584,7 @@ public sealed class GearboxController : Behaviour
             return;
         }
 
-        SamplePointer(input.PointerPosition);
+        m_gesture.Sample(input.PointerPosition, World.Time.RealtimeAsDouble);
         if (!m_dragArmEnabled)
         {
             ChooseLine();
@@ -758,19 +739,7 @@ public sealed class GearboxController : Behaviour
             }
         }
 
-        if (pressed == Direction.None || m_keyQueueCount == KEY_QUEUE_SIZE)
-        {
-            return;
-        }
-
-        m_keyQueue[(m_keyQueueStart + m_keyQueueCount) % KEY_QUEUE_SIZE] = pressed;
-        m_keyQueueCount++;
-    }
-
-    private void ClearKeyQueue()
-    {
-        m_keyQueueStart = 0;
-        m_keyQueueCount = 0;
+        m_keyQueue.Enqueue(pressed);
     }
 
     private bool TryKeyMove(Direction pressed)
@@ -792,7 +761,7 @@ public sealed class GearboxController : Behaviour
                 }
 
                 // The key takes over from the finger: a release after it is no flick.
-                m_gestureActive = false;
+                m_gesture.End();
                 m_flickTarget = null;
                 m_armMoving = true;
                 m_nextCell = lines[i].Neighbour;
@@ -824,72 +793,23 @@ public sealed class GearboxController : Behaviour
         }
     }
 
-    // The gesture starts where the press was seen, or where the pointer was a frame earlier when that is close by: a
-    // mouse rests on the knob before it is pressed, so that is where the flick really began.
     private void BeginGesture(Vector2 pointer, Vector2 before, double beforeTime)
     {
-        m_gestureActive = true;
-        m_gestureCell = m_currentCell;
-        m_gestureStart = pointer;
-        m_sampleCount = 0;
-        m_gestureLineLength = 0f;
         var cell = m_currentCell;
-        if (cell == null)
+        var at = Vector2.Zero;
+        float lineLength = 0f;
+        if (cell != null)
         {
-            return;
-        }
-
-        var at = ToScreen(cell.ArmPoint);
-        m_gestureCellScreen = new Vector2(at.X, at.Y);
-        if (cell.Lines.Count > 0)
-        {
-            var to = ToScreen(cell.Lines[0].Neighbour.ArmPoint);
-            m_gestureLineLength = Vector2.Distance(m_gestureCellScreen, new Vector2(to.X, to.Y));
-        }
-
-        if (before != pointer && Vector2.Distance(before, pointer) <= m_gestureLineLength * 0.5f)
-        {
-            m_gestureStart = before;
-            m_sampleNewest = 0;
-            m_samplePositions[0] = before;
-            m_sampleTimes[0] = beforeTime;
-            m_sampleCount = 1;
-        }
-
-        SamplePointer(pointer);
-    }
-
-    private void SamplePointer(Vector2 pointer)
-    {
-        double now = World.Time.RealtimeAsDouble;
-        if (m_sampleCount > 0 && now - m_sampleTimes[m_sampleNewest] < SAMPLE_SPACING_SECONDS)
-        {
-            m_samplePositions[m_sampleNewest] = pointer;
-            return;
-        }
-
-        m_sampleNewest = (m_sampleNewest + 1) % SAMPLE_COUNT;
-        m_samplePositions[m_sampleNewest] = pointer;
-        m_sampleTimes[m_sampleNewest] = now;
-        m_sampleCount = Math.Min(m_sampleCount + 1, SAMPLE_COUNT);
-    }
-
-    // Where the finger was at the start of the flick window (or when it went down, for a shorter gesture).
-    private Vector2 PointerAtWindowStart()
-    {
-        double since = m_sampleTimes[m_sampleNewest] - FLICK_WINDOW_SECONDS;
-        int index = m_sampleNewest;
-        for (int i = 1; i < m_sampleCount; i++)
-        {
-            int older = (m_sampleNewest - i + SAMPLE_COUNT) % SAMPLE_COUNT;
-            index = older;
-            if (m_sampleTimes[older] <= since)
+            var point = ToScreen(cell.ArmPoint);
+            at = new Vector2(point.X, point.Y);
+            if (cell.Lines.Count > 0)
             {
-                break;
+                var to = ToScreen(cell.Lines[0].Neighbour.ArmPoint);
+                lineLength = Vector2.Distance(at, new Vector2(to.X, to.Y));
             }
         }
 
-        return m_samplePositions[index];
+        m_gesture.Begin(cell, at, lineLength, pointer, World.Time.RealtimeAsDouble, before, beforeTime);
     }
 
     /// <summary>
@@ -899,21 +819,16 @@ public sealed class GearboxController : Behaviour
     /// </summary>
     private bool TryFlick()
     {
-        m_gestureActive = false;
-        var origin = m_gestureCell;
+        var gesture = m_gesture;
+        gesture.End();
         var current = m_currentCell;
-        if (origin == null || current == null || !(m_gestureLineLength > 1e-3f) || m_sampleCount == 0)
+        float line = gesture.LineLength;
+        if (gesture.Cell == null || current == null || !(line > 1e-3f) || gesture.RecentTravel(FLICK_WINDOW_SECONDS) < m_flickTravel * line)
         {
             return false;
         }
 
-        var release = m_samplePositions[m_sampleNewest];
-        if (Vector2.Distance(release, PointerAtWindowStart()) < m_flickTravel * m_gestureLineLength)
-        {
-            return false;
-        }
-
-        var target = NearestCell(m_gestureCellScreen + (release - m_gestureStart) * FLICK_AIM_GAIN, FLICK_GEAR_MARGIN * m_gestureLineLength);
+        var target = NearestCell(gesture.Aim(FLICK_AIM_GAIN), FLICK_GEAR_MARGIN * line);
         if (target == null || target == current || !m_path.SetTarget(target))
         {
             return false;

@@ -413,15 +413,17 @@ public sealed class GearboxControllerTests
     }
 
     [Theory]
-    [InlineData(30.0)]
-    [InlineData(120.0)]
-    public void A_flick_reaches_its_gear_at_other_frame_rates_too(double framesPerSecond)
+    [InlineData(30.0, 0.1, 1f)]
+    [InlineData(120.0, 0.1, 1f)]
+    [InlineData(1000.0, 0.13, 0.45f)]
+    public void A_flick_reaches_its_gear_at_other_frame_rates_too(double framesPerSecond, double seconds, float share)
     {
+        // The window runs without vertical sync: a frame can take anything from a millisecond to a tenth of a second.
         using var rig = new GearboxRig(GearboxLayouts.HPattern(5), frameSeconds: 1.0 / framesPerSecond);
-        int frames = (int)Math.Round(0.1 * framesPerSecond);
+        int frames = (int)Math.Round(seconds * framesPerSecond);
 
-        rig.Harness.Drag(rig.Point("G1"), rig.Number("G2"), frames);
-        Assert.True(rig.Harness.RunUntil(() => !rig.Controller.IsArmMoving && rig.Controller.FlickTarget == null, 120));
+        rig.Harness.Drag(rig.Point("G1"), Vector2.Lerp(rig.Point("G1"), rig.Number("G2"), share), frames);
+        Assert.True(rig.Harness.RunUntil(() => !rig.Controller.IsArmMoving && rig.Controller.FlickTarget == null, (int)framesPerSecond));
 
         Assert.Same(rig.Cell("G2"), rig.Controller.CurrentCell);
         Assert.Equal(new[] { -1, 1 }, rig.Reported);
