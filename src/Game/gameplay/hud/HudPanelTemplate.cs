@@ -12,8 +12,8 @@ using Part = Tarvo.Meta.Core.UI.UIPanelAnimator;
 /// Builds the race HUD in code on the 1080x1920 reference: the level map across the top with the gap to the opponent
 /// under it and the sound and haptics switches small in the top right corner, the tachometer and speed on the left
 /// above the gearbox plate, the plate at the bottom centre and the start button over it. The top bar drops in from
-/// above and the driving controls rise from below. Between the top bar and the dial lies the band where the race's
-/// messages come up (from <see cref="MESSAGE_BAND_TOP"/> to <see cref="DialTop"/>).
+/// above and the driving controls rise from below. The band between the top bar and the dial is left to the race's
+/// messages (the banner, the callouts, the tutorial's hint).
 /// </summary>
 public static class HudPanelTemplate
 {
@@ -29,9 +29,6 @@ public static class HudPanelTemplate
 
     public const float GAP_HEIGHT = 64f;
 
-    /// <summary>Where the band below the top bar begins, in reference units from the top of the screen.</summary>
-    public const float MESSAGE_BAND_TOP = GAP_TOP + GAP_HEIGHT * 0.5f + 16f;
-
     // Between the gearbox plate and the dial.
     private const float DIAL_GAP = 60f;
 
@@ -41,10 +38,6 @@ public static class HudPanelTemplate
     private static readonly Color m_startColor = Color.FromHex("#52D66A");
     private static readonly Color m_toggleOffColor = Color.FromHex("#2B2F36").WithAlpha(0.85f);
     private static readonly Color m_toggleOnColor = Color.FromHex("#8ECAE6");
-
-    /// <summary>How high the dial's top edge sits above the bottom of the screen (reference units) with the layout's plate.</summary>
-    public static float DialTop(GearboxConfig layout) =>
-        GearboxViewBuilder.BOTTOM_INSET + GearboxViewBuilder.PlateSize(layout).Y + DIAL_GAP + TachometerViewBuilder.DEFAULT_DIAMETER;
 
     /// <summary>A template of the HUD around the gearbox of the layout (the five-gear pattern when none).</summary>
     public static Template Create(GearboxConfig? layout = null)
