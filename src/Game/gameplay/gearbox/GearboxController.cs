@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Controls;
+using Platform.Mathematics;
 using Platform.Objects;
 using Platform.Rendering;
 using Platform.Tweening;
@@ -11,6 +12,12 @@ using Platform.UI;
 /// move when it is far enough along, otherwise it springs back. Each time the arm settles the controller plays the
 /// cell's sound and haptic, updates the gear label and reports the cell's gear to its owner. It also makes the cell of
 /// the gear to shift into blink. Input counts only while the car is moving, so nothing happens before the start.
+/// <para>
+/// Two things make quick hands work: arrows pressed while the arm is still moving wait their turn instead of being
+/// lost, and a flick (the finger still moving fast when it lets go) sends the knob all the way to the cell it was
+/// thrown at, through the neutral row if need be, instead of leaving it wherever the drag had got to. The gear read-out
+/// shows "N" in a warning colour whenever the knob rests where no gear is engaged.
+/// </para>
 /// </summary>
 public sealed class GearboxController : Behaviour
 {
@@ -20,15 +27,41 @@ public sealed class GearboxController : Behaviour
     /// <summary>Dragging back past this factor ends the move at once, with the arm on the current cell.</summary>
     public const float SPRING_BACK_FACTOR = -0.05f;
 
+    /// <summary>What the gear read-out shows while no gear is engaged.</summary>
+    public const string NEUTRAL_LABEL = "N";
+
+    /// <summary>Arrow presses kept while the arm moves; more are dropped.</summary>
+    public const int KEY_QUEUE_SIZE = 4;
+
+    /// <summary>The finger's travel over this last stretch of real time before it lets go tells a flick from a placing.</summary>
+    public const float FLICK_WINDOW_SECONDS = 0.1f;
+
+    // A thrown knob carries a little past where the finger let go: a flick most of the way to a gear reaches it, while
+    // a flick from one cell to its neighbour still ends on the neighbour.
+    private const float FLICK_AIM_GAIN = 1.3f;
+
+    // A gear cell wins over a nearer cell without a gear when it is no further than this share of a line from the aim:
+    // a flick is nearly always meant for a gear.
+    private const float FLICK_GEAR_MARGIN = 0.1f;
+
+    private static readonly Color m_defaultNeutralColor = Color.FromHex("#FF3B30");
+
     private readonly KeyValuePair<Key, Direction>[] m_keysMap;
     private readonly List<GearboxCell> m_cells = new();
     private readonly Action m_onMoveCompleted;
     private readonly Action m_onSpringBackCompleted;
+    private readonly GearboxKeyQueue m_keyQueue = new(KEY_QUEUE_SIZE);
+    private readonly GearboxGesture m_gesture = new();
+    private readonly GearboxPath m_path = new();
 
     private float m_armMoveTime = 0.2f;
     private float m_armFactorToAutoComplete = 0.7f;
     private float m_armSpeedMultiplier = 2f;
     private float m_screenPercentToStartMove = 0.02f;
+    private float m_flickTravel = 0.5f;
+    private float m_flickLineTime = 0.1f;
+    private Color m_neutralLabelColor = m_defaultNeutralColor;
+    private Color m_gearLabelColor = Color.White;
     private GameObject? m_viewRoot;
     private GearboxCell? m_startCell;
     private Transform? m_gearboxArm;
@@ -50,6 +83,10 @@ public sealed class GearboxController : Behaviour
     private GearboxCell? m_currentHighlightedCell;
     private Camera? m_uiCamera;
     private Direction m_possibleDirections;
+
+    private GearboxCell? m_flickTarget;
+    private Vector2 m_previousPointer;
+    private double m_previousPointerTime;
 
     public GearboxController()
     {
@@ -90,6 +127,37 @@ public sealed class GearboxController : Behaviour
     {
         get => m_screenPercentToStartMove;
         set => m_screenPercentToStartMove = value;
+    }
+
+    /// <summary>
+    /// Finger travel over the last <see cref="FLICK_WINDOW_SECONDS"/> before the release, in on-screen lengths of one of
+    /// the start cell's lines, from which a release is a flick.
+    /// </summary>
+    public float FlickTravel
+    {
+        get => m_flickTravel;
+        set => m_flickTravel = value;
+    }
+
+    /// <summary>Seconds the knob takes for each further line of a flick's walk.</summary>
+    public float FlickLineTime
+    {
+        get => m_flickLineTime;
+        set => m_flickLineTime = value;
+    }
+
+    /// <summary>The gear read-out's colour while no gear is engaged.</summary>
+    public Color NeutralLabelColor
+    {
+        get => m_neutralLabelColor;
+        set => m_neutralLabelColor = value;
+    }
+
+    /// <summary>The gear read-out's colour while a gear is engaged (the label's own colour when the controller wakes).</summary>
+    public Color GearLabelColor
+    {
+        get => m_gearLabelColor;
+        set => m_gearLabelColor = value;
     }
 
     /// <summary>The gearbox view: shown by <see cref="Init"/>, hidden by <see cref="DeInit"/>.</summary>
@@ -152,6 +220,12 @@ public sealed class GearboxController : Behaviour
     /// <summary>The cell whose indicator blinks, or none.</summary>
     public GearboxCell? HighlightedCell => m_currentHighlightedCell;
 
+    /// <summary>The cell a flick sent the knob to, while the knob is still on its way.</summary>
+    public GearboxCell? FlickTarget => m_flickTarget;
+
+    /// <summary>Arrow presses waiting for the arm.</summary>
+    public int QueuedKeys => m_keyQueue.Count;
+
     public IGearboxCar? PlayerCar => m_playerCar;
 
     /// <summary>
@@ -166,7 +240,14 @@ public sealed class GearboxController : Behaviour
         m_onChangeGear = onChangeGear;
         m_viewRoot?.SetActive(true);
         m_currentCell = m_startCell;
+        m_flickTarget = null;
+        m_gesture.End();
+        m_keyQueue.Clear();
         CalculatePossibleDirections();
+        if (m_currentCell != null)
+        {
+            ShowGear(m_currentCell);
+        }
     }
 
     /// <summary>Forgets the car and the callback and hides the view.</summary>
@@ -174,6 +255,9 @@ public sealed class GearboxController : Behaviour
     {
         m_playerCar = null;
         m_onChangeGear = null;
+        m_flickTarget = null;
+        m_gesture.End();
+        m_keyQueue.Clear();
         m_viewRoot?.SetActive(false);
     }
 
@@ -221,7 +305,11 @@ public sealed class GearboxController : Behaviour
         return sign * m_armSpeedMultiplier * travel / m_lineScreenLength;
     }
 
-    /// <summary>Starts a key move: the first arrow pressed this frame for which the current cell has a line that way.</summary>
+    /// <summary>
+    /// Starts a key move from the arrows waiting their turn, oldest first: of the arrows pressed in one frame, the first
+    /// in the order left, right, up, down for which the current cell has a line that way. Presses that have no line
+    /// from the cell the arm is on when their turn comes are dropped.
+    /// </summary>
     public void ProcessKeyboardInput()
     {
         if (m_currentCell == null)
@@ -229,26 +317,10 @@ public sealed class GearboxController : Behaviour
             return;
         }
 
-        var input = World.Input;
-        var lines = m_currentCell.Lines;
-        for (int k = 0; k < m_keysMap.Length; k++)
+        while (m_keyQueue.TryDequeue(out var pressed))
         {
-            if (!input.IsKeyPressed(m_keysMap[k].Key))
+            if (TryKeyMove(pressed))
             {
-                continue;
-            }
-
-            var direction = m_keysMap[k].Value;
-            for (int i = 0; i < lines.Count; i++)
-            {
-                if (lines[i].Direction != direction)
-                {
-                    continue;
-                }
-
-                m_armMoving = true;
-                m_nextCell = lines[i].Neighbour;
-                MoveArm(ArmWorldPoint(m_nextCell), m_armMoveTime, setNextGear: true);
                 return;
             }
         }
@@ -303,6 +375,36 @@ public sealed class GearboxController : Behaviour
         }
     }
 
+    /// <summary>
+    /// The arrows that walk the knob from the cell of one gear to the cell of another, one per line, into
+    /// <paramref name="directions"/>; false when either gear has no cell or no walk joins them.
+    /// </summary>
+    public bool TryGetWalk(int fromGear, int toGear, List<Direction> directions)
+    {
+        ArgumentNullException.ThrowIfNull(directions);
+        directions.Clear();
+        var from = FindCellOfGear(fromGear);
+        var to = FindCellOfGear(toGear);
+        if (from == null || to == null || !m_path.SetTarget(to))
+        {
+            return false;
+        }
+
+        for (var cell = from; cell != to;)
+        {
+            if (!m_path.TryGetNextLine(cell, out var line))
+            {
+                directions.Clear();
+                return false;
+            }
+
+            directions.Add(line.Direction);
+            cell = line.Neighbour;
+        }
+
+        return true;
+    }
+
     /// <summary>Puts the ends of the chosen line on the screen (pixels, z = 0).</summary>
     public void CalculateScreenPoints()
     {
@@ -334,7 +436,8 @@ public sealed class GearboxController : Behaviour
 
     /// <summary>
     /// Settles the arm: on the next cell when <paramref name="setNextGear"/> (which is then reported), else back on the
-    /// current one. Either way the cell it rests on plays its feedback: a crossing its notch, a gear its clunk and label.
+    /// current one. Either way the cell it rests on plays its feedback (a crossing its notch, a gear its clunk) and the
+    /// read-out shows its gear, or "N" in the warning colour where no gear is engaged.
     /// </summary>
     public void EndLine(bool setNextGear)
     {
@@ -358,9 +461,10 @@ public sealed class GearboxController : Behaviour
                 case GearboxCellType.Close:
                     m_feedback?.PlaySound(GEAR_SOUND);
                     m_feedback?.Vibrate(GearboxHaptic.Heavy, true);
-                    m_currentGearLabel?.SetNumber(m_currentCell.GearNumber + 1);
                     break;
             }
+
+            ShowGear(m_currentCell);
         }
 
         m_nextCell = null;
@@ -385,6 +489,12 @@ public sealed class GearboxController : Behaviour
             m_cells[i].SetIndicatorActive(false);
         }
 
+        m_path.SetCells(m_cells);
+        if (m_currentGearLabel != null)
+        {
+            m_gearLabelColor = m_currentGearLabel.Color;
+        }
+
         // The arm starts on the start cell itself, not on its arm point.
         if (m_startCell != null)
         {
@@ -394,8 +504,23 @@ public sealed class GearboxController : Behaviour
 
     protected override void Update()
     {
+        // Where the pointer was the frame before: a fast hand is often already moving when its press is first seen.
+        var previousPointer = m_previousPointer;
+        double previousTime = m_previousPointerTime;
+        m_previousPointer = World.Input.PointerPosition;
+        m_previousPointerTime = World.Time.RealtimeAsDouble;
+
         var car = m_playerCar;
-        if (car == null || !car.IsMoving || m_armMoving || m_currentCell == null)
+        if (car == null || !car.IsMoving || m_currentCell == null)
+        {
+            // Presses before the start or after the finish are not kept for later.
+            m_keyQueue.Clear();
+            return;
+        }
+
+        // Arrows are heard even while the arm moves: they wait their turn.
+        QueueKeys();
+        if (m_armMoving)
         {
             return;
         }
@@ -411,26 +536,21 @@ public sealed class GearboxController : Behaviour
 
         var input = World.Input;
         bool pressed = input.PrimaryHeld || input.PrimaryDown;
-        if (!m_isTouchStarted)
-        {
-            if (pressed)
-            {
-                m_isTouchStarted = true;
-                m_dragArmEnabled = false;
-                var pointer = input.PointerPosition;
-                m_touchStartPosition = new Vector3(pointer.X, pointer.Y, 0f);
-            }
-
-            if (!m_isTouchStarted)
-            {
-                return;
-            }
-        }
-
         if (input.PrimaryUp)
         {
+            // A drag that ran through a cell has ended its touch there, but the gesture goes on until the release.
+            bool touching = m_isTouchStarted;
             m_isTouchStarted = false;
-            if (m_dragArmEnabled)
+            if (m_gesture.IsActive)
+            {
+                m_gesture.Sample(input.PointerPosition, World.Time.RealtimeAsDouble);
+                if (TryFlick())
+                {
+                    return;
+                }
+            }
+
+            if (touching && m_dragArmEnabled)
             {
                 ReleaseArm();
             }
@@ -438,11 +558,33 @@ public sealed class GearboxController : Behaviour
             return;
         }
 
+        if (!m_isTouchStarted)
+        {
+            if (!pressed)
+            {
+                return;
+            }
+
+            m_isTouchStarted = true;
+            m_dragArmEnabled = false;
+            var pointer = input.PointerPosition;
+            m_touchStartPosition = new Vector3(pointer.X, pointer.Y, 0f);
+            if (input.PrimaryDown)
+            {
+                BeginGesture(pointer, previousPointer, previousTime);
+            }
+            else if (!m_gesture.IsActive)
+            {
+                BeginGesture(pointer, pointer, World.Time.RealtimeAsDouble);
+            }
+        }
+
         if (!pressed)
         {
             return;
         }
 
+        m_gesture.Sample(input.PointerPosition, World.Time.RealtimeAsDouble);
         if (!m_dragArmEnabled)
         {
             ChooseLine();
@@ -564,8 +706,7 @@ public sealed class GearboxController : Behaviour
         if (m_gearboxArm == null || !(seconds > 0f))
         {
             PlaceArm(target);
-            m_armMoving = false;
-            EndLine(setNextGear);
+            Settle(setNextGear);
             return;
         }
 
@@ -575,16 +716,198 @@ public sealed class GearboxController : Behaviour
             .OnComplete(setNextGear ? m_onMoveCompleted : m_onSpringBackCompleted);
     }
 
-    private void CompleteMove()
+    private void CompleteMove() => Settle(true);
+
+    private void CompleteSpringBack() => Settle(false);
+
+    private void Settle(bool setNextGear)
     {
         m_armMoving = false;
-        EndLine(true);
+        EndLine(setNextGear);
+        ContinueFlick();
     }
 
-    private void CompleteSpringBack()
+    private void QueueKeys()
     {
-        m_armMoving = false;
-        EndLine(false);
+        var input = World.Input;
+        var pressed = Direction.None;
+        for (int k = 0; k < m_keysMap.Length; k++)
+        {
+            if (input.IsKeyPressed(m_keysMap[k].Key))
+            {
+                pressed |= m_keysMap[k].Value;
+            }
+        }
+
+        m_keyQueue.Enqueue(pressed);
+    }
+
+    private bool TryKeyMove(Direction pressed)
+    {
+        var lines = m_currentCell!.Lines;
+        for (int k = 0; k < m_keysMap.Length; k++)
+        {
+            var direction = m_keysMap[k].Value;
+            if ((pressed & direction) == 0)
+            {
+                continue;
+            }
+
+            for (int i = 0; i < lines.Count; i++)
+            {
+                if (lines[i].Direction != direction)
+                {
+                    continue;
+                }
+
+                // The key takes over from the finger: a release after it is no flick.
+                m_gesture.End();
+                m_flickTarget = null;
+                m_armMoving = true;
+                m_nextCell = lines[i].Neighbour;
+                MoveArm(ArmWorldPoint(m_nextCell), m_armMoveTime, setNextGear: true);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void ShowGear(GearboxCell cell)
+    {
+        var label = m_currentGearLabel;
+        if (label == null)
+        {
+            return;
+        }
+
+        if (cell.GearNumber >= 0)
+        {
+            label.SetNumber(cell.GearNumber + 1);
+            label.Color = m_gearLabelColor;
+        }
+        else
+        {
+            label.Value = NEUTRAL_LABEL;
+            label.Color = m_neutralLabelColor;
+        }
+    }
+
+    private void BeginGesture(Vector2 pointer, Vector2 before, double beforeTime)
+    {
+        var cell = m_currentCell;
+        var at = Vector2.Zero;
+        float lineLength = 0f;
+        if (cell != null)
+        {
+            var point = ToScreen(cell.ArmPoint);
+            at = new Vector2(point.X, point.Y);
+            if (cell.Lines.Count > 0)
+            {
+                var to = ToScreen(cell.Lines[0].Neighbour.ArmPoint);
+                lineLength = Vector2.Distance(at, new Vector2(to.X, to.Y));
+            }
+        }
+
+        m_gesture.Begin(cell, at, lineLength, pointer, World.Time.RealtimeAsDouble, before, beforeTime);
+    }
+
+    /// <summary>
+    /// A release with the finger still moving fast throws the knob at the cell the finger pointed to: the cell nearest
+    /// to where the gesture's travel (carried a little further), laid from the cell it began on, ends. The knob walks
+    /// there through the neutral row. A throw at the cell the knob is leaving is an ordinary release.
+    /// </summary>
+    private bool TryFlick()
+    {
+        var gesture = m_gesture;
+        gesture.End();
+        var current = m_currentCell;
+        float line = gesture.LineLength;
+        if (gesture.Cell == null || current == null || !(line > 1e-3f) || gesture.RecentTravel(FLICK_WINDOW_SECONDS) < m_flickTravel * line)
+        {
+            return false;
+        }
+
+        var target = NearestCell(gesture.Aim(FLICK_AIM_GAIN), FLICK_GEAR_MARGIN * line);
+        if (target == null || target == current || !m_path.SetTarget(target))
+        {
+            return false;
+        }
+
+        if (!m_dragArmEnabled || m_nextCell == null)
+        {
+            if (m_path.StepsFrom(current) == GearboxPath.UNREACHABLE)
+            {
+                return false;
+            }
+
+            m_flickTarget = target;
+            ContinueFlick();
+            return true;
+        }
+
+        int viaNext = m_path.StepsFrom(m_nextCell);
+        int viaCurrent = m_path.StepsFrom(current);
+        bool forward = viaNext != GearboxPath.UNREACHABLE && (viaCurrent == GearboxPath.UNREACHABLE || viaNext < viaCurrent);
+        if (!forward && viaCurrent == GearboxPath.UNREACHABLE)
+        {
+            return false;
+        }
+
+        m_flickTarget = target;
+        m_armMoving = true;
+        float factor = GetDragFactor(m_currentDirection);
+        if (forward)
+        {
+            MoveArm(ArmWorldPoint(m_nextCell), (1f - factor) * m_armMoveTime, setNextGear: true);
+        }
+        else
+        {
+            MoveArm(ArmWorldPoint(current), factor * m_armMoveTime, setNextGear: false);
+        }
+
+        return true;
+    }
+
+    // The next line of a flick's walk, once the knob has settled on a cell; the walk ends at its target or with the race.
+    private void ContinueFlick()
+    {
+        var target = m_flickTarget;
+        var current = m_currentCell;
+        if (target == null)
+        {
+            return;
+        }
+
+        if (current == null || current == target || m_playerCar is not { IsMoving: true }
+            || (m_path.Target != target && !m_path.SetTarget(target)) || !m_path.TryGetNextLine(current, out var line))
+        {
+            m_flickTarget = null;
+            return;
+        }
+
+        m_armMoving = true;
+        m_nextCell = line.Neighbour;
+        MoveArm(ArmWorldPoint(m_nextCell), m_flickLineTime, setNextGear: true);
+    }
+
+    private GearboxCell? NearestCell(Vector2 aim, float gearMargin)
+    {
+        GearboxCell? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < m_cells.Count; i++)
+        {
+            var cell = m_cells[i];
+            var at = ToScreen(cell.ArmPoint);
+            float score = Vector2.Distance(aim, new Vector2(at.X, at.Y)) - (cell.GearNumber >= 0 ? gearMargin : 0f);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = cell;
+            }
+        }
+
+        return best;
     }
 
     private GearboxCell? FindCellOfGear(int gear)

@@ -6,7 +6,7 @@ using Platform.UI;
 using Tarvo.Meta.Core.UI;
 using Part = Tarvo.Meta.Core.UI.UIPanelAnimator;
 
-/// <summary>The flying panel in code: the jump's metres large in the upper middle of the screen, popping in.</summary>
+/// <summary>The flying panel in code: the jump's metres large in the upper middle of the screen, popping in once the car flies.</summary>
 public static class FlyingPanelTemplate
 {
     public const string NAME = "FlyingPanel";
@@ -41,6 +41,8 @@ public static class FlyingPanelTemplate
         distance.Color = Color.FromHex("#FFB703");
         distance.OutlineWidth = 5f;
         panel.Distance = distance;
+        panel.Card = card.GameObject;
+        card.GameObject.SetActive(false);
 
         panel.AddAnimator(Part.Create(card.GameObject, new Part.Config { UseScale = true }, new Part.Config { UseScale = true }));
         return root;

@@ -6,10 +6,10 @@ using Tarvo.Meta.Core.UI;
 using Tarvo.Services.Audio;
 
 /// <summary>
-/// The race HUD: the gearbox, the tachometer with the speed, the level map, the start button over the gearbox and the
-/// haptics and sound switches. Pressing START (the moment the pointer goes down on it, as with Space) takes the
-/// tachometer's coefficient to the listener; every gear the gearbox settles on goes to the tachometer and to the
-/// listener. The button comes back only with the next <see cref="Initialize"/>.
+/// The race HUD: the gearbox, the tachometer with the speed, the level map with the gap to the opponent, the start
+/// button over the gearbox and the haptics and sound switches. Pressing START (the moment the pointer goes down on it,
+/// as with Space) takes the tachometer's coefficient to the listener; every gear the gearbox settles on goes to the
+/// tachometer and to the listener. The button comes back only with the next <see cref="Initialize"/>.
 /// </summary>
 public sealed class HudPanel : UiPanel<HudPanelData>, IGearboxFeedback
 {
@@ -36,6 +36,7 @@ public sealed class HudPanel : UiPanel<HudPanelData>, IGearboxFeedback
     private GearboxController? m_gearboxController;
     private TachometerController? m_tachometerController;
     private LevelMapController? m_levelMapController;
+    private RaceGapReadout? m_gapReadout;
     private GameObject? m_buttonStart;
     private Toggle? m_vibroToggle;
     private Toggle? m_soundToggle;
@@ -65,6 +66,13 @@ public sealed class HudPanel : UiPanel<HudPanelData>, IGearboxFeedback
     {
         get => m_levelMapController;
         set => m_levelMapController = value;
+    }
+
+    /// <summary>The gap to the opponent, shown while racing.</summary>
+    public RaceGapReadout? GapReadout
+    {
+        get => m_gapReadout;
+        set => m_gapReadout = value;
     }
 
     /// <summary>The start button's object: shown by <see cref="Initialize"/>, hidden by the start.</summary>
@@ -119,6 +127,15 @@ public sealed class HudPanel : UiPanel<HudPanelData>, IGearboxFeedback
             m_levelMapController?.Init(hud.PlayerCar, hud.EnemyCar, hud.LevelConfig);
         }
 
+        if (hud.EnemyCar != null)
+        {
+            m_gapReadout?.Init(hud.PlayerCar, hud.EnemyCar);
+        }
+        else
+        {
+            m_gapReadout?.DeInit();
+        }
+
         if (m_gearboxController != null)
         {
             m_gearboxController.Feedback ??= this;
@@ -130,6 +147,7 @@ public sealed class HudPanel : UiPanel<HudPanelData>, IGearboxFeedback
     public override void DeInitialize()
     {
         m_levelMapController?.DeInit();
+        m_gapReadout?.DeInit();
         m_tachometerController?.DeInit();
         base.DeInitialize();
     }

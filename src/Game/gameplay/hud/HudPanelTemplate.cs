@@ -9,10 +9,11 @@ using Tarvo.Services.Audio;
 using Part = Tarvo.Meta.Core.UI.UIPanelAnimator;
 
 /// <summary>
-/// Builds the race HUD in code on the 1080x1920 reference: the level map across the top with the sound and haptics
-/// switches small in the top right corner, the tachometer and speed on the left above the gearbox plate, the plate at
-/// the bottom centre and the start button over it. The top bar drops in from above and the driving controls rise from
-/// below.
+/// Builds the race HUD in code on the 1080x1920 reference: the level map across the top with the gap to the opponent
+/// under it and the sound and haptics switches small in the top right corner, the tachometer and speed on the left
+/// above the gearbox plate, the plate at the bottom centre and the start button over it. The top bar drops in from
+/// above and the driving controls rise from below. The band between the top bar and the dial is left to the race's
+/// messages (the banner, the callouts, the tutorial's hint).
 /// </summary>
 public static class HudPanelTemplate
 {
@@ -21,6 +22,15 @@ public static class HudPanelTemplate
     public const float MAP_WIDTH = 640f;
     public const float MAP_TOP = 80f;
     public const float TOGGLE_SIZE = 104f;
+    public const float MAP_HEIGHT = 96f;
+
+    /// <summary>The gap read-out's centre below the top of the screen.</summary>
+    public const float GAP_TOP = 178f;
+
+    public const float GAP_HEIGHT = 64f;
+
+    // Between the gearbox plate and the dial.
+    private const float DIAL_GAP = 60f;
 
     private static readonly Color m_trackColor = new(0f, 0f, 0f, 0.45f);
     private static readonly Color m_playerColor = Color.FromHex("#FFB703");
@@ -69,6 +79,7 @@ public static class HudPanelTemplate
 
         var top = UiFactory.Stretch(safe, "Top Bar");
         panel.LevelMapController = BuildMap(top);
+        panel.GapReadout = BuildGap(top);
         panel.SoundToggle = BuildToggle(top, "Sound Toggle", "SFX", new Vector2(-TOGGLE_SIZE * 0.5f - 24f, -MAP_TOP));
         panel.VibroToggle = BuildToggle(top, "Vibro Toggle", "VIB", new Vector2(-TOGGLE_SIZE * 1.5f - 48f, -MAP_TOP));
 
@@ -77,7 +88,7 @@ public static class HudPanelTemplate
         panel.GearboxController = gearbox;
         var plate = GearboxViewBuilder.PlateSize(layout);
         float dial = TachometerViewBuilder.DEFAULT_DIAMETER;
-        float dialY = GearboxViewBuilder.BOTTOM_INSET + plate.Y + 60f + dial * 0.5f;
+        float dialY = GearboxViewBuilder.BOTTOM_INSET + plate.Y + DIAL_GAP + dial * 0.5f;
         panel.TachometerController = TachometerViewBuilder.Build(controls, Vector2.Zero, new Vector2(60f + dial * 0.5f, dialY), dial);
 
         // START acts on the press, as Space does: the launch is timed by the moment the finger goes down.
@@ -93,7 +104,7 @@ public static class HudPanelTemplate
 
     private static LevelMapController BuildMap(Transform parent)
     {
-        var map = UiFactory.Rect(parent, "Level Map", new Vector2(0.5f, 1f), new Vector2(-110f, -MAP_TOP), new Vector2(MAP_WIDTH, 96f));
+        var map = UiFactory.Rect(parent, "Level Map", new Vector2(0.5f, 1f), new Vector2(-110f, -MAP_TOP), new Vector2(MAP_WIDTH, MAP_HEIGHT));
         var back = map.GameObject.AddComponent<Image>();
         back.Color = new Color(0f, 0f, 0f, 0.3f);
         back.CornerRadius = 30f;
@@ -108,6 +119,26 @@ public static class HudPanelTemplate
         controller.OpponentSlider = BuildSlider(map, "Opponent Slider", -22f, m_opponentColor);
         controller.PlayerSlider = BuildSlider(map, "Player Slider", 22f, m_playerColor);
         return controller;
+    }
+
+    private static RaceGapReadout BuildGap(Transform parent)
+    {
+        var pill = UiFactory.Rect(parent, "Gap", new Vector2(0.5f, 1f), new Vector2(-110f, -GAP_TOP), new Vector2(420f, GAP_HEIGHT));
+        var back = pill.GameObject.AddComponent<Image>();
+        back.Color = new Color(0f, 0f, 0f, 0.45f);
+        back.CornerRadius = GAP_HEIGHT * 0.5f;
+        back.RaycastTarget = false;
+        var label = UiFactory.Text(pill, "Gap Label", RaceGapReadout.LEVEL, 44f, new Vector2(0.5f), Vector2.Zero, new Vector2(400f, GAP_HEIGHT));
+        label.OutlineWidth = 3f;
+        label.RaycastTarget = false;
+
+        var readout = parent.GameObject.AddComponent<RaceGapReadout>();
+        readout.Label = label;
+        readout.View = pill.GameObject;
+        readout.AheadColor = m_startColor;
+        readout.BehindColor = m_opponentColor;
+        pill.GameObject.SetActive(false);
+        return readout;
     }
 
     private static Slider BuildSlider(RectTransform map, string name, float y, Color color)

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Platform.Animation;
 using Platform.Tweening;
 using Platform.UI;
@@ -6,16 +8,25 @@ using Tarvo.Meta.Core.UI;
 
 /// <summary>
 /// The tutorial over the race HUD: the background dims in and a finger shows the drag from the knob to the next gear.
-/// It never takes a touch, so the player can do the drag it shows straight through it.
+/// Under the top bar it spells out the arrow keys' walk through the gate for the first shifts (first to second is
+/// down, down: the knob passes the neutral row on the way), read from the gearbox on screen. It never takes a touch,
+/// so the player can do the drag it shows straight through it.
 /// </summary>
 public sealed class TutorialPanel : UiPanel<TutorialPanelData>
 {
     public const string SHOW_TRIGGER = "show";
     public const float FADE_SECONDS = 0.3f;
 
+    /// <summary>How many shifts up from first gear the key walk spells out.</summary>
+    public const int KEY_WALK_SHIFTS = 2;
+
+    /// <summary>The key walk of the familiar H, for a tutorial shown without a gearbox.</summary>
+    public const string DEFAULT_KEY_WALK = "1 \u2192 2:  \u2193 \u2193      2 \u2192 3:  \u2191 \u2192 \u2191";
+
     private Animator? m_tutorialAnimator;
     private CanvasGroup? m_backgroundFade;
     private TutorialHand? m_hand;
+    private Text? m_keyWalk;
 
     public Animator? TutorialAnimator
     {
@@ -35,6 +46,45 @@ public sealed class TutorialPanel : UiPanel<TutorialPanelData>
         set => m_hand = value;
     }
 
+    /// <summary>The line that spells out the arrow keys for the first shifts.</summary>
+    public Text? KeyWalk
+    {
+        get => m_keyWalk;
+        set => m_keyWalk = value;
+    }
+
+    /// <summary>
+    /// The arrows for the first shifts up on a gearbox ("1 → 2:  ↓ ↓      2 → 3:  ↑ → ↑" on the H), or none when the
+    /// gearbox has no walk from first gear to second.
+    /// </summary>
+    public static string? DescribeKeyWalk(GearboxController gearbox)
+    {
+        ArgumentNullException.ThrowIfNull(gearbox);
+        var text = new StringBuilder();
+        var steps = new List<Direction>();
+        for (int gear = 0; gear < KEY_WALK_SHIFTS; gear++)
+        {
+            if (!gearbox.TryGetWalk(gear, gear + 1, steps) || steps.Count == 0)
+            {
+                break;
+            }
+
+            if (text.Length > 0)
+            {
+                text.Append("      ");
+            }
+
+            text.Append((gear + 1).ToString(CultureInfo.InvariantCulture)).Append(" \u2192 ")
+                .Append((gear + 2).ToString(CultureInfo.InvariantCulture)).Append(": ");
+            foreach (var step in steps)
+            {
+                text.Append(' ').Append(Arrow(step));
+            }
+        }
+
+        return text.Length > 0 ? text.ToString() : null;
+    }
+
     public override void Initialize(UIPanelData? data = null)
     {
         base.Initialize(data);
@@ -44,6 +94,12 @@ public sealed class TutorialPanel : UiPanel<TutorialPanelData>
     public void Show()
     {
         PlaceStroke();
+        var gearbox = UIManager.TryGetPanel<HudPanel>()?.GearboxController;
+        if (m_keyWalk != null && gearbox != null)
+        {
+            m_keyWalk.Value = DescribeKeyWalk(gearbox) ?? "";
+        }
+
         if (m_backgroundFade != null)
         {
             var fade = m_backgroundFade;
@@ -93,6 +149,14 @@ public sealed class TutorialPanel : UiPanel<TutorialPanelData>
             m_hand.To = end + AnchorOffset(area);
         }
     }
+
+    private static char Arrow(Direction direction) => direction switch
+    {
+        Direction.Left => '\u2190',
+        Direction.Up => '\u2191',
+        Direction.Right => '\u2192',
+        _ => '\u2193',
+    };
 
     private static GearboxCell? NextGearCell(GearboxController gearbox)
     {

@@ -7,8 +7,9 @@ using Platform.UI;
 using Tarvo.Meta.Core.UI;
 
 /// <summary>
-/// The tutorial panel in code: a dim over the screen with a hint, and a finger (a round tip on a rounded hand) whose
-/// machine, on "show", loops the drag along the first gate of the gearbox. Nothing in it takes a touch.
+/// The tutorial panel in code: a dim over the screen, a hint with the arrow keys' walk in the band under the top bar,
+/// and a finger (a round tip on a rounded hand) whose machine, on "show", loops the drag along the first gate of the
+/// gearbox. Nothing in it takes a touch.
 /// </summary>
 public static class TutorialPanelTemplate
 {
@@ -16,6 +17,9 @@ public static class TutorialPanelTemplate
     public const string IDLE_NODE = "idle";
     public const string DRAG_NODE = "drag";
     public const float DRAG_SECONDS = 1.6f;
+
+    /// <summary>The hint's centre below the top of the screen (reference units); the key walk sits under it.</summary>
+    public const float KEYS_TOP = 425f;
 
     /// <summary>The stroke used until a gearbox says where its knob and next gear are (first gate, from the centre).</summary>
     public static readonly Vector2 DefaultFrom = new(-125f, -560f);
@@ -65,8 +69,16 @@ public static class TutorialPanelTemplate
         fade.BlocksRaycasts = false;
         fade.Interactable = false;
         panel.BackgroundFade = fade;
-        var hint = UiFactory.Text(background, "Hint", "DRAG THE KNOB TO SHIFT", 64f, new Vector2(0.5f), new Vector2(0f, 120f), new Vector2(1000f, 100f));
+        // In the band under the top bar, below where the race's callouts come up and clear of the dial and the gearbox.
+        var hint = UiFactory.Text(background, "Hint", "DRAG THE KNOB TO SHIFT - OR WALK THE GATE WITH THE ARROW KEYS", 38f, new Vector2(0.5f, 1f), new Vector2(0f, -KEYS_TOP), new Vector2(1040f, 56f));
+        hint.AutoSize = true;
+        hint.MinFontSize = 26f;
+        hint.MaxFontSize = 38f;
         hint.RaycastTarget = false;
+        var walk = UiFactory.Text(background, "Key Walk", TutorialPanel.DEFAULT_KEY_WALK, 50f, new Vector2(0.5f, 1f), new Vector2(0f, -KEYS_TOP - 60f), new Vector2(1000f, 66f));
+        walk.Color = Color.FromHex("#FFD23F");
+        walk.RaycastTarget = false;
+        panel.KeyWalk = walk;
 
         var area = UiFactory.Stretch(root.Transform, "Hand Area");
         var hand = UiFactory.Rect(area, "Hand", new Vector2(0.5f), DefaultFrom, new Vector2(120f, 120f));

@@ -70,12 +70,14 @@ public static class RaceScene
         new GameObject("Device Watch", root).AddComponent<DeviceChange>();
 
         var level = BuildLevel(root, container);
-        // Start low behind and beside the car, normal higher and further back, acceleration close and low for the kick
-        // of a gear, trampoline wide from the side and above for the flight into the canyon.
+        // Every race view looks up the road from behind the opponent's shoulder, so both cars sit side by side in the
+        // clear part of the screen right of the dial and above the gearbox: start wide, with the cars below the level's
+        // banner; normal further back, so an opponent a few metres behind or far up the road is still in view;
+        // acceleration a little closer for the kick of a gear; trampoline wide from the side and above for the flight.
         RacingStage.CameraRig(root, level.PlayerCar!.Transform,
-            new CameraFraming(GearboxRacingLevelInfo.START_CAMERA, new Vector3(-11.5f, 2.4f, -5.8f), new Vector3(3.2f, -2.6f, 2.4f), 50f),
-            new CameraFraming(GearboxRacingLevelInfo.NORMAL_CAMERA, new Vector3(-13.5f, 4.8f, -1.8f), new Vector3(3.5f, -3f, 1.2f), 50f),
-            new CameraFraming(GearboxRacingLevelInfo.ACCELERATION_CAMERA, new Vector3(-7f, 1.1f, -2.3f), new Vector3(2.2f, -0.35f, 1f), 62f),
+            new CameraFraming(GearboxRacingLevelInfo.START_CAMERA, new Vector3(-20f, 4f, 8f), new Vector3(10f, -5f, 3f), 58f),
+            new CameraFraming(GearboxRacingLevelInfo.NORMAL_CAMERA, new Vector3(-24f, 5f, 7f), new Vector3(10f, -8f, 3f), 46f),
+            new CameraFraming(GearboxRacingLevelInfo.ACCELERATION_CAMERA, new Vector3(-22f, 4f, 6.5f), new Vector3(8f, -8f, 3f), 52f),
             new CameraFraming(GearboxRacingLevelInfo.TRAMPOLINE_CAMERA, new Vector3(-9f, 9f, -30f), new Vector3(4f, -3f, 0f), 50f));
 
         var loaderObject = new GameObject("Level Loader", root);
@@ -90,6 +92,7 @@ public static class RaceScene
         driver.Loader = loader;
         driver.Level = level;
         driver.Banner = RaceBanner.Build(root);
+        driver.Banner.PlayerCar = level.PlayerCar;
         RaceCallouts.Build(root, level.PlayerCar);
 
         var options = container.TryResolve<RaceOptions>(out var bound) ? bound : new RaceOptions();

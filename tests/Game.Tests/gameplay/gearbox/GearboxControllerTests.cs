@@ -257,7 +257,7 @@ public sealed class GearboxControllerTests
     }
 
     [Fact]
-    public void A_key_move_takes_the_whole_move_time_and_input_waits_until_it_ends()
+    public void A_key_move_takes_the_whole_move_time_the_finger_waits_and_a_key_pressed_meanwhile_waits_its_turn()
     {
         using var rig = new GearboxRig(GearboxLayouts.HPattern(5));
         rig.Harness.PressKey(Key.Down);
@@ -266,11 +266,215 @@ public sealed class GearboxControllerTests
 
         rig.Harness.PressKey(Key.Down);
         rig.Harness.Drag(rig.Point("G1"), rig.Point("G1") - new Vector2(0, 30), 3);
+        Assert.Equal(1, rig.Controller.QueuedKeys);
         Assert.True(rig.Harness.RunUntil(() => !rig.Controller.IsArmMoving, 60));
 
         Assert.InRange(rig.World.Time.GameTime - started, 0.2f - 1e-4f, 0.2f + FRAME);
         Assert.Equal(new[] { -1 }, rig.Reported);
         Assert.Same(rig.Cell("N1"), rig.Controller.CurrentCell);
+
+        // The second press takes the arm on from neutral, with a whole move time of its own.
+        Assert.True(rig.Harness.RunUntil(() => rig.Controller.IsArmMoving, 3));
+        float second = rig.World.Time.GameTime;
+        Assert.True(rig.Harness.RunUntil(() => !rig.Controller.IsArmMoving, 60));
+        Assert.InRange(rig.World.Time.GameTime - second, 0.2f - 1e-4f, 0.2f + FRAME);
+        Assert.Equal(new[] { -1, 1 }, rig.Reported);
+        Assert.Same(rig.Cell("G2"), rig.Controller.CurrentCell);
+        Assert.Equal(0, rig.Controller.QueuedKeys);
+    }
+
+    [Theory]
+    [InlineData(new[] { Key.Down, Key.Down }, 1, new[] { -1, 1 }, "G2")]
+    [InlineData(new[] { Key.Down, Key.Down }, 3, new[] { -1, 1 }, "G2")]
+    [InlineData(new[] { Key.Down, Key.Down }, 6, new[] { -1, 1 }, "G2")]
+    [InlineData(new[] { Key.Up, Key.Right, Key.Up }, 4, new[] { -1, -1, 2 }, "G3")]
+    [InlineData(new[] { Key.Down, Key.Down, Key.Up, Key.Right, Key.Up }, 2, new[] { -1, 1, -1, -1, 2 }, "G3")]
+    [InlineData(new[] { Key.Down, Key.Left, Key.Down }, 2, new[] { -1, 1 }, "G2")]
+    public void Arrows_pressed_in_quick_succession_all_act_in_turn_and_one_without_a_line_is_dropped(
+        Key[] keys, int framesApart, int[] reported, string cell)
+    {
+        var layout = GearboxLayouts.HPattern(5);
+        if (keys[0] == Key.Up)
+        {
+            layout.StartCell = "G2";
+        }
+
+        using var rig = new GearboxRig(layout);
+        foreach (var key in keys)
+        {
+            rig.Harness.PressKey(key);
+            rig.Harness.Step(framesApart - 1);
+        }
+
+        Assert.True(rig.Harness.RunUntil(() => !rig.Controller.IsArmMoving && rig.Controller.QueuedKeys == 0, 120));
+        rig.Harness.Step(2);
+
+        Assert.Equal(reported, rig.Reported);
+        Assert.Same(rig.Cell(cell), rig.Controller.CurrentCell);
+        Near(rig.Point(cell), rig.Arm);
+    }
+
+    [Fact]
+    public void Presses_beyond_the_queue_while_the_arm_moves_are_dropped()
+    {
+        using var rig = new GearboxRig(GearboxLayouts.HPattern(6));
+        rig.Harness.PressKey(Key.Down);
+        for (int i = 0; i < GearboxController.KEY_QUEUE_SIZE + 2; i++)
+        {
+            rig.Harness.PressKey(Key.Right);
+        }
+
+        Assert.Equal(GearboxController.KEY_QUEUE_SIZE, rig.Controller.QueuedKeys);
+        Assert.True(rig.Harness.RunUntil(() => !rig.Controller.IsArmMoving && rig.Controller.QueuedKeys == 0, 240));
+
+        // Down to neutral, then two of the four Rights took the arm along the neutral row to its end; the rest had no line.
+        Assert.Same(rig.Cell("N3"), rig.Controller.CurrentCell);
+        Assert.Equal(new[] { -1, -1, -1 }, rig.Reported);
+    }
+
+    /// <summary>
+    /// Flicks as a quick hand makes them: from the knob towards a gear's slot end or its number (or only part of the way
+    /// there), over 83 to 133 ms, ending on that gear even when the drag itself only got the knob to the neutral row.
+    /// </summary>
+    public static TheoryData<string, string, bool, float, int, int[]> Flicks => new()
+    {
+        { "G1", "G2", false, 1f, 6, new[] { -1, 1 } },
+        { "G1", "G2", false, 1f, 8, new[] { -1, 1 } },
+        { "G1", "G2", true, 1f, 5, new[] { -1, 1 } },
+        { "G1", "G2", true, 1f, 7, new[] { -1, 1 } },
+        { "G1", "G2", false, 0.6f, 6, new[] { -1, 1 } },
+        { "G2", "G3", false, 1f, 6, new[] { -1, -1, 2 } },
+        { "G2", "G3", true, 1f, 8, new[] { -1, -1, 2 } },
+        { "G2", "G3", false, 0.65f, 6, new[] { -1, -1, 2 } },
+        { "G3", "G4", true, 1f, 6, new[] { -1, 3 } },
+        { "G4", "G5", false, 1f, 7, new[] { -1, -1, 4 } },
+        { "G1", "G3", true, 1f, 6, new[] { -1, -1, 2 } },
+        { "G2", "G1", true, 1f, 6, new[] { -1, 0 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Flicks))]
+    public void A_quick_flick_towards_a_gear_completes_to_that_gear(string from, string to, bool atNumber, float share, int frames, int[] reported)
+    {
+        var layout = GearboxLayouts.HPattern(5);
+        layout.StartCell = from;
+        using var rig = new GearboxRig(layout);
+        var aim = Vector2.Lerp(rig.Point(from), atNumber ? rig.Number(to) : rig.Point(to), share);
+
+        rig.Harness.Drag(rig.Point(from), aim, frames);
+        Assert.True(rig.Harness.RunUntil(() => !rig.Controller.IsArmMoving && rig.Controller.FlickTarget == null, 60));
+
+        Assert.Equal(reported, rig.Reported);
+        Assert.Same(rig.Cell(to), rig.Controller.CurrentCell);
+        Near(rig.Point(to), rig.Arm);
+        Assert.Equal(rig.Cell(to).GearNumber + 1, int.Parse(rig.Controller.CurrentGearLabel!.Value, System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Theory]
+    [InlineData("G1", "N1", Direction.Down)]
+    [InlineData("G2", "N1", Direction.Up)]
+    [InlineData("N1", "N2", Direction.Right)]
+    [InlineData("N2", "N1", Direction.Left)]
+    [InlineData("N2", "G3", Direction.Up)]
+    public void A_quick_drag_from_a_cell_to_its_neighbour_ends_on_the_neighbour(string from, string to, Direction way)
+    {
+        // One line at a time, as the autoplay drags (8 frames, from arm point to arm point): never carried on past it.
+        var layout = GearboxLayouts.HPattern(5);
+        layout.StartCell = from;
+        using var rig = new GearboxRig(layout);
+        Assert.Contains(rig.Cell(from).Lines, l => l.Direction == way && l.Neighbour == rig.Cell(to));
+
+        rig.Harness.Drag(rig.Point(from), rig.Point(to), 8);
+        Assert.True(rig.Harness.RunUntil(() => !rig.Controller.IsArmMoving && rig.Controller.FlickTarget == null, 60));
+
+        Assert.Same(rig.Cell(to), rig.Controller.CurrentCell);
+        Assert.Equal(new[] { rig.Cell(to).GearNumber }, rig.Reported);
+    }
+
+    [Fact]
+    public void A_flick_whose_press_is_seen_only_after_the_mouse_moved_is_measured_from_where_the_mouse_rested()
+    {
+        // A window sees the press in the frame after the mouse already began to move: the flick began on the knob.
+        using var rig = new GearboxRig(GearboxLayouts.HPattern(5));
+        var start = rig.Point("G1");
+        var aim = Vector2.Lerp(start, rig.Point("G2"), 0.6f);
+        var script = rig.UsePointerScript().MoveTo(start).Press(Vector2.Lerp(start, aim, 1f / 6f));
+        for (int i = 2; i <= 6; i++)
+        {
+            script.MoveTo(Vector2.Lerp(start, aim, i / 6f));
+        }
+
+        script.ReleaseAt(aim);
+        rig.Harness.Step(8);
+        Assert.True(rig.Harness.RunUntil(() => !rig.Controller.IsArmMoving && rig.Controller.FlickTarget == null, 60));
+
+        Assert.Same(rig.Cell("G2"), rig.Controller.CurrentCell);
+        Assert.Equal(new[] { -1, 1 }, rig.Reported);
+    }
+
+    [Theory]
+    [InlineData(30.0, 0.1, 1f)]
+    [InlineData(120.0, 0.1, 1f)]
+    [InlineData(1000.0, 0.13, 0.45f)]
+    public void A_flick_reaches_its_gear_at_other_frame_rates_too(double framesPerSecond, double seconds, float share)
+    {
+        // The window runs without vertical sync: a frame can take anything from a millisecond to a tenth of a second.
+        using var rig = new GearboxRig(GearboxLayouts.HPattern(5), frameSeconds: 1.0 / framesPerSecond);
+        int frames = (int)Math.Round(seconds * framesPerSecond);
+
+        rig.Harness.Drag(rig.Point("G1"), Vector2.Lerp(rig.Point("G1"), rig.Number("G2"), share), frames);
+        Assert.True(rig.Harness.RunUntil(() => !rig.Controller.IsArmMoving && rig.Controller.FlickTarget == null, (int)framesPerSecond));
+
+        Assert.Same(rig.Cell("G2"), rig.Controller.CurrentCell);
+        Assert.Equal(new[] { -1, 1 }, rig.Reported);
+    }
+
+    [Fact]
+    public void A_flick_walks_each_further_line_in_the_flick_line_time_and_shows_neutral_on_the_way()
+    {
+        using var rig = new GearboxRig(GearboxLayouts.HPattern(5));
+
+        // Sideways from first gear: the gate holds the knob, the throw takes it down, across and up into third.
+        rig.Harness.Drag(rig.Point("G1"), rig.Point("G3"), 6);
+        Assert.Same(rig.Cell("G3"), rig.Controller.FlickTarget);
+        float started = rig.World.Time.GameTime;
+        Assert.True(rig.Harness.RunUntil(() => rig.Controller.CurrentCell == rig.Cell("N1"), 30));
+        Assert.Equal(GearboxController.NEUTRAL_LABEL, rig.Controller.CurrentGearLabel!.Value);
+        Assert.Equal(rig.Controller.NeutralLabelColor, rig.Controller.CurrentGearLabel.Color);
+        Assert.True(rig.Harness.RunUntil(() => rig.Controller.FlickTarget == null && !rig.Controller.IsArmMoving, 60));
+
+        float took = rig.World.Time.GameTime - started;
+        float expected = 3 * rig.Controller.FlickLineTime;
+        Assert.InRange(took, expected - FRAME, expected + 2 * FRAME);
+        Assert.Equal(new[] { -1, -1, 2 }, rig.Reported);
+        Assert.Equal("3", rig.Controller.CurrentGearLabel.Value);
+        Assert.Equal(rig.Controller.GearLabelColor, rig.Controller.CurrentGearLabel.Color);
+    }
+
+    [Theory]
+    [InlineData(6, 0)]
+    [InlineData(30, 0)]
+    [InlineData(30, 12)]
+    public void A_drag_that_points_at_neutral_or_comes_to_rest_there_leaves_the_knob_in_neutral(int frames, int restFrames)
+    {
+        // Quick or slow, to the neutral row and held there before letting go: no gear is in the drag's aim.
+        using var rig = new GearboxRig(GearboxLayouts.HPattern(5));
+        var start = rig.Point("G1");
+        var neutral = rig.Point("N1");
+        rig.Input.Press(start);
+        for (int i = 1; i <= frames; i++)
+        {
+            rig.Input.MoveTo(Vector2.Lerp(start, neutral, i / (float)frames));
+        }
+
+        rig.Input.Idle(restFrames);
+        rig.Input.Release();
+        rig.Harness.Step(frames + restFrames + 2);
+        Assert.True(rig.Harness.RunUntil(() => !rig.Controller.IsArmMoving && rig.Controller.FlickTarget == null, 60));
+
+        Assert.Equal(new[] { -1 }, rig.Reported);
+        Assert.Same(rig.Cell("N1"), rig.Controller.CurrentCell);
+        Assert.Equal(GearboxController.NEUTRAL_LABEL, rig.Controller.CurrentGearLabel!.Value);
     }
 
     [Fact]
@@ -352,21 +556,43 @@ public sealed class GearboxControllerTests
     }
 
     [Fact]
-    public void A_crossing_plays_its_notch_and_leaves_the_label_while_a_gear_clunks_and_shows_its_number()
+    public void A_crossing_plays_its_notch_and_shows_neutral_in_the_warning_colour_while_a_gear_clunks_and_shows_its_number()
     {
         using var rig = new GearboxRig(GearboxLayouts.HPattern(5));
+        var label = rig.Controller.CurrentGearLabel!;
+        var gearColor = label.Color;
+        Assert.Equal(gearColor, rig.Controller.GearLabelColor);
+        Assert.NotEqual(gearColor, rig.Controller.NeutralLabelColor);
         rig.Harness.PressKey(Key.Down);
         rig.Harness.RunSeconds(0.25f);
 
         Assert.Equal(new[] { "haptic Medium forced", "sound pre_gear" }, rig.Feedback.Events);
-        Assert.Equal("1", rig.Controller.CurrentGearLabel!.Value);
+        Assert.Equal(GearboxController.NEUTRAL_LABEL, label.Value);
+        Assert.Equal(rig.Controller.NeutralLabelColor, label.Color);
 
         rig.Feedback.Events.Clear();
         rig.Harness.PressKey(Key.Down);
         rig.Harness.RunSeconds(0.25f);
 
         Assert.Equal(new[] { "sound gear", "haptic Heavy forced" }, rig.Feedback.Events);
-        Assert.Equal("2", rig.Controller.CurrentGearLabel.Value);
+        Assert.Equal("2", label.Value);
+        Assert.Equal(gearColor, label.Color);
+    }
+
+    [Fact]
+    public void A_dead_end_that_engages_no_gear_reads_neutral_too()
+    {
+        var layout = Layout(2, 1, "A",
+            new GearboxCellLayout("A", GearboxCellType.Close, 0, 0, 0).Line(Direction.Right, "B"),
+            new GearboxCellLayout("B", GearboxCellType.Close, 1, 0).Line(Direction.Left, "A"));
+        using var rig = new GearboxRig(layout);
+
+        rig.Harness.PressKey(Key.Right);
+        rig.Harness.RunSeconds(0.25f);
+
+        Assert.Equal(new[] { -1 }, rig.Reported);
+        Assert.Equal(GearboxController.NEUTRAL_LABEL, rig.Controller.CurrentGearLabel!.Value);
+        Assert.Equal(rig.Controller.NeutralLabelColor, rig.Controller.CurrentGearLabel.Color);
     }
 
     [Fact]
@@ -397,6 +623,7 @@ public sealed class GearboxControllerTests
         rig.Init();
         Assert.True(rig.Controller.ViewRoot.ActiveSelf);
         Assert.Same(rig.Cell("G1"), rig.Controller.CurrentCell);
+        Assert.Equal("1", rig.Controller.CurrentGearLabel!.Value);
         Assert.Equal(Direction.Down, rig.Controller.PossibleDirections);
         Near(rig.Point("N1"), rig.Arm);
     }

@@ -12,9 +12,9 @@ namespace Game.Tests.Gameplay.Gearbox;
 /// </summary>
 internal sealed class GearboxRig : IDisposable
 {
-    public GearboxRig(GearboxConfig layout, bool init = true)
+    public GearboxRig(GearboxConfig layout, bool init = true, double frameSeconds = HeadlessHost.DEFAULT_FRAME_SECONDS)
     {
-        Harness = new GameHarness();
+        Harness = new GameHarness(frameSeconds: frameSeconds);
         var root = new GameObject("UI", Harness.World.ActiveScene);
         Canvas = UiFactory.Canvas(root.Transform, "Canvas");
         Controller = GearboxViewBuilder.Build(Canvas.Transform, layout);
@@ -63,6 +63,13 @@ internal sealed class GearboxRig : IDisposable
     {
         var point = (RectTransform)Cell(id).ArmPoint;
         return point.GetScreenRect().Center;
+    }
+
+    /// <summary>Where a gear cell's number badge is on the screen: what a player aims a flick at.</summary>
+    public Vector2 Number(string id)
+    {
+        var badge = (RectTransform)Cell(id).Transform.Find("Number")!;
+        return badge.GetScreenRect().Center;
     }
 
     /// <summary>Plays a pointer script through a source of its own (for frames the harness script cannot make).</summary>

@@ -129,6 +129,51 @@ public sealed class HudPanelTests
     }
 
     [Fact]
+    public void The_gap_to_the_opponent_shows_from_the_start_and_goes_when_the_hud_is_hidden()
+    {
+        using var rig = new HudRig();
+        rig.Listener.StartsCar = rig.Car;
+        var opponent = new Platform.Objects.GameObject("Opponent", rig.World.ActiveScene).AddComponent<EnemyCar>();
+        var panel = rig.Show(new HudPanelData { HudListener = rig.Listener, PlayerCar = rig.Car, EnemyCar = opponent });
+        var gap = panel.GapReadout!;
+        Assert.False(gap.IsShown);
+
+        rig.Harness.PressKey(Key.Space);
+        rig.Harness.Step();
+        Assert.True(gap.IsShown);
+        Assert.Equal(RaceGapReadout.LEVEL, gap.Label!.Value);
+
+        rig.Manager.HidePanel(UIPanels.HudPanel);
+        Assert.True(rig.Harness.RunUntil(() => rig.Manager.TryGetPanel(UIPanels.HudPanel) == null, 120));
+        Assert.False(gap.IsShown);
+    }
+
+    [Fact]
+    public void A_quick_flick_on_the_hud_gets_second_gear_and_the_read_out_shows_N_in_red_on_the_way()
+    {
+        using var rig = new HudRig();
+        rig.Listener.StartsCar = rig.Car;
+        var panel = rig.Show();
+        rig.Harness.PressKey(Key.Space);
+        var gearbox = panel.GearboxController!;
+        var label = gearbox.CurrentGearLabel!;
+        var first = ((Platform.UI.RectTransform)gearbox.CurrentCell!.ArmPoint).GetScreenRect().Center;
+        var second = gearbox.Cells.Single(c => c.GearNumber == 1);
+        var number = ((Platform.UI.RectTransform)second.Transform.Find("Number")!).GetScreenRect().Center;
+
+        // 100 ms from the knob to the 2.
+        rig.Harness.Drag(first, number, 6);
+        Assert.True(rig.Harness.RunUntil(() => label.Value == GearboxController.NEUTRAL_LABEL, 30));
+        Assert.Equal(gearbox.NeutralLabelColor, label.Color);
+        Assert.True(rig.Harness.RunUntil(() => !gearbox.IsArmMoving && gearbox.FlickTarget == null, 60));
+
+        Assert.Same(second, gearbox.CurrentCell);
+        Assert.Equal("2", label.Value);
+        Assert.Equal(gearbox.GearLabelColor, label.Color);
+        Assert.Equal(new[] { (-1, 1f), (1, 1f) }, rig.Listener.Gears);
+    }
+
+    [Fact]
     public void The_dial_shows_the_green_mark_where_the_car_launches_best()
     {
         using var rig = new HudRig();

@@ -152,6 +152,23 @@ public sealed class TutorialTests
     }
 
     [Fact]
+    public void Over_the_hud_the_panel_spells_out_the_arrow_keys_walk_of_the_gearbox_on_screen()
+    {
+        using var rig = new HudRig();
+        var hud = rig.Show();
+        var launcher = Launcher(rig, 3f);
+        launcher.Initialize();
+        Assert.True(rig.Harness.RunUntil(() => rig.Manager.IsShow(UIPanels.TutorialPanel), 60));
+        var panel = rig.Manager.TryGetPanel<TutorialPanel>(UIPanels.TutorialPanel)!;
+
+        panel.KeyWalk!.Value = "?";
+        panel.Show();
+
+        Assert.Equal(TutorialPanel.DescribeKeyWalk(hud.GearboxController!), panel.KeyWalk.Value);
+        Assert.StartsWith("1 \u2192 2:  \u2193 \u2193", panel.KeyWalk.Value);
+    }
+
+    [Fact]
     public void The_panel_takes_no_touch_a_button_under_it_still_gets_the_click()
     {
         using var rig = new HudRig();
