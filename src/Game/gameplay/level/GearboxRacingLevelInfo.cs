@@ -461,7 +461,7 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
 
         string engine = player.EngineSoundName;
         player.CompletePhysic();
-        m_canyonChunk?.GetComponent<CanyonWreck>()?.Settle();
+        m_canyonChunk?.GetComponent<CanyonWreck>()?.Settle(m_roadGenerator?.FinishChunkItem?.GameObject);
         m_isJumping = false;
         m_levelResult.OnLevelComplete();
         m_audioManager.StopSound(engine, m_audioBlendTime);

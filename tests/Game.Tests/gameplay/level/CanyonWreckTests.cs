@@ -30,7 +30,7 @@ public sealed class CanyonWreckTests(WreckLadder ladder, ITestOutputHelper outpu
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_junk_stays_off_through_the_race_and_is_laid_out_for_a_winner_s_jump_only(bool playerWins)
+    public void The_junk_stays_off_through_the_race_is_laid_out_for_a_winner_s_jump_only_and_then_settles_into_scenery(bool playerWins)
     {
         using var rig = new RaceRig();
         rig.Show(RaceRig.NewLevel(100, playerWins ? RaceRig.Opponent(20f) : RaceRig.Opponent(300f, 0.5f)));
@@ -47,11 +47,19 @@ public sealed class CanyonWreckTests(WreckLadder ladder, ITestOutputHelper outpu
             return;
         }
 
-        // Once the jump is paid, what still stands is scenery: no trigger is left for the physics to look at.
+        // Once the jump is paid, what still stands is scenery: no trigger is left for the physics to look at; and the
+        // debris (the banner's among it) loses its bodies as it comes to rest, where it lies.
         Assert.True(rig.Harness.RunUntil(() => !rig.Level.IsJumping, MAX_RACE_FRAMES));
         var standing = wreck.Items.Where(i => !i.IsBroken).ToList();
         Assert.NotEmpty(standing);
         Assert.All(standing, i => Assert.False(i.GameObject.GetComponent<Platform.Physics.BoxCollider>()!.Enabled));
+        var broken = wreck.Items.Where(i => i.IsBroken)
+            .Concat(rig.Level.RoadGenerator!.FinishChunkItem!.GameObject.GetComponentsInChildren<DestructibleEnvironmentItem>())
+            .ToList();
+        Assert.Contains(broken, i => i.Transform.Position.Y > 0f);
+        Assert.True(rig.Harness.RunUntil(() => broken.All(i => i.InnerRigidbodies.Count == 0), 60 * 20), "debris still moving after 20 s");
+        rig.Harness.Step();
+        Assert.All(broken, i => Assert.Empty(i.GameObject.GetComponentsInChildren<Platform.Physics.Rigidbody>()));
     }
 
     [Fact]

@@ -37,7 +37,7 @@ public class DestructibleEnvironmentItem : Behaviour, ITriggerListener
         set => m_effect = value;
     }
 
-    /// <summary>The pieces with bodies: those built with one, and after the break those given one.</summary>
+    /// <summary>The pieces with bodies: those built with one, and after the break those given one, until they rest.</summary>
     public IReadOnlyList<Rigidbody> InnerRigidbodies => m_innerRigidbodies;
 
     /// <summary>Pieces built without a body, waiting for the break.</summary>
@@ -120,6 +120,35 @@ public class DestructibleEnvironmentItem : Behaviour, ITriggerListener
 
     /// <summary>No more breaking: what stands stays standing and the trigger is switched off.</summary>
     public void Settle() => SetColliders(GameObject, false);
+
+    /// <summary>
+    /// Turns the freed pieces that have come to rest (their bodies asleep) into scenery: body and colliders go, the
+    /// piece stays where it lies. True while some piece is still moving.
+    /// </summary>
+    public bool RestPieces()
+    {
+        bool moving = false;
+        for (int i = m_innerRigidbodies.Count - 1; i >= 0; i--)
+        {
+            var body = m_innerRigidbodies[i];
+            if (body.IsKinematic)
+            {
+                continue;
+            }
+
+            if (!body.IsSleeping)
+            {
+                moving = true;
+                continue;
+            }
+
+            SetColliders(body.GameObject, false);
+            GameObject.Destroy(body);
+            m_innerRigidbodies.RemoveAt(i);
+        }
+
+        return moving;
+    }
 
     protected override void Awake()
     {
