@@ -90,8 +90,6 @@ public sealed class WindowHost : IGameHost
 
     private void OpenWindow()
     {
-        // A failed start is reported by IsWindowReady below as one clear line, not by raylib's own warnings.
-        RL.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
         if (Options.Antialiasing)
         {
@@ -99,13 +97,18 @@ public sealed class WindowHost : IGameHost
         }
 
         RL.SetConfigFlags(flags);
-        RL.InitWindow(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Options.Title);
+
+        // A failed start is reported by IsWindowReady below as one clear line, not by raylib's own warnings.
+        using (RaylibLog.Quiet())
+        {
+            RL.InitWindow(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Options.Title);
+        }
+
         if (!RL.IsWindowReady())
         {
             throw new NoDisplayException { Reason = "the window system did not start" };
         }
 
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         RL.SetWindowMinSize(90, 160);
         RL.SetTargetFPS(Math.Max(1, Options.TargetFps));

@@ -7,8 +7,8 @@ namespace Platform.Raylib.Audio;
 /// <summary>
 /// Plays a world's sources through raylib: one mono float stream fed from our own <see cref="AudioMixer"/>. Mixing
 /// ourselves keeps what is heard identical to the sources' state (pitch per source, seamless loops, overlapping
-/// one-shots, fades) instead of mirroring it onto raylib sounds. Without an audio device it writes one warning and
-/// stays silent; it never throws.
+/// one-shots, fades) instead of mirroring it onto raylib sounds. Without an audio device it writes one warning (and
+/// nothing of the sound libraries' own) and stays silent; it never throws.
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput
 {
@@ -91,7 +91,13 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     {
         if (!Raylib_cs.Raylib.IsAudioDeviceReady())
         {
-            Raylib_cs.Raylib.InitAudioDevice();
+            // How the start went is said below in one line: neither ALSA's probing nor raylib's warning is repeated.
+            using (AlsaErrors.Silence())
+            using (RaylibLog.Quiet())
+            {
+                Raylib_cs.Raylib.InitAudioDevice();
+            }
+
             m_ownsDevice = true;
         }
 

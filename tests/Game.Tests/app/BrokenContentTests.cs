@@ -77,6 +77,8 @@ public sealed partial class BrokenContentTests : IDisposable
         GoOn("levels/GameCoreConfig.json", Set("restarts", -1), "restarts must be 0 to 100"),
         GoOn("levels/RepeatRandomLevelsConfig.json", Text("{ \"rule\": 1 }"), "keeps the defaults of RepeatRandomLevelsConfig"),
         GoOn("coins_gift_config.json", Text("nope"), "keeps the defaults of CoinsGiftConfig"),
+        GoOn("chunks/canyon_config.json", Set("firstCrashStateRange.min", 0), "firstCrashStateRange.min must be 1 to 100, not 0"),
+        GoOn("chunks/canyon_config.json", Set("secondCrashStateRange.min", 2), "secondCrashStateRange.min must be above firstCrashStateRange.max"),
         GoOn("ads/TarvoAdsSimulationConfig.json", Text("{"), "keeps the defaults of TarvoAdsSimulationConfig"),
 
         // The shop: a broken item leaves it; without any car nothing can be raced.

@@ -1,11 +1,16 @@
 using System.Numerics;
+using Platform.Injection;
 using Platform.Logging;
 using Platform.Objects;
 using Tarvo.Assets.Modules.Shop;
 
-// The two cars: the player's car config from the equipped car (or the default car), and both cars on their marks.
+// The two cars: the player's car config from the equipped car (or the default car), the canyon's crash counts, and
+// both cars on their marks.
 public partial class GearboxRacingLevelInfo
 {
+    [Inject(Optional = true)]
+    private CanyonConfig? m_canyonConfig = null;
+
     /// <summary>The player's car config: that of the first equipped shop item when it is a whole car, else none.</summary>
     public CarConfig? GetPlayerCarConfig()
     {
@@ -37,6 +42,13 @@ public partial class GearboxRacingLevelInfo
         else
         {
             player.FallbackModelTemplate = null;
+        }
+
+        // The hits that wreck the car are the canyon's to say; the car draws its counts from them as it is made.
+        if (m_canyonConfig != null)
+        {
+            player.FirstCrashStateRange = m_canyonConfig.FirstCrashStateRange.ToCarRange();
+            player.SecondCrashStateRange = m_canyonConfig.SecondCrashStateRange.ToCarRange();
         }
 
         player.Initialize(config);

@@ -95,6 +95,7 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
     private MovingEnvironment? m_environmentInstance;
     private GameObject? m_canyonChunk;
     private Vector3 m_startTrampolinePosition;
+    private float m_furthestFlight;
     private float m_raceStartTime;
     private float m_raceSeconds;
 
@@ -130,10 +131,14 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
     public bool IsJumping => m_isJumping;
 
     /// <summary>
-    /// Metres from where the jump began to the car; 0 until it begins (the flying panel is also shown when the
-    /// opponent won, and must not show the distance from the world's origin then).
+    /// Metres from where the jump began to the furthest the car has got, so far (it never goes down): a car that crashes
+    /// into the canyon's junk and is thrown back keeps the metres its jump reached. 0 until the jump begins (the flying
+    /// panel is also shown when the opponent won, and must not show the distance from the world's origin then).
     /// </summary>
-    public float FlyingDistance => m_isJumping && m_playerCar != null ? Vector3.Distance(m_playerCar.Transform.Position, m_startTrampolinePosition) : 0f;
+    public float FlyingDistance => m_isJumping ? MathF.Max(m_furthestFlight, CurrentFlight) : 0f;
+
+    // Metres from where the jump began to the car as it is now.
+    private float CurrentFlight => m_playerCar != null ? Vector3.Distance(m_playerCar.Transform.Position, m_startTrampolinePosition) : 0f;
 
     private CameraManager? Cameras => m_cameraManager ?? CameraManager.Instance;
 
@@ -227,6 +232,7 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
         m_isInited = false;
         m_isJumping = false;
         m_startTrampolinePosition = Vector3.Zero;
+        m_furthestFlight = 0f;
         m_raceSeconds = 0f;
         World.Tweens.Kill(this);
         m_playerCar?.OnStartChangeGearEvent -= m_onStartChangeGear;
@@ -359,6 +365,11 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
             return;
         }
 
+        if (m_isJumping)
+        {
+            m_furthestFlight = MathF.Max(m_furthestFlight, CurrentFlight);
+        }
+
         player.UpdatePhysic(LevelConfig!.TrampolineForce);
         if (!m_isInited)
         {
@@ -412,6 +423,7 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
         }
 
         player.ActivatePhysic(true);
+        m_canyonChunk?.GetComponent<CanyonWreck>()?.Open();
         Cameras?.SetCurrentCamera(TRAMPOLINE_CAMERA, TRAMPOLINE_BLEND);
         var source = m_audioManager.GetSourceBySoundName(player.EngineSoundName);
         if (source != null)
@@ -421,6 +433,7 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
         }
 
         m_startTrampolinePosition = player.Transform.Position;
+        m_furthestFlight = 0f;
         m_isJumping = true;
     }
 
@@ -448,6 +461,7 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
 
         string engine = player.EngineSoundName;
         player.CompletePhysic();
+        m_canyonChunk?.GetComponent<CanyonWreck>()?.Settle(m_roadGenerator?.FinishChunkItem?.GameObject);
         m_isJumping = false;
         m_levelResult.OnLevelComplete();
         m_audioManager.StopSound(engine, m_audioBlendTime);

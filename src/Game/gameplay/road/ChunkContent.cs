@@ -2,8 +2,8 @@ using Platform.Assets;
 using Tarvo.Meta.Core.Configs;
 
 /// <summary>
-/// The chunk content: content/chunks holds the catalogue ("all_chunks_config") and one file per chunk ("chunk_...",
-/// each naming its template's address). The folder is read by its own config loader; the chunk templates are then
+/// The chunk content: content/chunks holds the catalogue ("all_chunks_config"), one file per chunk ("chunk_...",
+/// each naming its template's address) and what the canyon's junk does to a car ("canyon_config"). The folder is read by its own config loader; the chunk templates are then
 /// looked up by those addresses.
 /// </summary>
 public static class ChunkContent
@@ -13,6 +13,7 @@ public static class ChunkContent
 
     public static ConfigCatalog Catalog(ConfigCatalog? into = null) => (into ?? new ConfigCatalog())
         .Add<AllChunksConfig>(AllChunksConfig.DEFAULT_ASSET_NAME)
+        .Add<CanyonConfig>(CanyonConfig.DEFAULT_ASSET_NAME)
         .AddPrefix<ChunkConfig>(CHUNK_PREFIX);
 
     /// <summary>Reads content/chunks (found beside the game or above it).</summary>

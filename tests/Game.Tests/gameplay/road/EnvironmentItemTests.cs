@@ -86,6 +86,93 @@ public sealed class EnvironmentItemTests
         }
     }
 
+    /// <summary>
+    /// Two light crates side by side across the road, 0.5 m either side of the middle: with bodies under a kinematic
+    /// whole, or (loose) colliders only under a plain trigger.
+    /// </summary>
+    private static DestructibleEnvironmentItem Pair(World world, bool loose)
+    {
+        var root = new GameObject("Crates", world.ActiveScene);
+        if (!loose)
+        {
+            root.AddComponent<Rigidbody>().IsKinematic = true;
+        }
+
+        var trigger = root.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(1f, 2f, 2f);
+        foreach (float z in new[] { -0.5f, 0.5f })
+        {
+            var piece = new GameObject("Crate", root.Transform);
+            piece.Transform.LocalPosition = new Vector3(0f, 0.5f, z);
+            if (!loose)
+            {
+                piece.AddComponent<Rigidbody>().Mass = ChunkParts.PIECE_MASS;
+            }
+
+            piece.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.9f, 0.4f);
+        }
+
+        var item = root.AddComponent<DestructibleEnvironmentItem>();
+        item.LoosePieceMass = ChunkParts.PIECE_MASS;
+        return item;
+    }
+
+    [Theory]
+    [InlineData(30f, true, false)]   // flying free at full speed: debris passes through the car
+    [InlineData(30f, false, false)]  // no debris layer: the slower pieces are in the car's way
+    [InlineData(10f, true, false)]   // half the full-throw speed: half the throw
+    [InlineData(30f, true, true)]    // pieces built without bodies are given them as they break
+    public void A_flying_car_throws_the_pieces_on_with_its_speed_and_debris_never_touches_it(float speed, bool debris, bool loose)
+    {
+        using var rig = new RoadRig();
+        int ground = Tarvo.Meta.Core.Utils.Layers.GROUND_INDEX;
+        var floor = new GameObject("Floor", rig.World.ActiveScene);
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 60f);
+        floor.Layer = debris ? ground : 0;
+
+        var obstacle = Pair(rig.World, loose);
+        if (debris)
+        {
+            obstacle.PiecesLayer = Tarvo.Meta.Core.Utils.Layers.DEBRIS_INDEX;
+        }
+
+        var car = Driver(rig.World, new Vector3(-3f, 0.6f, 0f), isPlayer: true, colliderOnChild: false);
+        var body = car.GetComponent<Rigidbody>()!;
+        body.IsKinematic = false;
+        body.UseGravity = false;
+        body.Velocity = new Vector3(speed, 0f, 0f);
+        rig.Harness.Step();
+        Assert.Equal(loose ? 2 : 0, obstacle.LoosePieces.Count);
+        Assert.Equal(loose ? 0 : 2, obstacle.InnerRigidbodies.Count);
+        Assert.All(obstacle.GameObject.GetComponentsInChildren<BoxCollider>(includeInactive: true).Where(c => !c.IsTrigger), c => Assert.False(c.Enabled));
+
+        Assert.True(rig.Harness.RunUntil(() => obstacle.IsBroken, 60));
+
+        float strength = MathF.Min(1f, speed / PieceThrow.FULL_THROW_SPEED);
+        Assert.Equal(2, obstacle.InnerRigidbodies.Count);
+        Assert.Empty(obstacle.LoosePieces);
+        var thrown = obstacle.InnerRigidbodies.Select(b => b.Velocity).OrderBy(v => v.Z).ToArray();
+        foreach (var (velocity, side) in thrown.Zip(new[] { -1f, 1f }))
+        {
+            var expected = new Vector3(speed * PieceThrow.HAND_ON, PieceThrow.LIFT_SPEED * strength, side * PieceThrow.SCATTER_SPEED * strength);
+            Assert.True(Vector3.Distance(expected, velocity) < 1e-3f, $"thrown at {velocity}, expected {expected}");
+        }
+
+        Assert.All(obstacle.InnerRigidbodies, b => Assert.Equal(ChunkParts.PIECE_MASS, b.Mass));
+        rig.Harness.Step(20);
+        Assert.Equal(debris, body.Velocity == new Vector3(speed, 0f, 0f));
+        Assert.All(obstacle.InnerRigidbodies, b => Assert.Equal(debris ? Tarvo.Meta.Core.Utils.Layers.DEBRIS_INDEX : 0, b.GameObject.Layer));
+
+        // Debris passes through the car, but comes down on the ground's floor, not through it.
+        if (debris)
+        {
+            rig.Harness.Step(240);
+            Assert.All(obstacle.InnerRigidbodies, b => Assert.True(b.Transform.Position.Y is >= 0f and <= 1f, $"a piece at {b.Transform.Position}"));
+        }
+    }
+
     [Theory]
     // item size 20, two items (path 40), 600 km/h × 1/60 s × coeff per frame
     [InlineData(1f, 1, new[] { 10f, 30f })]

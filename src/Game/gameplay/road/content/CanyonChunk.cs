@@ -1,11 +1,15 @@
 using System.Numerics;
 using Platform.Objects;
 using Platform.Physics;
+using Platform.Randomness;
+using Platform.Rendering;
+using Tarvo.Meta.Core.Utils;
 
 /// <summary>
 /// The canyon past the ramp: a sheer near wall where the finish chunk ends, a long sandy floor 40 m down with a river
-/// for the car to land and come to rest on, and the far rim beyond. The level puts the template's origin 20 m before
-/// the line minus the chunk extras, so the gorge opens <see cref="NEAR_EDGE"/> metres past the origin.
+/// for the car to land and come to rest on, the junk of earlier jumps strewn along it (see <see cref="CanyonWreck"/>),
+/// and the far rim beyond. The level puts the template's origin 20 m before the line minus the chunk extras, so the
+/// gorge opens <see cref="NEAR_EDGE"/> metres past the origin.
 /// </summary>
 internal static class CanyonChunk
 {
@@ -22,6 +26,22 @@ internal static class CanyonChunk
     public const float WIDTH = 320f;
     public const float SAND_FRICTION = 3f;
 
+    /// <summary>Where along the floor (from the near wall) the junk on the winner's lane begins and ends, metres.</summary>
+    public const float WRECK_START = 120f;
+
+    public const float WRECK_END = 280f;
+
+    /// <summary>Up to here the junk lies a thin gap apart; from the close mark on, a close one; in between it closes in.</summary>
+    public const float WRECK_THIN_UNTIL = 110f;
+
+    public const float WRECK_CLOSE_FROM = 210f;
+
+    public const float WRECK_THIN_GAP = 16f;
+
+    public const float WRECK_CLOSE_GAP = 1f;
+
+    private static readonly string[] m_hulkPaints = ["#6E7F86", "#8C5A3C", "#5E6B4A", "#7A3B32"];
+
     public static void Register(ChunkTemplates templates) => templates.Register(ADDRESS, Build);
 
     private static GameObject Build(Transform parent)
@@ -36,8 +56,13 @@ internal static class CanyonChunk
         var floor = ChunkParts.Floor(t, "Floor", "#C98A55", new Vector3(mid, -DEPTH - 1f, 0f), new Vector3(FLOOR_LENGTH, 2f, WIDTH));
         floor.GetComponent<BoxCollider>()!.Material = new PhysicsMaterial("Sand") { Friction = SAND_FRICTION, FrictionCombine = PhysicsMaterialCombine.Maximum };
         ChunkParts.Box(t, "River", "#4FA3C7", new Vector3(mid, -DEPTH + 0.05f, 18f), new Vector3(FLOOR_LENGTH, 0.1f, 12f));
-        ChunkParts.Floor(t, "Near Wall", "#B8643A", new Vector3(-1f, -DEPTH * 0.5f - 0.2f, 0f), new Vector3(2f, DEPTH, WIDTH));
-        ChunkParts.Floor(t, "Far Rim", "#D98C55", new Vector3(FLOOR_LENGTH + 20f, -DEPTH * 0.5f + 8f, 0f), new Vector3(40f, DEPTH + 16f, WIDTH));
+        var nearWall = ChunkParts.Floor(t, "Near Wall", "#B8643A", new Vector3(-1f, -DEPTH * 0.5f - 0.2f, 0f), new Vector3(2f, DEPTH, WIDTH));
+        var farRim = ChunkParts.Floor(t, "Far Rim", "#D98C55", new Vector3(FLOOR_LENGTH + 20f, -DEPTH * 0.5f + 8f, 0f), new Vector3(40f, DEPTH + 16f, WIDTH));
+
+        // The car and the debris of what it smashes both land here (debris passes through the car, not the ground).
+        floor.Layer = Layers.GROUND_INDEX;
+        nearWall.Layer = Layers.GROUND_INDEX;
+        farRim.Layer = Layers.GROUND_INDEX;
 
         // Side cliffs and stacked strata so the gorge reads as a canyon from the jump camera.
         var random = ChunkParts.Seeded("canyon");
@@ -56,6 +81,84 @@ internal static class CanyonChunk
             ChunkParts.Rock(t, new Vector3(random.Range(20f, FLOOR_LENGTH - 20f), -DEPTH, random.Range(-45f, 45f)), random.Range(1.5f, 4f), random.Range(0f, 360f), "#8E5A3C");
         }
 
+        root.AddComponent<CanyonWreck>().Field = Wreck(t);
         return root;
+    }
+
+    /// <summary>
+    /// The junk a jump lands among, switched off until a winner heads for the ramp. Along the winner's lane it lies
+    /// thin where short jumps come down and ever closer where long ones do, so the further the jump, the more the car
+    /// smashes on landing; more junk lies about off the lane as scenery only (no bodies).
+    /// </summary>
+    private static GameObject Wreck(Transform gorge)
+    {
+        var field = new GameObject("Wreck", gorge);
+        field.SetActive(false);
+        var t = field.Transform;
+        var random = ChunkParts.Seeded("canyon wreck");
+        var dust = WreckParts.Dust(t);
+        float lane = -ChunkParts.LANE;
+        float x = WRECK_START;
+        while (x < WRECK_END)
+        {
+            // Alone where it lies thin; further on, piles of two and three side by side across the lane.
+            // The gap closes fast at first and slowly towards the close mark.
+            float closeness = MathF.Sqrt(Math.Clamp((x - WRECK_THIN_UNTIL) / (WRECK_CLOSE_FROM - WRECK_THIN_UNTIL), 0f, 1f));
+            int pile = closeness < 0.77f ? 1 : closeness < 0.97f ? 2 : 3;
+            float length = Junk(t, new Vector3(x, -DEPTH, lane + random.Range(-0.4f, 0.4f)), random, dust);
+            for (int i = 1; i < pile; i++)
+            {
+                float side = i % 2 == 0 ? 1f : -1f;
+                Junk(t, new Vector3(x + random.Range(-1.5f, 1.5f), -DEPTH, lane + side * random.Range(1.3f, 1.6f)), random, dust);
+            }
+
+            x += length + (WRECK_THIN_GAP + (WRECK_CLOSE_GAP - WRECK_THIN_GAP) * closeness) * random.Range(0.8f, 1.2f);
+        }
+
+        for (int i = 0; i < 36; i++)
+        {
+            float z = random.Range(-30f, 10f);
+            if (MathF.Abs(z - lane) < 5f)
+            {
+                z += z < lane ? -5f : 5f;
+            }
+
+            Scrap(t, new Vector3(random.Range(WRECK_START - 10f, WRECK_END), -DEPTH, z), random);
+        }
+
+        return field;
+    }
+
+    // One breakable of the junk, of a kind drawn at random; its length along the floor.
+    private static float Junk(Transform parent, Vector3 at, SharedRandom random, ParticleSystem dust)
+    {
+        float yaw = random.Range(-20f, 20f);
+        var item = random.Range(0, 8) switch
+        {
+            0 or 1 => WreckParts.Crates(parent, at, yaw),
+            2 or 3 => WreckParts.Drums(parent, at, yaw),
+            4 or 5 => WreckParts.Tyres(parent, at, yaw),
+            _ => WreckParts.Hulk(parent, at, yaw, m_hulkPaints[random.Range(0, m_hulkPaints.Length)]),
+        };
+        item.Effect = dust;
+        return item.GameObject.GetComponent<BoxCollider>()!.Size.X;
+    }
+
+    // A lone piece of scrap for the scenery: a tyre, a crate or a drum lying about.
+    private static void Scrap(Transform parent, Vector3 at, SharedRandom random)
+    {
+        float yaw = random.Range(0f, 360f);
+        switch (random.Range(0, 3))
+        {
+            case 0:
+                ChunkParts.Solid(parent, "Junk Tyre", PrimitiveMesh.Cylinder(12), "#232326", at + new Vector3(0f, 0.16f, 0f), new Vector3(0.9f, 0.32f, 0.9f), yaw);
+                break;
+            case 1:
+                ChunkParts.Box(parent, "Junk Crate", "#B07A40", at + new Vector3(0f, 0.45f, 0f), new Vector3(0.9f, 0.9f, 0.9f), yaw);
+                break;
+            default:
+                ChunkParts.Solid(parent, "Junk Drum", PrimitiveMesh.Cylinder(10), "#8A4B2A", at + new Vector3(0f, 0.45f, 0f), new Vector3(0.6f, 0.9f, 0.6f), yaw);
+                break;
+        }
     }
 }

@@ -141,34 +141,60 @@ internal static class ChunkParts
     }
 
     /// <summary>
-    /// A breakable obstacle: a still, kinematic whole with a trigger around its pieces, each piece a body of its own
-    /// that falls free once the player's car drives in.
+    /// Kilograms of a loose piece of a breakable: whatever it looks like, light beside the car's body (1 kg), so a hit
+    /// throws the pieces about rather than the car.
     /// </summary>
-    public static DestructibleEnvironmentItem Breakable(Transform parent, string name, Vector3 at, Vector3 triggerSize, Action<Transform, Action<Vector3, Vector3, string>> pieces)
+    public const float PIECE_MASS = 0.05f;
+
+    /// <summary>Adds one loose piece to a breakable: where it sits, its size and colour, and its shape and turn when not a plain box.</summary>
+    public delegate GameObject PieceMaker(Vector3 position, Vector3 scale, string colour, Mesh? mesh = null, Quaternion? rotation = null);
+
+    /// <summary>
+    /// A breakable obstacle: a still whole with a trigger around its pieces, which fly free once the player's car drives
+    /// in. With a body of its own (kinematic) each piece has a body too; without, the whole is a plain static trigger and
+    /// its pieces are colliders only until the break gives them bodies, so dozens of them cost the physics next to nothing.
+    /// </summary>
+    public static DestructibleEnvironmentItem Breakable(Transform parent, string name, Vector3 at, Vector3 triggerSize, Action<Transform, PieceMaker> pieces, bool ownBody = true)
     {
         var root = new GameObject(name, parent);
         root.Transform.LocalPosition = at;
-        root.AddComponent<Rigidbody>().IsKinematic = true;
+        if (ownBody)
+        {
+            root.AddComponent<Rigidbody>().IsKinematic = true;
+        }
+
         var trigger = root.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = triggerSize;
         trigger.Center = new Vector3(0f, triggerSize.Y * 0.5f, 0f);
-        pieces(root.Transform, (position, scale, colour) =>
+        pieces(root.Transform, (position, scale, colour, mesh, rotation) =>
         {
-            var piece = Box(root.Transform, name + " Piece", colour, position, scale);
-            piece.AddComponent<Rigidbody>().Mass = 20f;
+            var piece = Solid(root.Transform, name + " Piece", mesh ?? PrimitiveMesh.Box(), colour, position, scale);
+            if (rotation is { } turn)
+            {
+                piece.Transform.LocalRotation = turn;
+            }
+
+            if (ownBody)
+            {
+                piece.AddComponent<Rigidbody>().Mass = PIECE_MASS;
+            }
+
             piece.AddComponent<BoxCollider>();
+            return piece;
         });
-        return root.AddComponent<DestructibleEnvironmentItem>();
+        var item = root.AddComponent<DestructibleEnvironmentItem>();
+        item.LoosePieceMass = PIECE_MASS;
+        return item;
     }
 
-    public static DestructibleEnvironmentItem Crates(Transform parent, Vector3 at) =>
+    public static DestructibleEnvironmentItem Crates(Transform parent, Vector3 at, bool ownBody = true) =>
         Breakable(parent, "Crates", at, new Vector3(2.2f, 2f, 2.2f), (_, piece) =>
         {
             piece(new Vector3(-0.5f, 0.45f, 0f), new Vector3(0.9f, 0.9f, 0.9f), "#C08A4E");
             piece(new Vector3(0.5f, 0.45f, 0.1f), new Vector3(0.9f, 0.9f, 0.9f), "#B07A40");
             piece(new Vector3(0f, 1.35f, 0.05f), new Vector3(0.9f, 0.9f, 0.9f), "#D09A5A");
-        });
+        }, ownBody);
 
     public static DestructibleEnvironmentItem Fence(Transform parent, Vector3 at, float length) =>
         Breakable(parent, "Fence", at, new Vector3(length, 1.4f, 1f), (_, piece) =>

@@ -5,7 +5,8 @@ using Platform.Rendering;
 
 /// <summary>
 /// The start and finish chunks of both settings. The cars start 6 m into the start chunk; the finish arch stands 5 m
-/// into the finish chunk, and the trampoline ramp at its end launches the car over the canyon that follows.
+/// into the finish chunk, and the trampoline ramp at its end, hung with a breakaway banner, launches the car over the
+/// canyon that follows.
 /// </summary>
 internal static class RoadEnds
 {
@@ -14,6 +15,9 @@ internal static class RoadEnds
 
     /// <summary>The ramp's lip height above the road.</summary>
     public const float RAMP_HEIGHT = 3.2f;
+
+    /// <summary>How far before the ramp's lip (and the finish chunk's end) the breakaway banner hangs, metres.</summary>
+    public const float BANNER_BEFORE_LIP = 0.6f;
 
     public static GameObject Start(Transform parent, string name, RoadLook look, string gantry)
     {
@@ -63,7 +67,31 @@ internal static class RoadEnds
         Checker(root.Transform, "Finish Line", archX, 3);
         Gantry(root.Transform, "Finish Arch", archX, arch, "#1E1E22", checkered: true);
         Trampoline(root.Transform, RAMP_START, half);
+        LipBanner(root.Transform, half - BANNER_BEFORE_LIP);
         return root;
+    }
+
+    /// <summary>
+    /// A frame of two poles and a bar over the ramp's last metre, hung with breakaway boards the winner bursts through
+    /// as it takes off: the first hit of the jump, its boards thrown up and on into the canyon after the car.
+    /// </summary>
+    private static void LipBanner(Transform root, float x)
+    {
+        const float WIDTH = 6.2f;
+        const float GAP = 0.4f;
+        const float HEIGHT = 1.9f;
+
+        // The bar well above a car on the lip, the boards down to just above the ramp.
+        const float BAR = RAMP_HEIGHT + GAP + HEIGHT + 0.1f;
+        var frame = new GameObject("Lip Banner", root);
+        frame.Transform.LocalPosition = new Vector3(x, 0f, 0f);
+        foreach (float side in new[] { 1f, -1f })
+        {
+            ChunkParts.Box(frame.Transform, "Banner Pole", "#5A5F6A", new Vector3(0f, BAR * 0.5f, side * 3.45f), new Vector3(0.18f, BAR, 0.18f));
+        }
+
+        ChunkParts.Box(frame.Transform, "Banner Bar", "#5A5F6A", new Vector3(0f, BAR, 0f), new Vector3(0.16f, 0.16f, 7.06f));
+        WreckParts.Banner(frame.Transform, new Vector3(0f, RAMP_HEIGHT + GAP, 0f), WIDTH, HEIGHT);
     }
 
     /// <summary>An inclined slab from <paramref name="from"/> to <paramref name="to"/> along x, rising to the lip.</summary>

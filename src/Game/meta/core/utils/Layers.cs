@@ -13,6 +13,12 @@ public static class Layers
     public const string HOURGLASS = "Hourglass";
     public const string HOURGLASS_BALL = "HourglassBall";
 
+    /// <summary>The freed pieces of a breakable, which fly through the car that broke them.</summary>
+    public const string DEBRIS = "Debris";
+
+    /// <summary>Floors the car and the debris both land on (the canyon's).</summary>
+    public const string GROUND = "Ground";
+
     public static readonly int DEFAULT_INDEX;
     public static readonly int UI_INDEX;
     public static readonly int UI3D_INDEX;
@@ -20,6 +26,8 @@ public static class Layers
     public static readonly int FLY_ITEM_INDEX;
     public static readonly int HOURGLASS_INDEX;
     public static readonly int HOURGLASS_BALL_INDEX;
+    public static readonly int DEBRIS_INDEX;
+    public static readonly int GROUND_INDEX;
 
 #pragma warning disable CA1810 // the table must be filled before the look-ups, in this order
     static Layers()
@@ -30,6 +38,8 @@ public static class Layers
         LayerMask.Define(10, FLY_ITEM);
         LayerMask.Define(11, HOURGLASS);
         LayerMask.Define(12, HOURGLASS_BALL);
+        LayerMask.Define(13, DEBRIS);
+        LayerMask.Define(14, GROUND);
 
         DEFAULT_INDEX = LayerMask.NameToLayer(DEFAULT);
         UI_INDEX = LayerMask.NameToLayer(UI);
@@ -38,6 +48,8 @@ public static class Layers
         FLY_ITEM_INDEX = LayerMask.NameToLayer(FLY_ITEM);
         HOURGLASS_INDEX = LayerMask.NameToLayer(HOURGLASS);
         HOURGLASS_BALL_INDEX = LayerMask.NameToLayer(HOURGLASS_BALL);
+        DEBRIS_INDEX = LayerMask.NameToLayer(DEBRIS);
+        GROUND_INDEX = LayerMask.NameToLayer(GROUND);
     }
 #pragma warning restore CA1810
 

@@ -178,9 +178,10 @@ public class ConfigLoaderTests
         Assert.Empty(capture.Entries);
         Assert.Equal([Path.Combine(content.Path, "missing")], loader.MissingFolders);
         var problems = loader.Problems.ToList();
-        Assert.Equal(2, problems.Count);
+        Assert.Equal(3, problems.Count);
         Assert.StartsWith("Config file 'chunks/chunk_cut.json' field 'size'", problems.Single(p => p.AssetName == "chunk_cut").Problem);
         Assert.StartsWith("Config 'all_chunks_config' has no file 'all_chunks_config.json'", problems.Single(p => p.AssetName == "all_chunks_config").Problem);
+        Assert.StartsWith("Config 'canyon_config' has no file 'canyon_config.json'", problems.Single(p => p.AssetName == "canyon_config").Problem);
     }
 
     [Fact]
