@@ -57,6 +57,9 @@ public sealed class RaceDriver : Behaviour
     [Inject(Optional = true)]
     private UpgradeParamsConfig? m_upgrades = null;
 
+    [Inject(Optional = true)]
+    private DrivingGradesConfig? m_grades = null;
+
     private readonly Action m_onComplete;
     private readonly Action m_onFail;
     private readonly Action<string> m_onPanelShown;
@@ -81,6 +84,9 @@ public sealed class RaceDriver : Behaviour
     public GearboxRacingLevelInfo? Level { get; set; }
 
     public RaceBanner? Banner { get; set; }
+
+    /// <summary>The race's call-outs, whose recorder holds the drive a lost race is reviewed on.</summary>
+    public RaceCallouts? Callouts { get; set; }
 
     public RaceOptions Options => m_options ??= new RaceOptions();
 
@@ -287,8 +293,24 @@ public sealed class RaceDriver : Behaviour
         Report(false, 0, 0);
         m_proxy.OnSubLevelEnd();
         m_proxy.OnLevelEnd(false);
-        Banner?.Show("OPPONENT WINS", "SHIFT ON THE RED - TRY AGAIN", Options.BannerSeconds);
+        Banner?.Show("OPPONENT WINS", LossHint(), Options.BannerSeconds);
         NextRace();
+    }
+
+    // The costliest mistake of the drive just lost, or that it was clean; the old advice when no drive was recorded.
+    private string LossHint()
+    {
+        var record = Callouts?.Recorder.Finish(World.Time.GameTime, Level?.FinishDistance ?? 0);
+        if (record == null || record.Line <= 0f)
+        {
+            return DriveHints.UNRECORDED;
+        }
+
+        var worst = new DriveReview(m_grades).Worst(record);
+        Log.Info(worst is { } m
+            ? string.Create(CultureInfo.InvariantCulture, $"Race {m_races}: the costliest mistake was {m.Kind} in gear {m.Gear + 1}, {m.SecondsLost:0.00} s")
+            : $"Race {m_races}: a clean drive");
+        return DriveHints.For(worst);
     }
 
     /// <summary>Reports a race that is saved already: what it paid, and the profile's coins and upgrades as saved with it.</summary>

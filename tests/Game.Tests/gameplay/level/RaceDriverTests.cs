@@ -44,6 +44,45 @@ public sealed class RaceDriverTests
         Assert.Equal(50, rig.Driver.Reports[1].Coins);
     }
 
+    [Theory]
+    [InlineData("stayed in 2nd", false, "STAYED IN 2ND - ")]
+    [InlineData("1st held 3 s at the top", false, "LATE SHIFT FROM 1ST - ")]
+    [InlineData("clean", true, DriveHints.CLEAN)]
+    public void A_lost_race_s_banner_names_the_costliest_mistake_of_the_drive_or_says_it_was_clean(string name, bool fastOpponent, string hint)
+    {
+        using var rig = new RaceRig(driveLevels: true);
+        Assert.True(rig.Harness.RunUntil(() => rig.Level.IsInited && rig.Ui.IsShow(Tarvo.Meta.Core.UI.UIPanels.HudPanel), 240));
+        if (fastOpponent)
+        {
+            // An opponent no drive can beat: the drive itself is not to blame.
+            rig.Enemy.DeInitialize();
+            rig.Enemy.Initialize(RaceRig.Opponent(400f, 0.5f));
+        }
+
+        var drive = name switch
+        {
+            "stayed in 2nd" => new Race.ScriptedDrive(name).Shift(1, "0.92"),
+            "1st held 3 s at the top" => new Race.ScriptedDrive(name).Shift(1, "top+3").Shift(2, "0.92").Shift(3, "0.92"),
+            _ => Race.ScriptedDrive.Clean(),
+        };
+        Assert.True(drive.Play(rig));
+
+        Assert.False(Assert.Single(rig.Driver.Reports).Won);
+        Assert.Equal("OPPONENT WINS", rig.Driver.Banner!.TitleText);
+        Assert.StartsWith(hint, rig.Driver.Banner.SubtitleText, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_loss_with_no_drive_recorded_keeps_the_general_advice()
+    {
+        using var rig = new RaceRig(driveLevels: true);
+        Assert.True(rig.Harness.RunUntil(() => rig.Level.IsInited, 120));
+
+        rig.Proxy.OnLevelFail();
+
+        Assert.Equal(DriveHints.UNRECORDED, rig.Driver.Banner!.SubtitleText);
+    }
+
     [Fact]
     public void A_level_whose_file_is_missing_is_skipped_with_a_warning_and_the_next_one_is_raced()
     {
