@@ -20,7 +20,8 @@ using Tarvo.Meta.ResultScreen;
 /// and when the level reports its result it pays the coins, advances (and saves) the level on a win or counts the
 /// attempt on a loss, shows a short banner and starts the next race (the same level again after a loss). It raises
 /// the state-relay events the level-flow states will raise, in the same order. A race's result and its coins are saved
-/// as one change, and the race's report comes only after it is saved.
+/// as one change, with the video upgrade given back for the next race, and the race's report comes only after it is
+/// saved. A lost race's banner names the costliest mistake of the drive.
 /// </summary>
 public sealed class RaceDriver : Behaviour
 {
@@ -32,6 +33,9 @@ public sealed class RaceDriver : Behaviour
 
     [Inject]
     private IStorage m_storage = null!;
+
+    [Inject]
+    private UpgradeVideosModel m_upgradeVideos = null!;
 
     [Inject]
     private GameCoreConfig m_gameCoreConfig = null!;
@@ -263,6 +267,7 @@ public sealed class RaceDriver : Behaviour
                 profile.CurrentSubLevel.Value = next;
             }
 
+            m_upgradeVideos.NewRace();
             m_user.Save();
             m_gameData.Save();
         }
@@ -286,6 +291,7 @@ public sealed class RaceDriver : Behaviour
         using (m_storage.BeginTransaction())
         {
             m_gameData.Data.AttemptsCount++;
+            m_upgradeVideos.NewRace();
             m_gameData.Save();
             m_user.Save();
         }

@@ -7,6 +7,7 @@ public sealed class RaceDriverTests
 {
     private const string USER_KEY = "Tarvo.Meta.Core.Model.User.User";
     private const string GAME_KEY = "Tarvo.Meta.GameCore.DataModel";
+    private const string VIDEOS_KEY = "UpgradeVideosModel";
 
     [Fact]
     public void A_loss_races_the_same_level_again_and_a_win_pays_advances_and_saves()
@@ -70,6 +71,30 @@ public sealed class RaceDriverTests
         Assert.False(Assert.Single(rig.Driver.Reports).Won);
         Assert.Equal("OPPONENT WINS", rig.Driver.Banner!.TitleText);
         Assert.StartsWith(hint, rig.Driver.Banner.SubtitleText, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_race_s_result_gives_the_next_race_its_video_upgrade_back(bool won)
+    {
+        using var rig = new RaceRig(driveLevels: true);
+        Assert.True(rig.Harness.RunUntil(() => rig.Level.IsInited, 120));
+        var videos = rig.Container.Resolve<UpgradeVideosModel>();
+        videos.Spend();
+        Assert.Equal(1, (int)JObject.Parse(rig.ReadSaved(VIDEOS_KEY))["UsedThisRace"]!);
+
+        if (won)
+        {
+            rig.Proxy.OnLevelComplete();
+        }
+        else
+        {
+            rig.Proxy.OnLevelFail();
+        }
+
+        Assert.Equal(0, (int)JObject.Parse(rig.ReadSaved(VIDEOS_KEY))["UsedThisRace"]!);
+        Assert.Equal(won ? 0 : 1, (int)JObject.Parse(rig.ReadSaved(GAME_KEY))["AttemptsCount"]!);
     }
 
     [Fact]
