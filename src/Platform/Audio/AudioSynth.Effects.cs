@@ -225,6 +225,65 @@ public static partial class AudioSynth
         return new AudioClip("whoosh", s);
     }
 
+    /// <summary>Seconds of the wind loop.</summary>
+    public const float WIND_LOOP_SECONDS = 4f;
+
+    /// <summary>
+    /// Wind rushing past as a seamless loop (raise the pitch for a faster, higher wind): a low roar, a hiss over it and
+    /// a faint whistle, swelling in gusts. Every gust repeats a whole number of times per loop, and the filters are run
+    /// as if the loop repeated forever, so its end flows into its start.
+    /// </summary>
+    public static AudioClip WindLoop()
+    {
+        int n = SampleCount(WIND_LOOP_SECONDS);
+        var noise = new SynthNoise(0x3A11D);
+        var roar = new float[n];
+        var hiss = new float[n];
+        var whistle = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            roar[i] = noise.Next();
+            hiss[i] = noise.Next();
+            whistle[i] = noise.Next();
+        }
+
+        RunLooped(roar, Biquad.LowPass(420, 0.6, SAMPLE_RATE));
+        RunLooped(roar, Biquad.HighPass(60, 0.7, SAMPLE_RATE));
+        RunLooped(hiss, Biquad.BandPass(1500, 0.5, SAMPLE_RATE));
+        RunLooped(hiss, Biquad.LowPass(5000, 0.7, SAMPLE_RATE));
+        RunLooped(whistle, Biquad.BandPass(980, 14, SAMPLE_RATE));
+        Normalize(roar, 0f);
+        Normalize(hiss, 0f);
+        Normalize(whistle, 0f);
+
+        var loop = roar;
+        for (int i = 0; i < n; i++)
+        {
+            double x = 2 * Math.PI * i / n;
+            double gust = 1 + (0.22 * Math.Sin(x + 0.4)) + (0.14 * Math.Sin((3 * x) + 1.9)) + (0.08 * Math.Sin((7 * x) + 0.3));
+            double shimmer = 0.5 + (0.5 * Math.Sin((5 * x) + 2.2));
+            loop[i] = (float)(((0.8 * roar[i]) + (0.45 * hiss[i] * gust) + (0.2 * whistle[i] * shimmer)) * gust);
+        }
+
+        RemoveOffset(loop);
+        Normalize(loop);
+        return new AudioClip("wind_loop", loop);
+    }
+
+    /// <summary>A single short, bright ping of a coin dropping into the counter: a small bell struck once.</summary>
+    public static AudioClip CoinLand()
+    {
+        var s = new float[SampleCount(0.28f)];
+        double hz = MidiToHz(88);
+        AddPartial(s, 0f, hz, 0.07, 1f);
+        AddPartial(s, 0f, hz * 2.76, 0.04, 0.35f);
+        AddPartial(s, 0f, hz * 5.40, 0.02, 0.18f);
+        AddPartial(s, 0f, hz * 1.5, 0.05, 0.25f);
+        FadeOut(s, 0.03f);
+        Normalize(s);
+        return new AudioClip("coin_land", s);
+    }
+
     /// <summary>A bright two-note chime, B5 then E6, bell-like with a touch of chip sparkle.</summary>
     public static AudioClip Coin()
     {

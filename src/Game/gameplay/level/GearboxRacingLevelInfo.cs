@@ -90,6 +90,7 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
 
     private bool m_isInited;
     private bool m_isJumping;
+    private JumpWind? m_jumpWind;
     private int m_additionalDistance;
     private TutorialLauncher? m_tutorialLauncher;
     private MovingEnvironment? m_environmentInstance;
@@ -226,6 +227,7 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
     {
         m_isInited = false;
         m_isJumping = false;
+        EndWind();
         m_startTrampolinePosition = Vector3.Zero;
         m_raceSeconds = 0f;
         World.Tweens.Kill(this);
@@ -365,6 +367,11 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
             return;
         }
 
+        if (m_isJumping && m_jumpWind != null)
+        {
+            m_jumpWind.Speed = player.Rigidbody?.Velocity.Length() ?? 0f;
+        }
+
         var enemy = m_enemyCar!;
         enemy.UpdateDistance();
         CheckFinish(enemy);
@@ -422,6 +429,14 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
 
         m_startTrampolinePosition = player.Transform.Position;
         m_isJumping = true;
+        m_jumpWind = JumpWind.Of(m_audioManager);
+        m_jumpWind?.Begin();
+    }
+
+    private void EndWind()
+    {
+        m_jumpWind?.End(m_audioBlendTime);
+        m_jumpWind = null;
     }
 
     private void OnHackCanyonComplete()
@@ -449,6 +464,7 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
         string engine = player.EngineSoundName;
         player.CompletePhysic();
         m_isJumping = false;
+        EndWind();
         m_levelResult.OnLevelComplete();
         m_audioManager.StopSound(engine, m_audioBlendTime);
         m_uiManager.HidePanel(UIPanels.FlyingPanel);
