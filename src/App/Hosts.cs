@@ -32,6 +32,11 @@ internal static class Hosts
             return null;
         }
 
+        if (Directory.Exists(path))
+        {
+            throw new GameStartException($"--audio-out {path}: that is a folder; name a WAV file in it, for example {Path.Combine(path, "race.wav")}");
+        }
+
         try
         {
             return WavWriter.Create(path);

@@ -8,8 +8,7 @@ namespace Platform.Raylib.Audio;
 /// Plays a world's sources through raylib: one mono float stream fed from our own <see cref="AudioMixer"/>. Mixing
 /// ourselves keeps what is heard identical to the sources' state (pitch per source, seamless loops, overlapping
 /// one-shots, fades) instead of mirroring it onto raylib sounds. Without an audio device it writes one warning and
-/// stays silent; it never throws. Given a WAV writer it also records: every buffer the device is fed goes to the file
-/// too, and with no device (or once the device failed) the mixer still runs in the game's time and only the file hears it.
+/// stays silent; it never throws.
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput
 {
@@ -29,7 +28,10 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     private bool m_disposed;
 
     /// <param name="bufferFrames">Samples per stream half-buffer.</param>
-    /// <param name="recordTo">Takes a copy of everything mixed; finished and closed with the output.</param>
+    /// <param name="recordTo">
+    /// Records the sound: every buffer the device is fed goes to the file too, and with no device (or once the device
+    /// failed) the mixer still runs in the game's time and only the file hears it. Finished and closed with the output.
+    /// </param>
     public RaylibAudioOutput(int bufferFrames = DEFAULT_BUFFER_FRAMES, WavWriter? recordTo = null)
     {
         bufferFrames = Math.Clamp(bufferFrames, 256, 16384);

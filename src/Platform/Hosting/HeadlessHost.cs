@@ -22,7 +22,7 @@ public sealed class HeadlessHost : IGameHost
     /// Takes the world's sound after each frame (for example a recorder writing it to a file); disposed when
     /// <see cref="Run"/> ends. None keeps the sound silent.
     /// </summary>
-    public IAudioOutput? Audio { get; init; }
+    public IAudioOutput? Audio { get; set; }
 
     public RunSummary Run(Game game, RunOptions options)
     {
