@@ -227,7 +227,6 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
     {
         m_isInited = false;
         m_isJumping = false;
-        EndWind();
         m_startTrampolinePosition = Vector3.Zero;
         m_raceSeconds = 0f;
         World.Tweens.Kill(this);
@@ -237,6 +236,7 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
         Panels.CloseAll();
 
         ForgetTutorial();
+        EndWind();
 
         if (m_environmentInstance != null)
         {
@@ -427,16 +427,11 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
             World.Tweens.To(() => source.Volume, v => source.Volume = v, m_flyingAudioSourceVolume, m_audioBlendTime).SetTarget(this);
         }
 
-        m_startTrampolinePosition = player.Transform.Position;
-        m_isJumping = true;
         m_jumpWind = JumpWind.Of(m_audioManager);
         m_jumpWind?.Begin();
-    }
 
-    private void EndWind()
-    {
-        m_jumpWind?.End(m_audioBlendTime);
-        m_jumpWind = null;
+        m_startTrampolinePosition = player.Transform.Position;
+        m_isJumping = true;
     }
 
     private void OnHackCanyonComplete()
@@ -464,12 +459,18 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
         string engine = player.EngineSoundName;
         player.CompletePhysic();
         m_isJumping = false;
-        EndWind();
         m_levelResult.OnLevelComplete();
         m_audioManager.StopSound(engine, m_audioBlendTime);
+        EndWind();
         m_uiManager.HidePanel(UIPanels.FlyingPanel);
         Panels.Forget(UIPanels.FlyingPanel);
         m_user.Save();
+    }
+
+    private void EndWind()
+    {
+        m_jumpWind?.End(m_audioBlendTime);
+        m_jumpWind = null;
     }
 
     private HudPanelData CreateHudData() => new()

@@ -4,20 +4,24 @@ using Platform.Objects;
 namespace Tarvo.Services.Audio;
 
 /// <summary>
-/// Gives the engine channel the sound of load, read from the pitch the tachometer sets: revs climbing are the engine
-/// pulling (full and bright, brighter the higher it revs), revs falling fast are the throttle lifted for a shift, at the
-/// launch or in the air (darker, the rasp gone); revs holding keep whichever it was. A bog's slow sag still pulls.
+/// Gives the engine channel the sound of load, read from the pitch the tachometer sets: revs falling fast are the throttle
+/// lifted for a shift, at the launch or at take-off (darker, the rasp gone), and it stays lifted a moment after they stop
+/// falling, as a foot comes back down after the clutch; otherwise the engine is pulling (full and bright, brighter the
+/// higher it revs). Revs that climb put it on load at once; a bog's slow sag still pulls.
 /// </summary>
 public sealed class EngineLoad : Behaviour
 {
-    /// <summary>Pitch per second the revs must climb for the engine to be on load.</summary>
+    /// <summary>Pitch per second of climbing revs that put the engine back on load at once.</summary>
     public const float PULL_RATE = 0.05f;
+
+    /// <summary>Seconds the throttle stays lifted after the revs stop falling.</summary>
+    public const float LIFT_HOLD = 0.25f;
 
     /// <summary>Pitch per second the revs must fall for the throttle to count as lifted (a bog sags far slower).</summary>
     public const float LIFT_RATE = 0.8f;
 
     /// <summary>Tone with the throttle lifted.</summary>
-    public const float LIFTED_TONE = 0.52f;
+    public const float LIFTED_TONE = 0.42f;
 
     /// <summary>Tone pulling at the bottom of the rev range; it brightens to <see cref="PULLING_TOP_TONE"/> at twice the pitch.</summary>
     public const float PULLING_TONE = 0.8f;
@@ -30,7 +34,7 @@ public sealed class EngineLoad : Behaviour
 
     private float m_lastPitch = float.NaN;
     private float m_load = 1f;
-    private bool m_pulling = true;
+    private float m_liftLeft;
 
     /// <summary>The engine channel.</summary>
     public AudioSource? Source { get; set; }
@@ -60,7 +64,7 @@ public sealed class EngineLoad : Behaviour
         {
             // A new engine sound starts on load.
             m_lastPitch = pitch;
-            m_pulling = true;
+            m_liftLeft = 0f;
             m_load = 1f;
             source.Tone = ToneFor(m_load, pitch);
             return;
@@ -70,14 +74,18 @@ public sealed class EngineLoad : Behaviour
         m_lastPitch = pitch;
         if (rate <= -LIFT_RATE)
         {
-            m_pulling = false;
+            m_liftLeft = LIFT_HOLD;
         }
         else if (rate >= PULL_RATE)
         {
-            m_pulling = true;
+            m_liftLeft = 0f;
+        }
+        else
+        {
+            m_liftLeft -= dt;
         }
 
-        float target = m_pulling ? 1f : 0f;
+        float target = m_liftLeft > 0f ? 0f : 1f;
         float seconds = target < m_load ? LIFT_SECONDS : PULL_SECONDS;
         m_load += (target - m_load) * (1f - MathF.Exp(-dt / seconds));
         source.Tone = ToneFor(m_load, pitch);

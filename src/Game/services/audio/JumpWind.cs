@@ -12,10 +12,10 @@ namespace Tarvo.Services.Audio;
 public sealed class JumpWind : Behaviour
 {
     /// <summary>Speed in m/s at which the wind is first heard.</summary>
-    public const float QUIET_SPEED = 8f;
+    public const float QUIET_SPEED = 15f;
 
     /// <summary>Speed in m/s at which the wind is at its loudest and highest.</summary>
-    public const float FULL_SPEED = 70f;
+    public const float FULL_SPEED = 50f;
 
     public const float LOWEST_PITCH = 0.7f;
     public const float HIGHEST_PITCH = 1.5f;
