@@ -132,6 +132,7 @@ public static partial class AudioSynth
         AddNoiseHit(s, ref noise, 0f, Biquad.LowPass(520, 0.8, SAMPLE_RATE), 0.03, 0.6f);
         AddNoiseHit(s, ref noise, SECOND_HIT, Biquad.LowPass(600, 0.8, SAMPLE_RATE), 0.02, 0.3f);
         AddNoiseHit(s, ref noise, 0f, Biquad.BandPass(3000, 0.5, SAMPLE_RATE), 0.004, 1.3f);
+        AddNoiseHit(s, ref noise, 0f, Biquad.HighPass(5500, 0.7, SAMPLE_RATE), 0.0025, 0.7f);
         AddNoiseHit(s, ref noise, SECOND_HIT, Biquad.BandPass(3200, 0.8, SAMPLE_RATE), 0.003, 0.4f);
         AddNoiseHit(s, ref noise, 0f, Biquad.LowPass(200, 0.7, SAMPLE_RATE), 0.16, 0.18f);
 

@@ -29,7 +29,10 @@ public sealed class GameHarness : IDisposable
 
     public ScriptedInput Input { get; }
 
-    /// <summary>Takes the world's sound after each frame (a recorder, to listen to what a test played); none is silent.</summary>
+    /// <summary>
+    /// Takes the world's sound after each frame (a recorder, to listen to what a test played); none is silent. The test
+    /// that sets it disposes it.
+    /// </summary>
     public IAudioOutput? Audio
     {
         get => m_host.Audio;

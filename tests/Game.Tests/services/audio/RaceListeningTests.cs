@@ -19,8 +19,8 @@ public sealed class RaceListeningTests(RaceListeningTests.Race race) : IClassFix
     private const double LOWEST_FIRING_HZ = 30;
     private const double HIGHEST_FIRING_HZ = 250;
 
-    /// <summary>An onset above 3 kHz this sharp is a hit; the engine's own roughness stays well under it.</summary>
-    private const double CLUNK_DB = 12;
+    /// <summary>An onset above 5 kHz this sharp (in 8 ms slices) is a hit; the engine's own roughness stays well under it.</summary>
+    private const double CLUNK_DB = 11;
 
     private RaceRecording Recording => race.Recording;
 
@@ -98,13 +98,13 @@ public sealed class RaceListeningTests(RaceListeningTests.Race race) : IClassFix
         foreach (int f in Recording.Upshifts())
         {
             // The gear's sound is asked for as the lever settles: within a few frames of the gear engaging.
-            double onset = SoundMeter.SharpestOnsetDb(Mix, RATE, (f - 3) * FRAME, (f + 4) * FRAME, highPassHz: 3000);
+            double onset = Onset((f - 3) * FRAME, (f + 4) * FRAME);
             Assert.True(onset >= CLUNK_DB, $"shift at frame {f}: the sharpest onset is {onset:0.0} dB");
         }
 
         foreach (var (first, last, gear) in Recording.GearRuns().Where(g => g.Last - g.First > 80))
         {
-            double steady = SoundMeter.SharpestOnsetDb(Mix, RATE, (first + 30) * FRAME, (last - 30) * FRAME, highPassHz: 3000);
+            double steady = Onset((first + 30) * FRAME, (last - 30) * FRAME);
             Assert.True(steady < CLUNK_DB - 2, $"gear {gear + 1} pulling: an onset of {steady:0.0} dB with no shift");
         }
     }
@@ -193,6 +193,8 @@ public sealed class RaceListeningTests(RaceListeningTests.Race race) : IClassFix
         double syy = y.Sum(b => (b - my) * (b - my));
         return sxy / Math.Sqrt(sxx * syy);
     }
+
+    private double Onset(int start, int end) => SoundMeter.SharpestOnsetDb(Mix, RATE, start, end, highPassHz: 5000, sliceSeconds: 0.008, lookBackSeconds: 0.08);
 
     private double FiringHz(int frame) =>
         SoundMeter.DominantHz(Mix, RATE, (frame * FRAME) + (FRAME / 2), WINDOW, LOWEST_FIRING_HZ, HIGHEST_FIRING_HZ);
