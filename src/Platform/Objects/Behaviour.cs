@@ -84,6 +84,11 @@ public abstract class Behaviour : Component
 
     protected void StopAllRoutines() => World.Routines.StopAll(this);
 
+    /// <summary>Called as <see cref="IsActiveAndEnabled"/> turns on or off, before OnEnable or OnDisable (engine systems keep their caches with it).</summary>
+    internal virtual void OnActiveAndEnabledChanged()
+    {
+    }
+
     internal override void OnObjectActivated() => TurnOn();
 
     internal override void OnObjectDeactivated() => TurnOff();
@@ -140,6 +145,7 @@ public abstract class Behaviour : Component
         }
 
         m_on = true;
+        OnActiveAndEnabledChanged();
         World.Loop.Register(this);
         if (!m_started && !m_startQueued)
         {
@@ -158,6 +164,7 @@ public abstract class Behaviour : Component
         }
 
         m_on = false;
+        OnActiveAndEnabledChanged();
         World.Loop.Unregister(this);
         World.Routines.StopAll(this);
         Invoke(Phase.Disable);
