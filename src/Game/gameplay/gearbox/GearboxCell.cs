@@ -77,8 +77,9 @@ public sealed class GearboxCell : Behaviour
         }
 
         indicator.Color = indicator.Color.WithAlpha(0f);
-        m_readIndicatorColor ??= () => indicator.Color;
-        m_writeIndicatorColor ??= c => indicator.Color = c;
+        // Through the field, not the local: a lambda over the local would make a closure at every call.
+        m_readIndicatorColor ??= () => m_indicator!.Color;
+        m_writeIndicatorColor ??= c => m_indicator!.Color = c;
         indicator.World.Tweens.ToAlpha(m_readIndicatorColor, m_writeIndicatorColor, 1f, INDICATOR_BLINK_SECONDS)
             .SetEase(Ease.Linear)
             .SetLoops(-1, LoopType.Yoyo)

@@ -28,6 +28,7 @@ public sealed class HudPanel : UiPanel<HudPanelData>, IGearboxFeedback
     [Inject(Optional = true)]
     private DrivingGradesConfig? m_grades = null;
 
+    private readonly Dictionary<string, PlaySoundSignal> m_soundSignals = new(StringComparer.Ordinal);
     private readonly Action<int> m_onChangeGear;
     private readonly Action<bool> m_onVibroToggle;
     private readonly Action<bool> m_onSoundToggle;
@@ -194,7 +195,17 @@ public sealed class HudPanel : UiPanel<HudPanelData>, IGearboxFeedback
 
     public void OnAudioEnabledToggleValueChanged(bool value) => m_audioManager.IsAudioEnabled = value;
 
-    public void PlaySound(string soundName) => m_signalBus.Fire(new PlaySoundSignal(soundName));
+    public void PlaySound(string soundName)
+    {
+        // A signal is never changed once made, so one per sound serves every shift of every race.
+        if (!m_soundSignals.TryGetValue(soundName, out var signal))
+        {
+            signal = new PlaySoundSignal(soundName);
+            m_soundSignals.Add(soundName, signal);
+        }
+
+        m_signalBus.Fire(signal);
+    }
 
     // The gearbox's haptic values equal the vibration service's types.
     public void Vibrate(GearboxHaptic haptic, bool isForce) => Vibration?.Vibrate((VibrateType)(int)haptic, isForce);
