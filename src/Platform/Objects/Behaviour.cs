@@ -15,7 +15,8 @@ public abstract class Behaviour : Component
     private bool m_startQueued;
     private bool m_on;
 
-    internal List<Routine>? Routines;
+    /// <summary>The routine started last of those still running; each links to the one started before it.</summary>
+    internal Routine? LastRoutine;
 
     /// <summary>Whether the behaviour wants callbacks; it gets them only while its object is active in the hierarchy too.</summary>
     public bool Enabled
