@@ -19,7 +19,9 @@ public sealed class VibrateManager : Behaviour
 
     private RoutineHandle? m_routine;
     private bool? m_enabled;
-    private FeedbackBody? m_feedback;
+    private readonly FeedbackBody m_feedback;
+
+    public VibrateManager() => m_feedback = new FeedbackBody(this);
 
     /// <summary>The vibrate manager created last.</summary>
     public static VibrateManager? Instance { get; private set; }
@@ -65,7 +67,7 @@ public sealed class VibrateManager : Behaviour
         // The pattern is looked up before anything plays, so a value outside the table fails without side effects.
         var pattern = type.ToHaptic();
         // A busy time shorter than this frame ends inside the first step: nothing is left running then.
-        var handle = StartRoutine((m_feedback ??= new FeedbackBody(this)).Begin(pattern, (int)type / 1000f));
+        var handle = StartRoutine(m_feedback.Begin(pattern, (int)type / 1000f));
         m_routine = handle.IsRunning ? handle : null;
     }
 

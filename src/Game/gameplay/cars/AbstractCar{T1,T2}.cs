@@ -26,8 +26,15 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
     protected int m_lastRealGear = -1;
 
     private RoutineHandle m_accelerationRoutine;
-    private AccelerationBody? m_acceleration;
+    // Made with the car, so that its first race's shifts make none.
+    private readonly AccelerationBody m_acceleration;
     private readonly Stack<AccelerationKick> m_idleKicks = new();
+
+    protected AbstractCar()
+    {
+        m_acceleration = new AccelerationBody(this);
+        m_idleKicks.Push(new AccelerationKick(this));
+    }
     private RoutineHandle m_slowDownRoutine;
 
     /// <summary>The car's config; none before <see cref="Initialize"/> and after <see cref="DeInitialize"/>.</summary>
@@ -168,7 +175,7 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
         IsSlowDownActive = false;
         StopAcceleration();
         StopSlowDown();
-        m_accelerationRoutine = StartRoutine((m_acceleration ??= new AccelerationBody(this)).Begin());
+        m_accelerationRoutine = StartRoutine(m_acceleration.Begin());
         if (!needAccelerationVisual || Config == null)
         {
             return;

@@ -36,7 +36,9 @@ public class CarModel : Behaviour
     private SkinItemConfig.CarState m_carVisualState = SkinItemConfig.CarState.Normal;
     private SkinApplier? m_skinApplier;
     private RoutineHandle m_trailRoutine;
-    private TrailFadeBody? m_trailFade;
+    private readonly TrailFadeBody m_trailFade;
+
+    public CarModel() => m_trailFade = new TrailFadeBody(this);
 
     public Animator? Animator
     {
@@ -123,7 +125,7 @@ public class CarModel : Behaviour
             m_boost[i].Stop();
         }
 
-        m_trailRoutine = StartRoutine((m_trailFade ??= new TrailFadeBody(this)).Begin(startValue, endValue, duration));
+        m_trailRoutine = StartRoutine(m_trailFade.Begin(startValue, endValue, duration));
     }
 
     public void StopSmoke()

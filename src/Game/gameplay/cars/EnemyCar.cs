@@ -13,7 +13,9 @@ public class EnemyCar : AbstractCar<FakeCarConfig, FakeCarParams>
     private ModelTemplates? m_templates;
 
     private RoutineHandle m_changeGearRoutine;
-    private ChangeGearBody? m_changeGear;
+    private readonly ChangeGearBody m_changeGear;
+
+    public EnemyCar() => m_changeGear = new ChangeGearBody(this);
 
     public bool IsShifting => m_changeGearRoutine.IsRunning;
 
@@ -57,7 +59,7 @@ public class EnemyCar : AbstractCar<FakeCarConfig, FakeCarParams>
     public override void OnStartChangeGear()
     {
         m_changeGearRoutine.Stop();
-        m_changeGearRoutine = StartRoutine((m_changeGear ??= new ChangeGearBody(this)).Begin());
+        m_changeGearRoutine = StartRoutine(m_changeGear.Begin());
     }
 
     protected override void OnDestroy()

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Platform.Controls;
 using Platform.Injection;
 using Platform.Objects;
@@ -28,7 +29,7 @@ public sealed class HudPanel : UiPanel<HudPanelData>, IGearboxFeedback
     [Inject(Optional = true)]
     private DrivingGradesConfig? m_grades = null;
 
-    private readonly Dictionary<string, PlaySoundSignal> m_soundSignals = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, PlaySoundSignal> m_soundSignals = new(StringComparer.Ordinal);
     private readonly Action<int> m_onChangeGear;
     private readonly Action<bool> m_onVibroToggle;
     private readonly Action<bool> m_onSoundToggle;
@@ -197,14 +198,8 @@ public sealed class HudPanel : UiPanel<HudPanelData>, IGearboxFeedback
 
     public void PlaySound(string soundName)
     {
-        // A signal is never changed once made, so one per sound serves every shift of every race.
-        if (!m_soundSignals.TryGetValue(soundName, out var signal))
-        {
-            signal = new PlaySoundSignal(soundName);
-            m_soundSignals.Add(soundName, signal);
-        }
-
-        m_signalBus.Fire(signal);
+        // A signal is never changed once made, so one per sound serves every shift of every race and every HUD.
+        m_signalBus.Fire(m_soundSignals.GetOrAdd(soundName, static name => new PlaySoundSignal(name)));
     }
 
     // The gearbox's haptic values equal the vibration service's types.
