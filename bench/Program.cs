@@ -1,9 +1,20 @@
 using BenchmarkDotNet.Running;
+using Bench.Allocations;
 
 namespace Bench;
 
 internal static class Program
 {
     // dotnet run --project bench -c Release -- --filter '*'
-    private static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    // dotnet run --project bench -c Release -- --race-allocations forest_01
+    private static int Main(string[] args)
+    {
+        if (args.Length == 2 && args[0] == RaceAllocations.OPTION)
+        {
+            return RaceAllocations.Run(args[1]);
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }
