@@ -74,6 +74,7 @@ public abstract class Collider : Component
             {
                 m_isTrigger = value;
                 Changed = true;
+                ShapeRefreshes++;
             }
         }
     }
@@ -142,9 +143,13 @@ public abstract class Collider : Component
         m_shapeVersion = version;
         m_shapeStale = false;
         RefreshShape();
+        ShapeRefreshes++;
         Changed = true;
         return true;
     }
+
+    /// <summary>Goes up whenever the world shape is recomputed or the collider turns trigger or solid, for what a body derives from it.</summary>
+    internal int ShapeRefreshes { get; private set; }
 
     /// <summary>The next <see cref="EnsureShape"/> recomputes the shape (a size, centre or field was set).</summary>
     protected void MarkShapeStale() => m_shapeStale = true;

@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < m_bodies.Count; i++)
             {
                 m_bodies[i].Colliders.Clear();
+                m_bodies[i].MarkMassFrameStale();
             }
         }
 
