@@ -26,4 +26,16 @@ public class EmptyFrameBenchmark
 
     [GlobalCleanup]
     public void Cleanup() => m_harness.Dispose();
+
+    /// <summary>
+    /// The game's headless run without the game: the headless host running the frames on an empty engine, printing the
+    /// same summary line, so a race run's real-time ratio can stand beside this floor.
+    /// </summary>
+    public static void RunFrames(int frames)
+    {
+        Log.Silence();
+        using var game = new Game();
+        var summary = new HeadlessHost().Run(game, new RunOptions { MaxFrames = frames });
+        Console.WriteLine(summary.ToJson());
+    }
 }

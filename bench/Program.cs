@@ -7,8 +7,15 @@ internal static class Program
 {
     // dotnet run --project bench -c Release -- --filter '*'
     // dotnet run --project bench -c Release -- --race-allocations forest_01
+    // dotnet run --project bench -c Release -- --empty-engine 12699
     private static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == "--empty-engine")
+        {
+            EmptyFrameBenchmark.RunFrames(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
+            return 0;
+        }
+
         if (args.Length == 2 && args[0] == RaceAllocations.OPTION)
         {
             return RaceAllocations.Run(args[1]);
