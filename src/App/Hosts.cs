@@ -16,7 +16,7 @@ internal static class Hosts
         }
 
         WindowHost.EnsureDisplay();
-        return new WindowHost(new WindowOptions { Title = "Redline Canyon" })
+        return new WindowHost(new WindowOptions { Title = "Redline Canyon", Multisampling = options.Multisampling })
         {
             Audio = new RaylibAudioOutput(),
             CreateUiDrawer = () => new RaylibUiDrawer(RedlineGame.LocateContent(options)),

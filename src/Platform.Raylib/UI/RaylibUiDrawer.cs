@@ -25,6 +25,7 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
     private readonly UiFont m_regular;
     private readonly UiFont m_bold;
     private readonly UiTessellator m_shapes = new();
+    private readonly UiShapeShader m_shapeShader = new();
     private readonly Dictionary<string, Texture2D> m_textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> m_loadedTextures = new(StringComparer.Ordinal);
     private readonly List<TextLine> m_lines = new();
@@ -69,7 +70,7 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
         m_clipDepth = 0;
 
         // UI triangles come in either winding; the 3D view's culling must not eat half of them.
-        Rlgl.DrawRenderBatchActive();
+        DrawCalls.Flush();
         Rlgl.DisableBackfaceCulling();
         var commands = list.Commands;
         for (int i = 0; i < commands.Length; i++)
@@ -96,13 +97,15 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
             }
         }
 
+        m_shapeShader.Release();
         if (m_clipDepth > 0)
         {
             m_clipDepth = 0;
+            DrawCalls.Flush();
             Raylib_cs.Raylib.EndScissorMode();
         }
 
-        Rlgl.DrawRenderBatchActive();
+        DrawCalls.Flush();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -120,6 +123,7 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
         m_loadedTextures.Clear();
         m_regular.Dispose();
         m_bold.Dispose();
+        m_shapeShader.Dispose();
         m_ownViewportRenderer.Dispose();
     }
 
@@ -154,6 +158,16 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
 
         var rect = c.Rect;
         m_shapes.SetTransform(rect, c.Rotation);
+        bool partial = c.ImageType == ImageType.Filled && c.FillAmount < 1f;
+        if (!partial && (c.Sprite == null || !TryGetTexture(c.Sprite.Texture, out _)))
+        {
+            // Plain colour, whole: one quad, its outline worked out per pixel.
+            m_shapeShader.Use();
+            m_shapes.FillShape(rect, c.CornerRadius, color);
+            return;
+        }
+
+        m_shapeShader.Release();
         uint texture = m_shapes.WhiteTexture;
         m_shapes.SetPlain();
         if (c.Sprite is { } sprite && TryGetTexture(sprite.Texture, out var tex))
@@ -270,6 +284,7 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
             return;
         }
 
+        m_shapeShader.Release();
         var font = c.Bold ? m_bold : m_regular;
         float size = c.FontSize;
         var rect = c.Rect;
@@ -372,6 +387,7 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
             return;
         }
 
+        m_shapeShader.Release();
         var rect = c.Rect;
         if (viewport.Background.A > 0f)
         {
@@ -386,9 +402,9 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
             return;
         }
 
-        Rlgl.DrawRenderBatchActive();
+        DrawCalls.Flush();
         ViewportRenderer.DrawViewport(viewport, new Rectangle(rect.X, m_screenHeight - rect.YMax, rect.Width, rect.Height));
-        Rlgl.DrawRenderBatchActive();
+        DrawCalls.Flush();
         Rlgl.DisableBackfaceCulling();
         if (m_clipDepth > 0)
         {
@@ -426,12 +442,16 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
         }
         else
         {
+            DrawCalls.Flush();
             Raylib_cs.Raylib.EndScissorMode();
         }
     }
 
-    private static void ApplyClip(Rectangle clip) =>
+    private static void ApplyClip(Rectangle clip)
+    {
+        DrawCalls.Flush();
         Raylib_cs.Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
+    }
 
     private bool TryGetTexture(string name, out Texture2D texture)
     {
