@@ -14,8 +14,12 @@ namespace Platform.Raylib;
 /// </summary>
 public sealed class WindowHost : IGameHost
 {
+    /// <summary>The milestone of the window being open (before the game loads anything).</summary>
+    public const string WINDOW_OPEN = "windowOpen";
+
     private readonly RaylibInputSource m_input = new();
     private readonly FrameStatsOverlay m_stats = new();
+    private int m_pacedFps;
 
     public WindowHost(WindowOptions? options = null)
     {
@@ -79,6 +83,7 @@ public sealed class WindowHost : IGameHost
     {
         EnsureDisplay();
         OpenWindow();
+        game.MarkMilestone(WINDOW_OPEN);
 
         var world = game.World;
         var previousSource = world.Input.Source;
@@ -93,6 +98,7 @@ public sealed class WindowHost : IGameHost
             }
 
             world.Input.Source = m_input;
+            world.Time.TargetFrameRate = m_pacedFps;
             world.Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
             game.EnsureLoaded();
             return Loop(game, options, renderer);
@@ -140,7 +146,8 @@ public sealed class WindowHost : IGameHost
         Log.Info($"Window: {Renderer ?? "an unknown renderer"}, {(multisample ? "4x multisampling" : "no multisampling")}");
         RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         RL.SetWindowMinSize(90, 160);
-        RL.SetTargetFPS(Math.Max(1, Options.TargetFps));
+        m_pacedFps = Math.Max(1, Options.TargetFps);
+        RL.SetTargetFPS(m_pacedFps);
     }
 
     private void InitWindow(bool multisample)
@@ -195,6 +202,7 @@ public sealed class WindowHost : IGameHost
 
             world.Input.Poll();
             world.RunFrame(delta);
+            ApplyPacing(world.Time);
             Audio?.Update(world.Audio);
 
             RL.BeginDrawing();
@@ -217,6 +225,10 @@ public sealed class WindowHost : IGameHost
             drawCalls += LastDrawCalls;
             mostDrawCalls = Math.Max(mostDrawCalls, LastDrawCalls);
             RL.EndDrawing();
+            if (frames == 1)
+            {
+                game.MarkMilestone(HeadlessHost.FIRST_FRAME);
+            }
         }
 
         for (int i = nextShot; i < shots.Count; i++)
@@ -226,9 +238,20 @@ public sealed class WindowHost : IGameHost
 
         return new RunSummary(frames, world.Time.FixedStepCount - firstStep, world.Time.GameTimeAsDouble - firstTime, clock.Seconds)
         {
+            Milestones = game.Milestones,
             DrawCalls = mostDrawCalls,
             MeanDrawCalls = frames == 0 ? 0 : drawCalls / (double)frames,
         };
+    }
+
+    // The game may change the pacing at any frame (the loading screen sets it on its first); vertical sync stays off.
+    private void ApplyPacing(Timing.Time time)
+    {
+        if (time.TargetFrameRate != m_pacedFps)
+        {
+            m_pacedFps = time.TargetFrameRate;
+            RL.SetTargetFPS(m_pacedFps);
+        }
     }
 
     /// <summary>

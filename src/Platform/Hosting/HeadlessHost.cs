@@ -1,3 +1,4 @@
+using Platform.Audio;
 using Platform.Timing;
 
 namespace Platform.Hosting;
@@ -10,6 +11,9 @@ public sealed class HeadlessHost : IGameHost
 {
     public const double DEFAULT_FRAME_SECONDS = 1.0 / 60.0;
 
+    /// <summary>The milestone of the end of the first frame.</summary>
+    public const string FIRST_FRAME = "firstFrame";
+
     public HeadlessHost(double frameSeconds = DEFAULT_FRAME_SECONDS)
     {
         FrameSeconds = frameSeconds;
@@ -17,28 +21,49 @@ public sealed class HeadlessHost : IGameHost
 
     public double FrameSeconds { get; }
 
+    /// <summary>
+    /// Takes the world's sound after each frame (for example a recorder writing it to a file); disposed when
+    /// <see cref="Run"/> ends. None keeps the sound silent.
+    /// </summary>
+    public IAudioOutput? Audio { get; set; }
+
     public RunSummary Run(Game game, RunOptions options)
     {
         var clock = new WallClock();
-        game.EnsureLoaded();
         var world = game.World;
         long frames = 0;
         long firstStep = world.Time.FixedStepCount;
         double firstTime = world.Time.GameTimeAsDouble;
-        while (!game.QuitRequested && (options.MaxFrames == null || frames < options.MaxFrames))
+        try
         {
-            Step(game);
-            frames++;
+            game.EnsureLoaded();
+            while (!game.QuitRequested && (options.MaxFrames == null || frames < options.MaxFrames))
+            {
+                Step(game);
+                frames++;
+                if (frames == 1)
+                {
+                    game.MarkMilestone(FIRST_FRAME);
+                }
+            }
+        }
+        finally
+        {
+            Audio?.Dispose();
         }
 
-        return new RunSummary(frames, world.Time.FixedStepCount - firstStep, world.Time.GameTimeAsDouble - firstTime, clock.Seconds);
+        return new RunSummary(frames, world.Time.FixedStepCount - firstStep, world.Time.GameTimeAsDouble - firstTime, clock.Seconds)
+        {
+            Milestones = game.Milestones,
+        };
     }
 
-    /// <summary>Runs one frame: reads input, then advances the loop.</summary>
+    /// <summary>Runs one frame: reads input, advances the loop, then hands the frame's sound to the output.</summary>
     public void Step(Game game)
     {
         game.EnsureLoaded();
         game.World.Input.Poll();
         game.World.RunFrame(FrameSeconds);
+        Audio?.Update(game.World.Audio);
     }
 }

@@ -96,6 +96,7 @@ public sealed partial class BrokenContentTests : IDisposable
         // Upgrades and gearbox layouts: the game goes on without them.
         GoOn("upgrades/UpgradeParamsConfig.json", Text("{ \"startValues\": [ "), "the game goes on without upgrades"),
         GoOn("upgrades/UpgradeParamsConfig.json", Set("startValues[0].Value.StartValue", -1), "the value must be above 0"),
+        GoOn("upgrades/UpgradeParamsConfig.json", Set("videoUpgradesPerRace", -1), "videoUpgradesPerRace must be 0 or more, not -1"),
         GoOn("gearbox/gearbox_h5.json", Text("{ \"cells\": 5 }"), "the levels naming it show the plain H pattern instead"),
 
         // A folder of the content: not the game's content any more.

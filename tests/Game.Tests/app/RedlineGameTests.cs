@@ -14,10 +14,10 @@ public sealed class RedlineGameTests : IDisposable
 
     private string RunAndReadProfile()
     {
-        using (var game = new RedlineGame(new CommandLineOptions { DataDir = m_folder }))
+        using (var game = new RedlineGame(new CommandLineOptions { DataDir = m_folder, Headless = true }))
         {
-            new HeadlessHost().Run(game, new RunOptions { MaxFrames = 10 });
-            Assert.Equal(RedlineGame.DEFAULT_SCENE, game.World.ActiveScene.Name);
+            using var harness = new GameHarness(game);
+            Assert.True(harness.RunUntil(() => game.World.ActiveScene.Name == RedlineGame.DEFAULT_SCENE, 600));
         }
 
         using var preferences = new SqlitePreferences(DataFolder.PreferencesFile(m_folder));

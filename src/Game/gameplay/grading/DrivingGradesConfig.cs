@@ -7,7 +7,8 @@ using Tarvo.Meta.Core.Configs;
 /// to <see cref="LaunchPerfectMargin"/> above the car's best, good up to <see cref="LaunchGoodUpTo"/>, slow beyond. An
 /// upshift is judged by the needle when the car left the gear: perfect from <see cref="ShiftPerfectFrom"/> to
 /// <see cref="ShiftPerfectTo"/> around <see cref="ShiftIdeal"/>, good from <see cref="ShiftGoodFrom"/> to
-/// <see cref="ShiftGoodTo"/>, early below and late above.
+/// <see cref="ShiftGoodTo"/>, early below and late above. A lost race names a mistake once it cost
+/// <see cref="HintMinSeconds"/> at the line, and neutral counts as a mistake past <see cref="NeutralSeconds"/>.
 /// </summary>
 public class DrivingGradesConfig : IConfigAsset
 {
@@ -20,6 +21,8 @@ public class DrivingGradesConfig : IConfigAsset
     private float m_shiftPerfectTo = 0.98f;
     private float m_shiftGoodFrom = 0.78f;
     private float m_shiftGoodTo = 0.995f;
+    private float m_neutralSeconds = 0.4f;
+    private float m_hintMinSeconds = 0.15f;
 
     [JsonIgnore]
     public string Name { get; set; } = DEFAULT_ASSET_NAME;
@@ -71,6 +74,20 @@ public class DrivingGradesConfig : IConfigAsset
         set => m_shiftGoodTo = value;
     }
 
+    /// <summary>Seconds in neutral a shift takes on its way through: longer is time rolling without a gear.</summary>
+    public float NeutralSeconds
+    {
+        get => m_neutralSeconds;
+        set => m_neutralSeconds = value;
+    }
+
+    /// <summary>Seconds a mistake must have cost at the line for a lost race to name it; a drive without one was clean.</summary>
+    public float HintMinSeconds
+    {
+        get => m_hintMinSeconds;
+        set => m_hintMinSeconds = value;
+    }
+
     /// <summary>Bands that cannot be graded with are put back to the defaults, and the fault is reported.</summary>
     /// <exception cref="InvalidOperationException">The bands are not in order on the dial, or a launch band is not usable.</exception>
     public void Validate()
@@ -89,6 +106,8 @@ public class DrivingGradesConfig : IConfigAsset
         m_shiftPerfectTo = defaults.m_shiftPerfectTo;
         m_shiftGoodFrom = defaults.m_shiftGoodFrom;
         m_shiftGoodTo = defaults.m_shiftGoodTo;
+        m_neutralSeconds = defaults.m_neutralSeconds;
+        m_hintMinSeconds = defaults.m_hintMinSeconds;
         throw new InvalidOperationException($"'{Name}': {fault}; the default bands are used until the file is fixed");
     }
 
@@ -102,6 +121,16 @@ public class DrivingGradesConfig : IConfigAsset
         if (!(m_launchGoodUpTo > 0f) || !float.IsFinite(m_launchGoodUpTo))
         {
             return "launchGoodUpTo must be above 0";
+        }
+
+        if (!(m_neutralSeconds >= 0f && m_neutralSeconds <= 5f))
+        {
+            return "neutralSeconds must be from 0 to 5";
+        }
+
+        if (!(m_hintMinSeconds >= 0f) || !float.IsFinite(m_hintMinSeconds))
+        {
+            return "hintMinSeconds must be 0 or more";
         }
 
         float[] order = [0f, m_shiftGoodFrom, m_shiftPerfectFrom, m_shiftIdeal, m_shiftPerfectTo, m_shiftGoodTo, 1f];

@@ -10,7 +10,8 @@ using Tarvo.Meta.Core.UI;
 /// Tells the player how the launch and each shift went, in a word across the screen, as the one grader rates them:
 /// the launch by the start coefficient it took, each upshift by the needle as the car left the gear, and a blinking
 /// warning while a gear too high bogs the engine down, gone once the engine pulls through, a lower gear goes in or the
-/// race ends. It only watches the HUD's tachometer and the player's car; the race itself knows nothing of it.
+/// race ends. It only watches the HUD's tachometer and the player's car; the race itself knows nothing of it. What it
+/// sees it also hands to its <see cref="Recorder"/>, so a lost race can say what cost it.
 /// </summary>
 public sealed class RaceCallouts : Behaviour
 {
@@ -26,7 +27,14 @@ public sealed class RaceCallouts : Behaviour
     [Inject(Optional = true)]
     private DrivingGradesConfig? m_grades = null;
 
+    [Inject(Optional = true)]
+    private UpgradeParamsConfig? m_upgrades = null;
+
+    [Inject(Optional = true)]
+    private Tarvo.Meta.GameCore.DataModel? m_gameData = null;
+
     private DrivingGrader? m_grader;
+    private readonly DriveRecorder m_recorder = new();
 
     private readonly Action m_hide;
     private bool m_wasMoving;
@@ -50,6 +58,9 @@ public sealed class RaceCallouts : Behaviour
 
     /// <summary>The launch's rating, or none before the start.</summary>
     public LaunchRating? Launch { get; private set; }
+
+    /// <summary>The drive of the race being run, from its launch on.</summary>
+    public DriveRecorder Recorder => m_recorder;
 
     /// <summary>The word on screen now, or empty.</summary>
     public string Shown => Message != null && Message.GameObject.ActiveSelf ? Message.Value : "";
@@ -86,12 +97,23 @@ public sealed class RaceCallouts : Behaviour
         {
             // The launch is rated on the coefficient it took at the press, not on the needle trembling since.
             var needle = m_uiManager?.TryGetPanel<HudPanel>(UIPanels.HudPanel)?.TachometerController;
+            // The car's coefficient is the needle's with the launch upgrade in: the best launch gets the same upgrade.
+            float best = car.AccelerationCoeff;
+            LaunchRating? rated = null;
             if (needle != null && !float.IsNaN(needle.LaunchCoefficient))
             {
                 var launch = Grader.RateLaunch(car.Config, needle.LaunchCoefficient);
                 Launch = launch;
+                rated = launch;
+                if (needle.LaunchCoefficient > 0f)
+                {
+                    best = Math.Min(best, car.Config.BestStartCoefficient() * car.AccelerationCoeff / needle.LaunchCoefficient);
+                }
+
                 Show(GradeWords.Of(launch.Grade), launch.Grade == LaunchGrade.Perfect ? m_perfectColor : launch.Grade == LaunchGrade.Good ? m_goodColor : m_badColor);
             }
+
+            m_recorder.Begin(car, rated, best, ShiftCoefficient(), World.Time.GameTime);
 
             LastShift = null;
             m_lastGear = car.CurrentGear;
@@ -106,6 +128,7 @@ public sealed class RaceCallouts : Behaviour
         }
 
         m_wasMoving = true;
+        m_recorder.Observe(car, World.Time.GameTime);
 
         int gear = car.CurrentGear;
         if (gear != m_lastGear)
@@ -155,6 +178,15 @@ public sealed class RaceCallouts : Behaviour
         {
             m_lastSpeedFactor = car.GetCurrentSpeedFactor();
         }
+    }
+
+    // What every upshift pulls with: the HUD's factor with the gear-change upgrade in, as the level applies it.
+    private float ShiftCoefficient()
+    {
+        float value = m_upgrades != null && m_gameData != null
+            ? m_upgrades.Get(UpgradeParamType.Acceleration, m_gameData.Data.AccelerationParamLevel).Value
+            : 1f;
+        return HudPanel.GEAR_ACCELERATION_FACTOR * (value > 0f ? value : 1f);
     }
 
     private void EndRace()

@@ -20,7 +20,8 @@ using Tarvo.Meta.ResultScreen;
 /// and when the level reports its result it pays the coins, advances (and saves) the level on a win or counts the
 /// attempt on a loss, shows a short banner and starts the next race (the same level again after a loss). It raises
 /// the state-relay events the level-flow states will raise, in the same order. A race's result and its coins are saved
-/// as one change, and the race's report comes only after it is saved.
+/// as one change, with the video upgrade given back for the next race, and the race's report comes only after it is
+/// saved. A lost race's banner names the costliest mistake of the drive.
 /// </summary>
 public sealed class RaceDriver : Behaviour
 {
@@ -32,6 +33,9 @@ public sealed class RaceDriver : Behaviour
 
     [Inject]
     private IStorage m_storage = null!;
+
+    [Inject]
+    private UpgradeVideosModel m_upgradeVideos = null!;
 
     [Inject]
     private GameCoreConfig m_gameCoreConfig = null!;
@@ -57,6 +61,9 @@ public sealed class RaceDriver : Behaviour
     [Inject(Optional = true)]
     private UpgradeParamsConfig? m_upgrades = null;
 
+    [Inject(Optional = true)]
+    private DrivingGradesConfig? m_grades = null;
+
     private readonly Action m_onComplete;
     private readonly Action m_onFail;
     private readonly Action<string> m_onPanelShown;
@@ -81,6 +88,9 @@ public sealed class RaceDriver : Behaviour
     public GearboxRacingLevelInfo? Level { get; set; }
 
     public RaceBanner? Banner { get; set; }
+
+    /// <summary>The race's call-outs, whose recorder holds the drive a lost race is reviewed on.</summary>
+    public RaceCallouts? Callouts { get; set; }
 
     public RaceOptions Options => m_options ??= new RaceOptions();
 
@@ -257,6 +267,7 @@ public sealed class RaceDriver : Behaviour
                 profile.CurrentSubLevel.Value = next;
             }
 
+            m_upgradeVideos.NewRace();
             m_user.Save();
             m_gameData.Save();
         }
@@ -280,6 +291,7 @@ public sealed class RaceDriver : Behaviour
         using (m_storage.BeginTransaction())
         {
             m_gameData.Data.AttemptsCount++;
+            m_upgradeVideos.NewRace();
             m_gameData.Save();
             m_user.Save();
         }
@@ -287,8 +299,24 @@ public sealed class RaceDriver : Behaviour
         Report(false, 0, 0);
         m_proxy.OnSubLevelEnd();
         m_proxy.OnLevelEnd(false);
-        Banner?.Show("OPPONENT WINS", "SHIFT ON THE RED - TRY AGAIN", Options.BannerSeconds);
+        Banner?.Show("OPPONENT WINS", LossHint(), Options.BannerSeconds);
         NextRace();
+    }
+
+    // The costliest mistake of the drive just lost, or that it was clean; the old advice when no drive was recorded.
+    private string LossHint()
+    {
+        var record = Callouts?.Recorder.Finish(World.Time.GameTime, Level?.FinishDistance ?? 0);
+        if (record == null || record.Line <= 0f)
+        {
+            return DriveHints.UNRECORDED;
+        }
+
+        var worst = new DriveReview(m_grades).Worst(record);
+        Log.Info(worst is { } m
+            ? string.Create(CultureInfo.InvariantCulture, $"Race {m_races}: the costliest mistake was {m.Kind} in gear {m.Gear + 1}, {m.SecondsLost:0.00} s")
+            : $"Race {m_races}: a clean drive");
+        return DriveHints.For(worst);
     }
 
     /// <summary>Reports a race that is saved already: what it paid, and the profile's coins and upgrades as saved with it.</summary>

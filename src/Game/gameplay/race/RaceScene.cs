@@ -35,7 +35,7 @@ public static class RaceScene
 
     private static void Install(Container container)
     {
-        GameAudio.CreateInstaller(container).InstallBindings(container);
+        GameAudio.CreateInstaller(container, GameAudio.MUSIC).InstallBindings(container);
 
         // The scene's own panel manager: its canvases go with the scene.
         container.Bind<UIManager>().FromMethod(c =>
@@ -93,7 +93,7 @@ public static class RaceScene
         driver.Level = level;
         driver.Banner = RaceBanner.Build(root);
         driver.Banner.PlayerCar = level.PlayerCar;
-        RaceCallouts.Build(root, level.PlayerCar);
+        driver.Callouts = RaceCallouts.Build(root, level.PlayerCar);
 
         var options = container.TryResolve<RaceOptions>(out var bound) ? bound : new RaceOptions();
         if (options.Autoplay)

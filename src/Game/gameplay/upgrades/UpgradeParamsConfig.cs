@@ -10,6 +10,9 @@ public sealed partial class UpgradeParamsConfig
     [JsonProperty("availableAtLevel")]
     private int m_availableAtLevel = 2;
 
+    [JsonProperty("videoUpgradesPerRace")]
+    private int m_videoUpgradesPerRace = 1;
+
     [JsonProperty("startValues")]
     private List<StartValues> m_startValues = new();
 
@@ -18,6 +21,13 @@ public sealed partial class UpgradeParamsConfig
 
     /// <summary>From this level number on, a level shows the upgrade panel before the race.</summary>
     public int AvalilableAtLevel => m_availableAtLevel;
+
+    /// <summary>Upgrades a rewarded video may buy before each race; the rest are paid in coins.</summary>
+    public int VideoUpgradesPerRace
+    {
+        get => m_videoUpgradesPerRace;
+        set => m_videoUpgradesPerRace = value;
+    }
 
     public IReadOnlyList<StartValues> Rules => m_startValues;
 
@@ -81,7 +91,7 @@ public sealed partial class UpgradeParamsConfig
     }
 
     /// <summary>
-    /// Tables the race can use: upgrades from level 1 or later, every price 0 or more and every value above 0 and up to
+    /// Tables the race can use: upgrades from level 1 or later, no negative number of video upgrades, every price 0 or more and every value above 0 and up to
     /// 100 (a value multiplies a speed or a time, so 0, a negative number or NaN would stop the car or run it backwards).
     /// </summary>
     /// <exception cref="InvalidDataException">What is wrong, naming the table and the level.</exception>
@@ -90,6 +100,11 @@ public sealed partial class UpgradeParamsConfig
         if (m_availableAtLevel < 1)
         {
             throw new InvalidDataException($"availableAtLevel must be 1 or more, not {m_availableAtLevel}");
+        }
+
+        if (m_videoUpgradesPerRace < 0)
+        {
+            throw new InvalidDataException($"videoUpgradesPerRace must be 0 or more, not {m_videoUpgradesPerRace}");
         }
 
         foreach (var table in m_parameters)

@@ -268,6 +268,7 @@ internal sealed class AutoplayRig : IDisposable
             container.DeclareSignal<PlaySoundSignal>();
             container.Install(new MetaCoreInstaller());
             MetaCoreInstaller.BindData<GameCoreDataModel>(container);
+            MetaCoreInstaller.BindData<UpgradeVideosModel>(container);
             container.Bind<UpgradeParamsConfig>().FromInstance(Tables());
             container.Bind<TarvoAdsSimulationConfig>().FromInstance(new TarvoAdsSimulationConfig());
             container.Bind<IAds>().To<TarvoAdsSimulator>().AsSingle();

@@ -80,6 +80,9 @@ public sealed class DrivingGraderTests
         { """{ "shiftGoodFrom": -0.1 }""", "each from 0 to 1" },
         { """{ "launchPerfectMargin": -0.1 }""", "launchPerfectMargin must be 0 or more" },
         { """{ "launchGoodUpTo": 0 }""", "launchGoodUpTo must be above 0" },
+        { """{ "neutralSeconds": -0.1 }""", "neutralSeconds must be from 0 to 5" },
+        { """{ "neutralSeconds": 9 }""", "neutralSeconds must be from 0 to 5" },
+        { """{ "hintMinSeconds": -1 }""", "hintMinSeconds must be 0 or more" },
     };
 
     [Theory]
@@ -96,7 +99,8 @@ public sealed class DrivingGraderTests
         Assert.Contains(DrivingGradesConfig.DEFAULT_ASSET_NAME, error);
         Assert.Contains(said, error);
         var loaded = loader.Get<DrivingGradesConfig>(DrivingGradesConfig.DEFAULT_ASSET_NAME);
-        Assert.Equal(new DrivingGradesConfig().ShiftIdeal, loaded.ShiftIdeal);
+        var defaults = new DrivingGradesConfig();
+        Assert.Equal((defaults.ShiftIdeal, defaults.NeutralSeconds, defaults.HintMinSeconds), (loaded.ShiftIdeal, loaded.NeutralSeconds, loaded.HintMinSeconds));
     }
 
     [Fact]

@@ -7,6 +7,7 @@ public sealed class RaceDriverTests
 {
     private const string USER_KEY = "Tarvo.Meta.Core.Model.User.User";
     private const string GAME_KEY = "Tarvo.Meta.GameCore.DataModel";
+    private const string VIDEOS_KEY = "UpgradeVideosModel";
 
     [Fact]
     public void A_loss_races_the_same_level_again_and_a_win_pays_advances_and_saves()
@@ -42,6 +43,69 @@ public sealed class RaceDriverTests
         Assert.Equal(2, rig.User.Data.CurrentLevelNumber);
         Assert.Equal(new[] { false, true }, rig.Driver.Reports.Select(r => r.Won));
         Assert.Equal(50, rig.Driver.Reports[1].Coins);
+    }
+
+    [Theory]
+    [InlineData("stayed in 2nd", false, "STAYED IN 2ND - ")]
+    [InlineData("1st held 3 s at the top", false, "LATE SHIFT FROM 1ST - ")]
+    [InlineData("clean", true, DriveHints.CLEAN)]
+    public void A_lost_race_s_banner_names_the_costliest_mistake_of_the_drive_or_says_it_was_clean(string name, bool fastOpponent, string hint)
+    {
+        using var rig = new RaceRig(driveLevels: true);
+        Assert.True(rig.Harness.RunUntil(() => rig.Level.IsInited && rig.Ui.IsShow(Tarvo.Meta.Core.UI.UIPanels.HudPanel), 240));
+        if (fastOpponent)
+        {
+            // An opponent no drive can beat: the drive itself is not to blame.
+            rig.Enemy.DeInitialize();
+            rig.Enemy.Initialize(RaceRig.Opponent(400f, 0.5f));
+        }
+
+        var drive = name switch
+        {
+            "stayed in 2nd" => new Race.ScriptedDrive(name).Shift(1, "0.92"),
+            "1st held 3 s at the top" => new Race.ScriptedDrive(name).Shift(1, "top+3").Shift(2, "0.92").Shift(3, "0.92"),
+            _ => Race.ScriptedDrive.Clean(),
+        };
+        Assert.True(drive.Play(rig));
+
+        Assert.False(Assert.Single(rig.Driver.Reports).Won);
+        Assert.Equal("OPPONENT WINS", rig.Driver.Banner!.TitleText);
+        Assert.StartsWith(hint, rig.Driver.Banner.SubtitleText, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_race_s_result_gives_the_next_race_its_video_upgrade_back(bool won)
+    {
+        using var rig = new RaceRig(driveLevels: true);
+        Assert.True(rig.Harness.RunUntil(() => rig.Level.IsInited, 120));
+        var videos = rig.Container.Resolve<UpgradeVideosModel>();
+        videos.Spend();
+        Assert.Equal(1, (int)JObject.Parse(rig.ReadSaved(VIDEOS_KEY))["UsedThisRace"]!);
+
+        if (won)
+        {
+            rig.Proxy.OnLevelComplete();
+        }
+        else
+        {
+            rig.Proxy.OnLevelFail();
+        }
+
+        Assert.Equal(0, (int)JObject.Parse(rig.ReadSaved(VIDEOS_KEY))["UsedThisRace"]!);
+        Assert.Equal(won ? 0 : 1, (int)JObject.Parse(rig.ReadSaved(GAME_KEY))["AttemptsCount"]!);
+    }
+
+    [Fact]
+    public void A_loss_with_no_drive_recorded_keeps_the_general_advice()
+    {
+        using var rig = new RaceRig(driveLevels: true);
+        Assert.True(rig.Harness.RunUntil(() => rig.Level.IsInited, 120));
+
+        rig.Proxy.OnLevelFail();
+
+        Assert.Equal(DriveHints.UNRECORDED, rig.Driver.Banner!.SubtitleText);
     }
 
     [Fact]

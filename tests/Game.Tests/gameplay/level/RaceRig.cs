@@ -26,7 +26,8 @@ internal sealed class RaceRig : IDisposable
             bindings?.Invoke(c);
         });
         Harness = new GameHarness(Game);
-        if (!Harness.RunUntil(() => World.ActiveScene.Name == RaceScene.NAME && World.ActiveScene.IsLoaded, 120))
+        // The splash and the loading screen come first.
+        if (!Harness.RunUntil(() => World.ActiveScene.Name == RaceScene.NAME && World.ActiveScene.IsLoaded, 600))
         {
             throw new InvalidOperationException("the race scene did not load");
         }

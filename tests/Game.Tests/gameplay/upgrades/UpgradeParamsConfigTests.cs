@@ -52,4 +52,24 @@ public class UpgradeParamsConfigTests
             }
         }
     }
+
+    [Theory]
+    [InlineData("{ }", 1)]
+    [InlineData("{ \"videoUpgradesPerRace\": 3 }", 3)]
+    [InlineData("{ \"videoUpgradesPerRace\": 0 }", 0)]
+    public void The_video_upgrades_a_race_allows_come_from_content(string json, int perRace)
+    {
+        var config = JsonConvert.DeserializeObject<UpgradeParamsConfig>(json)!;
+        config.Validate();
+
+        Assert.Equal(perRace, config.VideoUpgradesPerRace);
+    }
+
+    [Fact]
+    public void The_shipped_tables_allow_one_video_upgrade_per_race()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "content", "upgrades", "UpgradeParamsConfig.json");
+
+        Assert.Equal(1, JsonConvert.DeserializeObject<UpgradeParamsConfig>(File.ReadAllText(path))!.VideoUpgradesPerRace);
+    }
 }

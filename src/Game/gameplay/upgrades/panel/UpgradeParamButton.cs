@@ -13,14 +13,19 @@ using GameCoreDataModel = Tarvo.Meta.GameCore.DataModel;
 
 /// <summary>
 /// One upgrade parameter's card on the upgrade panel: buys the next level for coins when the player has strictly more
-/// coins than the price, otherwise for a rewarded video; shows the maximum-level state once the table has no next level.
-/// A purchase is saved as one change (the coins and the level together), and reported once it is saved.
+/// coins than the price, otherwise for a rewarded video while the race's videos (a number from content) are not used
+/// up; once they are, the card shows the price greyed with the reason until the coins pay it. It shows the
+/// maximum-level state once the table has no next level. A purchase is saved as one change (the coins, or the video
+/// count, and the level together), and reported once it is saved.
 /// </summary>
 public sealed class UpgradeParamButton : Behaviour
 {
     public const string EVENT_NAME = "game_upgrade_item";
     public const string PLACEMENT = "game_upgrade_item";
     public const string UNKNOWN_TYPE_ERROR = "Unknown UpgradeParamType ";
+    public const string VIDEO_USED = "VIDEO USED THIS RACE";
+    public const string NO_VIDEOS = "COINS ONLY";
+    public const string VIDEO_REFUSED_LOG = "Upgrade: the video upgrade of this race is used up; pay in coins or race first";
     public const float PUNCH = 0.06f;
     public const float PUNCH_SECONDS = 0.35f;
 
@@ -42,6 +47,9 @@ public sealed class UpgradeParamButton : Behaviour
     [Inject]
     private IStorage m_storage = null!;
 
+    [Inject]
+    private UpgradeVideosModel m_videos = null!;
+
     private UpgradeParamsPanel? m_parent;
 
     public UpgradeParamType Type { get; set; }
@@ -60,6 +68,18 @@ public sealed class UpgradeParamButton : Behaviour
     public GameObject? BuyForCurrencyRoot { get; set; }
 
     public GameObject? MaxLevelRoot { get; set; }
+
+    /// <summary>Shown instead of the video button once the race's videos are used up: the price greyed and the reason.</summary>
+    public GameObject? VideoUsedRoot { get; set; }
+
+    /// <summary>The price on the greyed button of <see cref="VideoUsedRoot"/>.</summary>
+    public Text? VideoUsedPriceLabel { get; set; }
+
+    /// <summary>Why the video button is gone.</summary>
+    public Text? VideoUsedLabel { get; set; }
+
+    /// <summary>A rewarded video may still buy a level before this race.</summary>
+    public bool HasVideoLeft => m_videos.HasLeft(m_upgradeParamsConfig);
 
     public UpgradeParamsPanel? Parent => m_parent;
 
@@ -93,16 +113,26 @@ public sealed class UpgradeParamButton : Behaviour
         {
             BuyForCurrencyRoot?.SetActive(false);
             BuyForAdsRoot?.SetActive(false);
+            VideoUsedRoot?.SetActive(false);
         }
         else
         {
             // Having exactly the price is not enough to pay in coins.
             bool forCoins = m_user.CoinsCount > price;
+            bool video = !forCoins && HasVideoLeft;
             BuyForCurrencyRoot?.SetActive(forCoins);
-            BuyForAdsRoot?.SetActive(!forCoins);
+            BuyForAdsRoot?.SetActive(video);
+            VideoUsedRoot?.SetActive(!forCoins && !video);
+            string priceText = price.ToString(CultureInfo.InvariantCulture);
             if (forCoins && CurrencyLabel != null)
             {
-                CurrencyLabel.Value = price.ToString(CultureInfo.InvariantCulture);
+                CurrencyLabel.Value = priceText;
+            }
+
+            if (!forCoins && !video)
+            {
+                VideoUsedPriceLabel?.Value = priceText;
+                VideoUsedLabel?.Value = m_upgradeParamsConfig.VideoUpgradesPerRace > 0 ? VIDEO_USED : NO_VIDEOS;
             }
         }
 
@@ -131,18 +161,58 @@ public sealed class UpgradeParamButton : Behaviour
         SendPurchase(level, rewarded: false, price);
     }
 
-    public void OnBuyForAdsClick() =>
-        m_ads.TryShowRewardedVideo(
-            onClosed: () => { },
-            onFinished: () => { },
-            onFinishedSuccess: () =>
-            {
-                int level = GetLevel();
-                UpgradeLevel();
-                SendPurchase(level, rewarded: true, 0);
-            },
-            onError: _ => { },
-            placement: PLACEMENT);
+    public void OnBuyForAdsClick()
+    {
+        if (!RefuseVideo())
+        {
+            m_ads.TryShowRewardedVideo(
+                onClosed: () => { },
+                onFinished: () => { },
+                onFinishedSuccess: OnVideoWatched,
+                onError: _ => { },
+                placement: PLACEMENT);
+        }
+    }
+
+    // Another card's video may have been watched to the end while this one played: the race's videos are counted at
+    // the end, not at the start.
+    private void OnVideoWatched()
+    {
+        if (RefuseVideo())
+        {
+            return;
+        }
+
+        int level = GetLevel();
+        using (m_storage.BeginTransaction())
+        {
+            m_videos.Spend();
+            UpgradeLevel();
+        }
+
+        SendPurchase(level, rewarded: true, 0);
+    }
+
+    // With the race's videos used up the card says so, and no video is shown or paid for.
+    private bool RefuseVideo()
+    {
+        if (HasVideoLeft)
+        {
+            return false;
+        }
+
+        Log.Info(VIDEO_REFUSED_LOG);
+        if (m_parent != null)
+        {
+            m_parent.RefreshCards();
+        }
+        else
+        {
+            RefreshView();
+        }
+
+        return true;
+    }
 
     public void UpgradeLevel()
     {

@@ -34,7 +34,10 @@ public sealed class UpgradeParamsPanel : UiPanel<UpgradeParamsPanelData>
         UIManager.ShowPanel(UIPanels.CoinsPanel, new CoinsPanelData { AnchorPosition = CoinsAnchoredPosition });
     }
 
-    public void OnUpgraded()
+    public void OnUpgraded() => RefreshCards();
+
+    /// <summary>Every card shows again how it can be bought now.</summary>
+    public void RefreshCards()
     {
         for (int i = 0; i < m_buttons.Count; i++)
         {

@@ -26,6 +26,7 @@ public static class UpgradeParamsPanelTemplate
     public static readonly Color MutedInk = Color.FromHex("#5B6170");
     public static readonly Color AdsColor = Color.FromHex("#2A9D8F");
     public static readonly Color MaxColor = Color.FromHex("#C9CED6");
+    public static readonly Color UsedColor = Color.FromHex("#B0453A");
 
     private static readonly Vector2 m_middle = new(0.5f, 0.5f);
     private static readonly Vector2 m_top = new(0.5f, 1f);
@@ -161,6 +162,27 @@ public static class UpgradeParamsPanelTemplate
         adsLabel.Color = Color.White;
         ads.OnClick.AddListener(button.OnBuyForAdsClick);
         button.BuyForAdsRoot = ads.GameObject;
+
+        // The race's video is used up: the price greyed (the coins still buy it once there are enough) and why.
+        var used = UiFactory.Rect(card, "Video Used", right, buyPosition, BuySize);
+        var usedImage = used.GameObject.AddComponent<Image>();
+        usedImage.Color = MaxColor;
+        usedImage.CornerRadius = BuySize.Y * 0.5f;
+        var usedCoin = CoinLook.Build(used, "Coin", 74f);
+        var usedCoinRect = usedCoin.RectTransform;
+        usedCoinRect.AnchorMin = usedCoinRect.AnchorMax = new Vector2(0f, 0.5f);
+        usedCoinRect.AnchoredPosition = new Vector2(70f, 0f);
+        usedCoin.GameObject.AddComponent<CanvasGroup>().Alpha = 0.45f;
+        button.VideoUsedPriceLabel = Label(used, "Price", "0", 60f, m_middle, new Vector2(40f, 0f), new Vector2(220f, BuySize.Y), MutedInk, bold: true);
+        button.VideoUsedPriceLabel.Alignment = TextAnchor.MiddleCenter;
+        var reason = Label(used, "Reason", UpgradeParamButton.VIDEO_USED, 30f, new Vector2(0.5f, 0f), new Vector2(0f, -30f), new Vector2(BuySize.X + 40f, 44f), UsedColor, bold: true);
+        reason.Alignment = TextAnchor.MiddleCenter;
+        reason.AutoSize = true;
+        reason.MinFontSize = 20f;
+        reason.MaxFontSize = 30f;
+        button.VideoUsedLabel = reason;
+        button.VideoUsedRoot = used.GameObject;
+        used.GameObject.SetActive(false);
 
         var max = UiFactory.Rect(card, "Max Level", right, buyPosition, BuySize);
         var maxImage = max.GameObject.AddComponent<Image>();

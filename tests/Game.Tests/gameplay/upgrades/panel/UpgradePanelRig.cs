@@ -16,14 +16,21 @@ namespace Game.Tests.Gameplay.Upgrades.Panel;
 /// <summary>
 /// A running game with the profile and the game-core data loaded from in-memory preferences, the simulated ads, the
 /// logging analytics and the panel manager, with the upgrade and coins panels registered. Every table has three
-/// levels: prices 150, 300, 550 and values 1.05, 1.1, 1.15, so levels 0 and 1 can be bought and 2 is the last.
+/// levels: prices 150, 300, 550 and values 1.05, 1.1, 1.15, so levels 0 and 1 can be bought and 2 is the last; one
+/// video upgrade per race unless told otherwise.
 /// </summary>
 internal sealed class UpgradePanelRig : IDisposable
 {
+    private readonly IAds? m_ads;
+
     /// <param name="preferences">The store under the profile; fresh in-memory preferences when none.</param>
-    public UpgradePanelRig(AdsRewardCase rewardCase = AdsRewardCase.RewardWatched, IPreferences? preferences = null)
+    /// <param name="videosPerRace">The tables' video upgrades per race.</param>
+    /// <param name="ads">The ads the cards show their videos with; the simulator when none.</param>
+    public UpgradePanelRig(AdsRewardCase rewardCase = AdsRewardCase.RewardWatched, IPreferences? preferences = null, int videosPerRace = 1, IAds? ads = null)
     {
+        m_ads = ads;
         Preferences = preferences ?? new InMemoryPreferences();
+        Config.VideoUpgradesPerRace = videosPerRace;
         AdsConfig.RewardCase = rewardCase;
         Harness = new GameHarness(new RigGame(this));
         Harness.Step(2);
@@ -35,6 +42,9 @@ internal sealed class UpgradePanelRig : IDisposable
 
     public TarvoAdsSimulationConfig AdsConfig { get; } = new();
 
+    /// <summary>The upgrade tables the panel is bound to.</summary>
+    public UpgradeParamsConfig Config { get; } = Tables();
+
     public Container Container => Harness.Game.ProjectContainer;
 
     public UIManager Manager => Container.Resolve<UIManager>();
@@ -42,6 +52,8 @@ internal sealed class UpgradePanelRig : IDisposable
     public User User => Container.Resolve<User>();
 
     public GameCoreDataModel GameData => Container.Resolve<GameCoreDataModel>();
+
+    public UpgradeVideosModel Videos => Container.Resolve<UpgradeVideosModel>();
 
     public UpgradeParamsPanel Panel => Manager.TryGetPanel<UpgradeParamsPanel>(UIPanels.UpgradeParamsPanel)
         ?? throw new InvalidOperationException("the upgrade panel is not loaded");
@@ -64,15 +76,23 @@ internal sealed class UpgradePanelRig : IDisposable
         return config;
     }
 
-    /// <summary>Sets and saves the coins and the levels, then shows the panel and waits until its show is over.</summary>
-    public UpgradeParamsPanel Show(double coins, int maxSpeed = 0, int acceleration = 0, int start = 0, Action? onClose = null)
+    /// <summary>Sets and saves the coins, the levels and the race's videos used, then shows the panel and waits until its show is over.</summary>
+    public UpgradeParamsPanel Show(double coins, int maxSpeed = 0, int acceleration = 0, int start = 0, Action? onClose = null, int videosUsed = 0)
     {
         User.CoinsCount = coins;
         GameData.Data.MaxSpeedParamLevel = maxSpeed;
         GameData.Data.AccelerationParamLevel = acceleration;
         GameData.Data.StartAccelerationParamLevel = start;
+        Videos.Data.UsedThisRace = videosUsed;
         User.Save();
         GameData.Save();
+        Videos.Save();
+        return ShowSaved(onClose);
+    }
+
+    /// <summary>Shows the panel on what is saved and waits until its show is over.</summary>
+    public UpgradeParamsPanel ShowSaved(Action? onClose = null)
+    {
         Manager.ShowPanel(UIPanels.UpgradeParamsPanel, new UpgradeParamsPanelData { OnCloseCallback = onClose });
         if (!Harness.RunUntil(() => Manager.IsShow(UIPanels.UpgradeParamsPanel) && Manager.RunningCount == 0, 240))
         {
@@ -95,7 +115,7 @@ internal sealed class UpgradePanelRig : IDisposable
         throw new InvalidOperationException($"no button for {type}");
     }
 
-    /// <summary>Which of the three roots is up: "coins", "ads" or "max" (joined with '+' when more than one is).</summary>
+    /// <summary>Which of the roots is up: "coins", "ads", "used" or "max" (joined with '+' when more than one is).</summary>
     public static string StateOf(UpgradeParamButton button)
     {
         var shown = new List<string>();
@@ -107,6 +127,11 @@ internal sealed class UpgradePanelRig : IDisposable
         if (button.BuyForAdsRoot!.ActiveSelf)
         {
             shown.Add("ads");
+        }
+
+        if (button.VideoUsedRoot!.ActiveSelf)
+        {
+            shown.Add("used");
         }
 
         if (button.MaxLevelRoot!.ActiveSelf)
@@ -138,9 +163,17 @@ internal sealed class UpgradePanelRig : IDisposable
             container.DeclareSignal<CoinsAwaiter>();
             container.Install(new MetaCoreInstaller());
             MetaCoreInstaller.BindData<GameCoreDataModel>(container);
-            container.Bind<UpgradeParamsConfig>().FromInstance(Tables());
+            MetaCoreInstaller.BindData<UpgradeVideosModel>(container);
+            container.Bind<UpgradeParamsConfig>().FromInstance(m_rig.Config);
             container.Bind<TarvoAdsSimulationConfig>().FromInstance(m_rig.AdsConfig);
-            container.Bind<IAds>().To<TarvoAdsSimulator>().AsSingle();
+            if (m_rig.m_ads != null)
+            {
+                container.Bind<IAds>().FromInstance(m_rig.m_ads);
+            }
+            else
+            {
+                container.Bind<IAds>().To<TarvoAdsSimulator>().AsSingle();
+            }
             container.Bind<IAnalytics>().To<LogAnalytics>().AsSingle();
             container.Install(new UiInstaller());
         }

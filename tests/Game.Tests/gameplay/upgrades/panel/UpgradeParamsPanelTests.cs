@@ -8,24 +8,28 @@ public sealed class UpgradeParamsPanelTests
 {
     private const string EVENT_PREFIX = "game_upgrade_item (";
 
-    /// <summary>Level, coins, the root shown, the price label, the level label.</summary>
-    public static TheoryData<int, double, string, string, string> States => new()
+    /// <summary>Level, coins, videos used this race, the root shown, the price label, the level label.</summary>
+    public static TheoryData<int, double, int, string, string, string> States => new()
     {
-        { 0, 151, "coins", "150", "Level 1" },
-        { 0, 150, "ads", "", "Level 1" },
-        { 0, 0, "ads", "", "Level 1" },
-        { 1, 300.5, "coins", "300", "Level 2" },
-        { 1, 300, "ads", "", "Level 2" },
-        { 2, 100_000, "max", "", "Level 3" },
-        { 2, 0, "max", "", "Level 3" },
+        { 0, 151, 0, "coins", "150", "Level 1" },
+        { 0, 150, 0, "ads", "", "Level 1" },
+        { 0, 0, 0, "ads", "", "Level 1" },
+        { 1, 300.5, 0, "coins", "300", "Level 2" },
+        { 1, 300, 0, "ads", "", "Level 2" },
+        { 2, 100_000, 0, "max", "", "Level 3" },
+        { 2, 0, 0, "max", "", "Level 3" },
+        { 0, 151, 1, "coins", "150", "Level 1" },
+        { 0, 150, 1, "used", "150", "Level 1" },
+        { 1, 0, 1, "used", "300", "Level 2" },
+        { 2, 0, 1, "max", "", "Level 3" },
     };
 
     [Theory]
     [MemberData(nameof(States))]
-    public void Each_card_shows_one_way_to_buy_and_paying_in_coins_needs_more_than_the_price(int level, double coins, string state, string price, string levelLabel)
+    public void Each_card_shows_one_way_to_buy_and_paying_in_coins_needs_more_than_the_price(int level, double coins, int videosUsed, string state, string price, string levelLabel)
     {
         using var rig = new UpgradePanelRig();
-        rig.Show(coins, maxSpeed: level, acceleration: level, start: level);
+        rig.Show(coins, maxSpeed: level, acceleration: level, start: level, videosUsed: videosUsed);
 
         foreach (var button in rig.Panel.Buttons)
         {
@@ -34,6 +38,12 @@ public sealed class UpgradeParamsPanelTests
             if (state == "coins")
             {
                 Assert.Equal(price, button.CurrencyLabel!.Value);
+            }
+
+            if (state == "used")
+            {
+                Assert.Equal(price, button.VideoUsedPriceLabel!.Value);
+                Assert.Equal(UpgradeParamButton.VIDEO_USED, button.VideoUsedLabel!.Value);
             }
         }
     }
@@ -166,6 +176,111 @@ public sealed class UpgradeParamsPanelTests
         Assert.Equal(new[] { 0, 0, 0 }, Levels(rig));
         Assert.Equal("ads", UpgradePanelRig.StateOf(rig.Button(UpgradeParamType.MaxSpeed)));
         Assert.Empty(Events(cap));
+    }
+
+    [Theory]
+    [InlineData(1, UpgradeParamButton.VIDEO_USED)]
+    [InlineData(2, UpgradeParamButton.VIDEO_USED)]
+    [InlineData(0, UpgradeParamButton.NO_VIDEOS)]
+    public void A_race_s_videos_buy_their_levels_and_one_more_is_refused_with_the_reason_on_every_card(int perRace, string reason)
+    {
+        using var rig = new UpgradePanelRig(videosPerRace: perRace);
+        rig.Show(100);
+        using var cap = Log.Capture();
+
+        // One video on each card in turn while the cards offer one, then a click that comes too late.
+        for (int i = 0; i < perRace; i++)
+        {
+            var card = rig.Panel.Buttons[i];
+            Assert.Equal("ads", UpgradePanelRig.StateOf(card));
+            rig.Click(card.BuyForAdsRoot!);
+            rig.Harness.RunSeconds(rig.AdsConfig.DelayToEndAds + 0.2f);
+        }
+
+        rig.Panel.Buttons[^1].OnBuyForAdsClick();
+        rig.Harness.RunSeconds(rig.AdsConfig.DelayToEndAds + 0.2f);
+
+        Assert.Equal(perRace, Levels(rig).Sum());
+        Assert.Equal(perRace, Events(cap).Count);
+        Assert.Equal(perRace, rig.Videos.Data.UsedThisRace);
+        Assert.Single(cap.Entries, e => e.Message == UpgradeParamButton.VIDEO_REFUSED_LOG);
+        Assert.Equal(100, rig.User.CoinsCount);
+        foreach (var card in rig.Panel.Buttons)
+        {
+            Assert.Equal("used", UpgradePanelRig.StateOf(card));
+            Assert.Equal(reason, card.VideoUsedLabel!.Value);
+            Assert.Equal(rig.Config.Get(card.Type, card.GetLevel()).Price.ToString(System.Globalization.CultureInfo.InvariantCulture), card.VideoUsedPriceLabel!.Value);
+        }
+    }
+
+    [Fact]
+    public void With_the_race_s_video_used_the_coins_still_buy_once_they_beat_the_price()
+    {
+        using var rig = new UpgradePanelRig();
+        rig.Show(100, videosUsed: 1);
+        var card = rig.Button(UpgradeParamType.MaxSpeed);
+        Assert.Equal("used", UpgradePanelRig.StateOf(card));
+
+        rig.User.CoinsCount = 400;
+        rig.Panel.RefreshCards();
+        rig.Click(card.BuyForCurrencyRoot!);
+
+        // 250 left: the next top speed costs 300 and the video is gone, so its price is shown greyed.
+        Assert.Equal((1, 250.0), (rig.GameData.Data.MaxSpeedParamLevel, rig.User.CoinsCount));
+        Assert.Equal("used", UpgradePanelRig.StateOf(card));
+        Assert.Equal("300", card.VideoUsedPriceLabel!.Value);
+        Assert.Equal("coins", UpgradePanelRig.StateOf(rig.Button(UpgradeParamType.StartAcceleration)));
+    }
+
+    [Fact]
+    public void Of_two_videos_watched_side_by_side_only_the_race_s_one_buys_a_level()
+    {
+        var ads = new HeldAds();
+        using var rig = new UpgradePanelRig(ads: ads);
+        rig.Show(100);
+        using var cap = Log.Capture();
+
+        rig.Click(rig.Button(UpgradeParamType.MaxSpeed).BuyForAdsRoot!);
+        rig.Click(rig.Button(UpgradeParamType.Acceleration).BuyForAdsRoot!);
+        Assert.Equal(2, ads.Shown);
+        ads.FinishAll();
+        rig.Harness.Step();
+
+        Assert.Equal(new[] { 1, 0, 0 }, Levels(rig));
+        Assert.Single(Events(cap));
+        Assert.Single(cap.Entries, e => e.Message == UpgradeParamButton.VIDEO_REFUSED_LOG);
+        Assert.Equal("used", UpgradePanelRig.StateOf(rig.Button(UpgradeParamType.Acceleration)));
+    }
+
+    [Fact]
+    public void A_video_purchase_saves_the_level_and_the_race_s_count_as_one_change_and_the_next_start_keeps_it_used()
+    {
+        var preferences = new Tarvo.Meta.Core.Model.Storage.Tests.JournalingPreferences();
+        using (var rig = new UpgradePanelRig(preferences: preferences))
+        {
+            rig.Show(100);
+            using var cap = Log.Capture();
+
+            rig.Click(rig.Button(UpgradeParamType.MaxSpeed).BuyForAdsRoot!);
+            rig.Harness.RunSeconds(rig.AdsConfig.DelayToEndAds + 0.2f);
+
+            Assert.Equal(
+                new[]
+                {
+                    "journal: begin",
+                    "journal: write UpgradeVideosModel",
+                    "journal: write Tarvo.Meta.GameCore.DataModel",
+                    "journal: commit",
+                    "game_upgrade_item (\"item_name\": \"MaxSpeed\", \"upgrade_level\": \"2\", \"is_rewarded\": \"True\", \"coins_minus\": \"0\")",
+                },
+                cap.Entries.Select(e => e.Message).Where(m => m.StartsWith("journal: ", StringComparison.Ordinal) || m.StartsWith(EVENT_PREFIX, StringComparison.Ordinal)));
+        }
+
+        // The game started again before a race: the race's video is still spent.
+        using var again = new UpgradePanelRig(preferences: preferences);
+        again.ShowSaved();
+        Assert.Equal((1, 1), (again.GameData.Data.MaxSpeedParamLevel, again.Videos.Data.UsedThisRace));
+        Assert.All(again.Panel.Buttons, card => Assert.Equal("used", UpgradePanelRig.StateOf(card)));
     }
 
     [Fact]

@@ -5,7 +5,10 @@ using Tarvo.Meta.Core.Model.User;
 using Tarvo.Meta.Core.UI;
 using GameCoreDataModel = Tarvo.Meta.GameCore.DataModel;
 
-/// <summary>Loads the upgrade levels, tops the coins up for buying and keeps the upgrade panel on the screen.</summary>
+/// <summary>
+/// Loads the upgrade levels, tops the coins up for buying and keeps the upgrade panel on the screen. CONTINUE stands
+/// for a race: the panel comes back with the race's video upgrade to spend again.
+/// </summary>
 public sealed class UpgradeCheckController : Behaviour
 {
     /// <summary>The balance the bench starts with when the profile has less.</summary>
@@ -17,11 +20,15 @@ public sealed class UpgradeCheckController : Behaviour
     [Inject]
     private GameCoreDataModel m_data = null!;
 
+    [Inject]
+    private UpgradeVideosModel m_videos = null!;
+
     public UIManager? Manager { get; set; }
 
     protected override void Start()
     {
         m_data.Load();
+        m_videos.Load();
         if (m_user.CoinsCount < START_COINS)
         {
             m_user.CoinsCount = START_COINS;
@@ -37,6 +44,7 @@ public sealed class UpgradeCheckController : Behaviour
     private void OnClosed()
     {
         Manager?.HidePanel(UIPanels.UpgradeParamsPanel);
+        m_videos.NewRace();
         StartRoutine(ShowAgain());
     }
 

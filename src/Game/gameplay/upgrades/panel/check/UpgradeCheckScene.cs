@@ -47,6 +47,7 @@ public static class UpgradeCheckScene
         container.Bind<AssetsProvider>().FromMethod(c => new AssetsProvider(c.Resolve<AssetSystem>())).AsSingle();
         container.DeclareSignal<CoinsAwaiter>();
         container.Bind<GameCoreDataModel>().AsSingle();
+        container.Bind<UpgradeVideosModel>().AsSingle();
         container.Bind<UpgradeParamsConfig>().FromInstance(Tables());
         container.Bind<TarvoAdsSimulationConfig>().FromInstance(TarvoAdsSimulationConfig.Load());
         container.Bind<IAds>().To<TarvoAdsSimulator>().AsSingle();
