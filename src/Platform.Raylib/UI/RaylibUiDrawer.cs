@@ -25,7 +25,6 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
     private readonly UiFont m_regular;
     private readonly UiFont m_bold;
     private readonly UiTessellator m_shapes = new();
-    private readonly UiShapeShader m_shapeShader = new();
     private readonly Dictionary<string, Texture2D> m_textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> m_loadedTextures = new(StringComparer.Ordinal);
     private readonly List<TextLine> m_lines = new();
@@ -97,7 +96,6 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
             }
         }
 
-        m_shapeShader.Release();
         if (m_clipDepth > 0)
         {
             m_clipDepth = 0;
@@ -123,7 +121,6 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
         m_loadedTextures.Clear();
         m_regular.Dispose();
         m_bold.Dispose();
-        m_shapeShader.Dispose();
         m_ownViewportRenderer.Dispose();
     }
 
@@ -158,16 +155,6 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
 
         var rect = c.Rect;
         m_shapes.SetTransform(rect, c.Rotation);
-        bool partial = c.ImageType == ImageType.Filled && c.FillAmount < 1f;
-        if (!partial && (c.Sprite == null || !TryGetTexture(c.Sprite.Texture, out _)))
-        {
-            // Plain colour, whole: one quad, its outline worked out per pixel.
-            m_shapeShader.Use();
-            m_shapes.FillShape(rect, c.CornerRadius, color);
-            return;
-        }
-
-        m_shapeShader.Release();
         uint texture = m_shapes.WhiteTexture;
         m_shapes.SetPlain();
         if (c.Sprite is { } sprite && TryGetTexture(sprite.Texture, out var tex))
@@ -284,7 +271,6 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
             return;
         }
 
-        m_shapeShader.Release();
         var font = c.Bold ? m_bold : m_regular;
         float size = c.FontSize;
         var rect = c.Rect;
@@ -387,7 +373,6 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
             return;
         }
 
-        m_shapeShader.Release();
         var rect = c.Rect;
         if (viewport.Background.A > 0f)
         {

@@ -259,29 +259,6 @@ internal sealed class UiTessellator
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>
-    /// A plain rounded rectangle as one quad for <see cref="UiShapeShader"/> (which must be in use): the quad reaches a
-    /// pixel past the outline for the edge's ramp, and each corner carries its place in the shape and the shape's size.
-    /// </summary>
-    public void FillShape(Rect r, float radius, RlColor color)
-    {
-        float halfWidth = r.Width * 0.5f;
-        float halfHeight = r.Height * 0.5f;
-        radius = Math.Clamp(radius, 0f, MathF.Min(halfWidth, halfHeight));
-        float x = halfWidth + 1f;
-        float y = halfHeight + 1f;
-        var c = r.Center;
-        DrawCalls.Reserve(6);
-        Rlgl.Begin(DrawMode.Triangles);
-        ShapeVertex(c, -x, -y, halfWidth, halfHeight, radius, color);
-        ShapeVertex(c, x, -y, halfWidth, halfHeight, radius, color);
-        ShapeVertex(c, x, y, halfWidth, halfHeight, radius, color);
-        ShapeVertex(c, -x, -y, halfWidth, halfHeight, radius, color);
-        ShapeVertex(c, x, y, halfWidth, halfHeight, radius, color);
-        ShapeVertex(c, -x, y, halfWidth, halfHeight, radius, color);
-        Rlgl.End();
-    }
-
     /// <summary>Starts a run of textured quads (glyphs, slices) drawn with <see cref="Quad"/>.</summary>
     public void BeginQuads(uint texture, int quads)
     {
@@ -500,15 +477,6 @@ internal sealed class UiTessellator
         }
 
         VertexUv(p, uv, color);
-    }
-
-    private void ShapeVertex(Vector2 center, float x, float y, float halfWidth, float halfHeight, float radius, RlColor color)
-    {
-        var s = ToScreen(center + new Vector2(x, y));
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(x, y);
-        Rlgl.Normal3f(halfWidth, halfHeight, radius);
-        Rlgl.Vertex2f(s.X, s.Y);
     }
 
     private void VertexUv(Vector2 p, Vector2 uv, RlColor color)
