@@ -67,9 +67,12 @@ internal sealed class SceneRenderer : IDisposable
 
         var eye = camera.Transform.Position;
         m_pass.Collect(registry.Renderers, camera.CullingMask, eye, Frustum.FromViewProjection(view, projection));
+        // Nothing opaque needs what lies behind it: blending off spares a software renderer reading every pixel back.
+        Rlgl.DisableColorBlend();
         m_pass.DrawOpaque(m_shader, m_meshes);
         DrawCalls.Flush();
         DrawSky(skyTop, skyBottom);
+        Rlgl.EnableColorBlend();
         m_pass.DrawTransparent(m_shader, m_meshes);
         DrawnMeshes = m_pass.Drawn;
         CulledMeshes = m_pass.Culled;
