@@ -40,6 +40,11 @@ internal sealed class MeshPass : IDisposable
         m_solid.Clear();
         m_small.Clear();
         m_transparent.Clear();
+
+        // Room for every renderer at once, so a view that takes in more of the scene later grows nothing mid-race.
+        EnsureCapacity(m_solid, renderers.Count);
+        EnsureCapacity(m_small, renderers.Count);
+        EnsureCapacity(m_transparent, renderers.Count);
         m_unlitSmall = 0;
         Drawn = 0;
         Culled = 0;
@@ -124,6 +129,14 @@ internal sealed class MeshPass : IDisposable
     }
 
     public void Dispose() => m_batch.Dispose();
+
+    private static void EnsureCapacity(List<Item> list, int count)
+    {
+        if (list.Capacity < count)
+        {
+            list.Capacity = Math.Max(count, list.Capacity * 2);
+        }
+    }
 
     private void DrawSmall(FlatShader shader, GpuMeshCache meshes, bool unlit)
     {
