@@ -16,6 +16,9 @@ internal static class WindowFrameBenchmark
 {
     public const string COMMAND = "window";
 
+    /// <summary>The exit code of a process killed by a segmentation fault (128 + SIGSEGV).</summary>
+    private const int CRASHED = 139;
+
     public static int Run(string[] args)
     {
         string msaa = "off";
@@ -87,6 +90,21 @@ internal static class WindowFrameBenchmark
 
     private static JsonElement? RunChild(string mode, string msaa, int fps, int frames)
     {
+        // Mesa now and then crashes while it makes a window under Xvfb: such a run is tried again, twice at most.
+        for (int attempt = 1; ; attempt++)
+        {
+            var result = RunChildOnce(mode, msaa, fps, frames, out int exitCode);
+            if (result != null || exitCode != CRASHED || attempt == 3)
+            {
+                return result;
+            }
+
+            Console.Error.WriteLine($"the {mode} run with msaa {msaa} crashed in the graphics driver; trying again");
+        }
+    }
+
+    private static JsonElement? RunChildOnce(string mode, string msaa, int fps, int frames, out int exitCode)
+    {
         var start = new ProcessStartInfo(Environment.ProcessPath!)
         {
             RedirectStandardOutput = true,
@@ -116,6 +134,7 @@ internal static class WindowFrameBenchmark
         }
 
         process.WaitForExit();
+        exitCode = process.ExitCode;
         if (process.ExitCode != 0 || last == null)
         {
             Console.Error.WriteLine($"the {mode} run with msaa {msaa} failed (exit code {process.ExitCode})");
