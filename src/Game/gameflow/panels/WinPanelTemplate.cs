@@ -1,0 +1,36 @@
+using System.Numerics;
+using Platform.Objects;
+using Tarvo.Meta.Core.Model.CoinsPanel;
+
+namespace Tarvo.Meta.GameCore.Panels;
+
+/// <summary>The win panel built in code: a card with the level won, its coins and jump, NEXT, and REPLAY and MENU below it.</summary>
+public static class WinPanelTemplate
+{
+    public const string NAME = "WinPanel";
+
+    public static readonly Vector2 CardSize = new(920f, 980f);
+
+    /// <summary>The card's middle from the screen's middle: low enough to leave the coins counter and jump read-out clear.</summary>
+    public static readonly Vector2 CardPosition = new(0f, -200f);
+
+    public static Template Create() => new(NAME, Build);
+
+    private static GameObject Build(Transform parent)
+    {
+        var panel = FlowLook.Root<WinPanel>(parent, NAME);
+        FlowLook.Backdrop(panel, 0.55f);
+        var card = FlowLook.Card(panel, CardPosition, CardSize);
+        panel.TitleText = FlowLook.Line(card, "Title", "LEVEL 1 COMPLETE!", 80f, 84f, FlowLook.Win);
+        var coins = FlowLook.Line(card, "Coins", "+0 COINS", 230f, 76f, FlowLook.Ink);
+        panel.CoinsText = coins;
+        var coin = CoinLook.Build(card, "Coin", 96f).RectTransform;
+        coin.AnchorMin = coin.AnchorMax = FlowLook.Top;
+        coin.AnchoredPosition = new Vector2(-330f, -230f - 76f * 0.7f);
+        panel.JumpText = FlowLook.Line(card, "Jump", "JUMP 0 m", 370f, 50f, FlowLook.MutedInk);
+        FlowLook.Primary(panel, card, "Next Button", "NEXT", 330f, panel.OnNextLevel);
+        FlowLook.Secondary(panel, card, "Replay Button", "REPLAY", -220f, 130f, panel.OnRestartLevel);
+        FlowLook.Secondary(panel, card, "Menu Button", "MENU", 220f, 130f, panel.OnReturnToMenu);
+        return panel.GameObject;
+    }
+}
