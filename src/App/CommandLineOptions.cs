@@ -6,7 +6,7 @@ namespace App;
 public sealed record CommandLineOptions
 {
     public const string USAGE =
-        "usage: RedlineCanyon [--headless] [--frames N] [--seed N] [--data-dir DIR] [--content DIR] [--scene NAME] [--screenshot FRAME:FILE]... [--autoplay] [--autoplay-skill good|average|poor] [--levels N]\n" +
+        "usage: RedlineCanyon [--headless] [--frames N] [--seed N] [--data-dir DIR] [--content DIR] [--scene NAME] [--screenshot FRAME:FILE]... [--autoplay] [--autoplay-skill good|average|poor] [--levels N] [--audio-out FILE.wav]\n" +
         "       RedlineCanyon --generate-levels [--content DIR] [--seed N]   (rewrite the chunk lists of every level file)";
 
     public bool Headless { get; init; }
@@ -26,6 +26,9 @@ public sealed record CommandLineOptions
 
     /// <summary>Races to run before the game quits (the autoplay prints one JSON line per race).</summary>
     public int? Levels { get; init; }
+
+    /// <summary>The WAV file that takes the mix, or none.</summary>
+    public string? AudioOut { get; init; }
 
     public IReadOnlyList<(int Frame, string Path)> Screenshots { get; init; } = Array.Empty<(int, string)>();
 
@@ -142,6 +145,15 @@ public sealed record CommandLineOptions
                     }
 
                     options = options with { ContentDir = content };
+                    break;
+                case "--audio-out":
+                    var audio = Value();
+                    if (string.IsNullOrWhiteSpace(audio))
+                    {
+                        return Fail("--audio-out needs a file, for example race.wav");
+                    }
+
+                    options = options with { AudioOut = audio };
                     break;
                 case "--screenshot":
                     var shot = Value();

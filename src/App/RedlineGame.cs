@@ -55,12 +55,14 @@ public sealed class RedlineGame : Game
             throw new GameStartException(content.Unplayable);
         }
 
+        // The module list goes first: the registry, every module's configs and installer, then the meta core.
+        content.LoaderConfigs.InstallBindings(container);
+
         m_preferences = new SqlitePreferences(Platform.Storage.DataFolder.PreferencesFile(DataFolderPath));
         container.Bind<IPreferences>().FromInstance(m_preferences);
         container.Bind<SharedRandom>().FromInstance(m_options.Seed is { } seed ? new SharedRandom(seed) : new SharedRandom());
         container.BindSignalBus();
         container.Bind<TestDriveOptions>().FromInstance(new TestDriveOptions { Autoplay = m_options.Autoplay, CarIndex = m_options.Seed ?? 0 });
-        container.Install(new MetaCoreInstaller());
         container.Install(new RaceInstaller());
         container.Bind<RaceOptions>().FromInstance(new RaceOptions
         {

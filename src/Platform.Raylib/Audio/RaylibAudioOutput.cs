@@ -21,16 +21,23 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     private const string SILENT_WARNING = "Audio: no output device, running silent";
 
     private readonly float[] m_buffer;
+    private readonly AudioRecorder? m_recorder;
     private AudioStream m_stream;
     private bool m_ready;
     private bool m_ownsDevice;
     private bool m_disposed;
 
-    public RaylibAudioOutput(int bufferFrames = DEFAULT_BUFFER_FRAMES)
+    /// <param name="bufferFrames">Samples per stream half-buffer.</param>
+    /// <param name="recordTo">
+    /// Records the sound: every buffer the device is fed goes to the file too, and with no device (or once the device
+    /// failed) the mixer still runs in the game's time and only the file hears it. Finished and closed with the output.
+    /// </param>
+    public RaylibAudioOutput(int bufferFrames = DEFAULT_BUFFER_FRAMES, WavWriter? recordTo = null)
     {
         bufferFrames = Math.Clamp(bufferFrames, 256, 16384);
         Mixer = new AudioMixer(AudioClip.DEFAULT_SAMPLE_RATE);
         m_buffer = new float[bufferFrames];
+        m_recorder = recordTo == null ? null : new AudioRecorder(recordTo, Mixer);
         try
         {
             Open(bufferFrames);
@@ -54,6 +61,12 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     {
         if (!m_ready)
         {
+            // No device: the mixer runs in the game's time for the file alone.
+            if (!m_disposed)
+            {
+                m_recorder?.Update(audio);
+            }
+
             return;
         }
 
@@ -67,6 +80,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
                 {
                     Raylib_cs.Raylib.UpdateAudioStream(m_stream, data, m_buffer.Length);
                 }
+
+                m_recorder?.Write(m_buffer);
             }
         }
         catch (Exception e)
@@ -85,6 +100,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 
         m_disposed = true;
         CloseQuietly();
+        m_recorder?.Dispose();
     }
 
     private void Open(int bufferFrames)

@@ -5,7 +5,8 @@ namespace Platform.Audio;
 /// own voice that renders continuously at the sound's pitch (linear resampling) and volume; the voices follow the
 /// sources' state through <see cref="Sync"/> (called every frame) and produce samples through <see cref="Render"/>
 /// (called whenever the device wants more). Volume changes and cut sounds ramp over a few milliseconds so nothing clicks,
-/// and a soft limiter keeps the sum inside -1..1.
+/// a source's <see cref="AudioSource.Tone"/> below 1 darkens its voices through a gliding low-pass, and a soft limiter
+/// keeps the sum inside -1..1. A mixer may hear only some sources (<see cref="SourceFilter"/>), to render one part alone.
 /// </summary>
 public sealed class AudioMixer
 {
@@ -18,6 +19,10 @@ public sealed class AudioMixer
     // Largest gain change per sample: full scale in about 6 ms, short enough to feel instant, long enough not to click.
     private const float GAIN_STEP = 1f / 256f;
 
+    // The tone filter's corner: 150 Hz at tone 0, seven octaves up (about 19 kHz) at tone 1.
+    private const double TONE_LOWEST_HZ = 150;
+    private const double TONE_OCTAVES = 7;
+
     private readonly List<Voice> m_voices = new();
     private readonly Stack<Voice> m_pool = new();
 
@@ -29,6 +34,12 @@ public sealed class AudioMixer
 
     /// <summary>Output samples per second.</summary>
     public int SampleRate { get; }
+
+    /// <summary>
+    /// When set, only the sources it accepts are heard (for example one channel rendered alone to measure it); the
+    /// others are treated as silent. Keep one delegate instance: it is called for every source on every sync.
+    /// </summary>
+    public Predicate<AudioSource>? SourceFilter { get; set; }
 
     /// <summary>Voices still sounding or fading out.</summary>
     public int VoiceCount
@@ -65,12 +76,13 @@ public sealed class AudioMixer
         for (int s = 0; s < sources.Count; s++)
         {
             var source = sources[s];
-            if (source.IsPaused)
+            if (source.IsPaused || (SourceFilter != null && !SourceFilter(source)))
             {
                 continue;
             }
 
             float gain = source.Mute ? 0f : source.Volume * master;
+            double tone = ToneCoefficient(source.Tone);
             if (source.IsClipRunning)
             {
                 var clip = source.Clip!;
@@ -78,6 +90,7 @@ public sealed class AudioMixer
                 voice.Seen = true;
                 voice.TargetGain = gain;
                 voice.TargetStep = source.Pitch * (double)clip.SampleRate / SampleRate;
+                voice.TargetTone = tone;
                 voice.Loop = source.Loop;
             }
 
@@ -90,6 +103,7 @@ public sealed class AudioMixer
                 voice.Seen = true;
                 voice.TargetGain = shotGain;
                 voice.TargetStep = source.Pitch * (double)shot.Clip.SampleRate / SampleRate;
+                voice.TargetTone = tone;
             }
         }
 
@@ -108,7 +122,8 @@ public sealed class AudioMixer
             }
 
             var source = voice.Source!;
-            bool sameRun = source.Registry == audio && !source.IsPaused &&
+            bool heard = SourceFilter == null || SourceFilter(source);
+            bool sameRun = heard && source.Registry == audio && !source.IsPaused &&
                 (voice.ShotId >= 0 ? voice.Serial == source.CutSerial : voice.Serial == source.PlaySerial);
             if (sameRun && !voice.Cut)
             {
@@ -116,6 +131,7 @@ public sealed class AudioMixer
                 voice.Loop = false;
                 voice.TargetGain = source.Mute ? 0f : source.Volume * master * voice.VolumeScale;
                 voice.TargetStep = source.Pitch * (double)voice.Clip!.SampleRate / SampleRate;
+                voice.TargetTone = ToneCoefficient(source.Tone);
             }
             else
             {
@@ -193,6 +209,13 @@ public sealed class AudioMixer
         float gain = voice.Gain;
         float target = voice.TargetGain;
         bool loop = voice.Loop;
+
+        // The tone filter glides too; at full brightness it is left out and only follows the signal, ready to take over.
+        double tone = voice.Tone < 0 ? voice.TargetTone : voice.Tone;
+        double toneGlide = (voice.TargetTone - tone) / output.Length;
+        bool filtered = tone < 1 || voice.TargetTone < 1;
+        double low1 = voice.Low1;
+        double low2 = voice.Low2;
         for (int i = 0; i < output.Length; i++)
         {
             if (gain != target)
@@ -205,13 +228,26 @@ public sealed class AudioMixer
                 break;
             }
 
+            int index = (int)position;
+            float fraction = (float)(position - index);
+            float a = data[index];
+            float b = index + 1 < count ? data[index + 1] : loop ? data[0] : 0f;
+            float sample = a + ((b - a) * fraction);
+            if (filtered)
+            {
+                low1 += (sample - low1) * tone;
+                low2 += (low1 - low2) * tone;
+                sample = (float)low2;
+                tone += toneGlide;
+            }
+            else
+            {
+                low1 = low2 = sample;
+            }
+
             if (gain > 0f)
             {
-                int index = (int)position;
-                float fraction = (float)(position - index);
-                float a = data[index];
-                float b = index + 1 < count ? data[index + 1] : loop ? data[0] : 0f;
-                output[i] += (a + ((b - a) * fraction)) * gain;
+                output[i] += sample * gain;
             }
 
             step += glide;
@@ -233,7 +269,22 @@ public sealed class AudioMixer
 
         voice.Position = position;
         voice.Step = voice.TargetStep;
+        voice.Tone = voice.TargetTone;
+        voice.Low1 = low1;
+        voice.Low2 = low2;
         voice.Gain = gain;
+    }
+
+    /// <summary>The per-sample coefficient of the tone filter's two one-pole stages; 1 or more means no filter.</summary>
+    private double ToneCoefficient(float tone)
+    {
+        if (tone >= 1f)
+        {
+            return 1;
+        }
+
+        double hz = TONE_LOWEST_HZ * Math.Pow(2, tone * TONE_OCTAVES);
+        return Math.Min(0.999, 1 - Math.Exp(-2 * Math.PI * hz / SampleRate));
     }
 
     private Voice? FindClipVoice(AudioSource source)
@@ -283,6 +334,10 @@ public sealed class AudioMixer
         voice.Gain = start <= 0 ? gain : 0f;
         voice.TargetGain = gain;
         voice.Step = -1; // taken from the first target
+        voice.Tone = -1;
+        voice.TargetTone = 1;
+        voice.Low1 = 0;
+        voice.Low2 = 0;
         voice.Loop = false;
         voice.Cut = false;
         voice.Finished = false;
@@ -336,6 +391,10 @@ public sealed class AudioMixer
         public double TargetStep;
         public float Gain;
         public float TargetGain;
+        public double Tone;
+        public double TargetTone;
+        public double Low1;
+        public double Low2;
         public bool Loop;
         public bool Cut;
         public bool Finished;

@@ -22,6 +22,7 @@ public sealed class AudioSource : Behaviour
     private AudioSystem? m_system;
     private float m_volume = 1f;
     private float m_pitch = 1f;
+    private float m_tone = 1f;
     private bool m_playing;
     private bool m_paused;
     private double m_position;
@@ -62,6 +63,16 @@ public sealed class AudioSource : Behaviour
     {
         get => m_pitch;
         set => m_pitch = float.IsNaN(value) ? 1f : Math.Clamp(value, MIN_PITCH, MAX_PITCH);
+    }
+
+    /// <summary>
+    /// How bright the source sounds, 0..1: 1 plays its sounds as they are, lower values roll the highs off more and more
+    /// (about 19 kHz at 1, 1.7 kHz at 0.5, 150 Hz at 0). Changes glide, like pitch.
+    /// </summary>
+    public float Tone
+    {
+        get => m_tone;
+        set => m_tone = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>Whether the clip starts over when it ends. One-shots never loop.</summary>

@@ -6,6 +6,12 @@ public static partial class AudioSynth
     /// <summary>Seconds of the engine loop: long enough that its small irregularities do not sound like a pattern.</summary>
     public const float ENGINE_LOOP_SECONDS = 3f;
 
+    /// <summary>
+    /// Peak level of the engine loop: it carries the race, with room above it for a gear's clunk to land on top without
+    /// pushing the mix into the limiter.
+    /// </summary>
+    public const float ENGINE_PEAK_DB = -6f;
+
     // Engine orders (multiples of the firing rate) and their levels. The half orders are the lumpy once-per-two-firings
     // beat of a cross-plane V8; the bump around the 6th is the exhaust's growl.
     private static readonly (float Order, float Level)[] m_engineOrders =
@@ -19,8 +25,10 @@ public static partial class AudioSynth
 
     /// <summary>
     /// A car engine at idle, firing at about baseHz, as a seamless loop (raise the source's pitch to rev it). Harmonic
-    /// body, an exhaust pop per firing with a little cylinder-to-cylinder and cycle-to-cycle variation, breathy intake
-    /// noise in time with the firings, and a slow amplitude wobble. Every part repeats a whole number of times per loop.
+    /// body, an exhaust pop per firing with cylinder-to-cylinder and cycle-to-cycle variation in strength and timing (the
+    /// roughness that makes it a machine, not a tone), rasping intake noise in time with the firings, and a slow amplitude
+    /// wobble. It is left bright: the channel's tone darkens it when the throttle lifts. Every part repeats a whole
+    /// number of times per loop.
     /// </summary>
     public static AudioClip EngineLoop(float baseHz = 50f)
     {
@@ -52,8 +60,8 @@ public static partial class AudioSynth
         int popLength = (int)(period * 1.6);
         for (int f = 0; f < firings; f++)
         {
-            double start = (f * period) + (noise.Next() * 0.025 * period);
-            float level = m_cylinderLevels[f % m_cylinderLevels.Length] * (1f + (0.12f * noise.Next()));
+            double start = (f * period) + (noise.Next() * 0.05 * period);
+            float level = m_cylinderLevels[f % m_cylinderLevels.Length] * (1f + (0.22f * noise.Next()));
             int first = (int)Math.Ceiling(start);
             for (int j = 0; j < popLength; j++)
             {
@@ -80,8 +88,8 @@ public static partial class AudioSynth
         }
 
         float bodyRms = Rms(body);
-        Scale(pops, 0.75f * bodyRms / Rms(pops));
-        Scale(breath, 0.07f * bodyRms / Rms(breath));
+        Scale(pops, 0.85f * bodyRms / Rms(pops));
+        Scale(breath, 0.11f * bodyRms / Rms(breath));
         var loop = body;
         for (int i = 0; i < n; i++)
         {
@@ -91,7 +99,7 @@ public static partial class AudioSynth
         }
 
         RunLooped(loop, Biquad.HighPass(firingHz * 0.4, 0.7, SAMPLE_RATE));
-        RunLooped(loop, Biquad.LowPass(firingHz * 30, 0.6, SAMPLE_RATE));
+        RunLooped(loop, Biquad.LowPass(firingHz * 48, 0.6, SAMPLE_RATE));
 
         // A little saturation thickens it the way a real exhaust note is never a clean sum of sines.
         Normalize(loop, 0f);
@@ -103,29 +111,30 @@ public static partial class AudioSynth
         // The saturation of an uneven wave leaves a little offset; a constant keeps the loop seamless.
         RemoveOffset(loop);
 
-        Normalize(loop);
+        Normalize(loop, ENGINE_PEAK_DB);
         return new AudioClip("engine_loop", loop);
     }
 
     /// <summary>
-    /// A heavy gear engaging: a low falling thump with a body of dark noise and a metallic ring, then the smaller knock
-    /// of the dog teeth seating a moment later.
+    /// A heavy gear engaging: a hard clack of steel on steel over a deep falling thump and a body of dark noise, a
+    /// metallic ring, then the smaller knock of the dog teeth seating a moment later and the driveline's low shudder.
     /// </summary>
     public static AudioClip GearClunk()
     {
-        var s = new float[SampleCount(0.42f)];
+        var s = new float[SampleCount(0.5f)];
         var noise = new SynthNoise(0xC1A4);
         const float SECOND_HIT = 0.038f;
 
-        AddThump(s, 0f, 130, 52, 0.035, 0.07, 1f);
-        AddThump(s, SECOND_HIT, 100, 60, 0.03, 0.05, 0.45f);
-        AddMetal(s, 0f, 1f, 1f);
-        AddMetal(s, SECOND_HIT, 1.07, 0.5f);
-        AddNoiseHit(s, ref noise, 0f, Biquad.LowPass(520, 0.8, SAMPLE_RATE), 0.028, 0.55f);
+        AddThump(s, 0f, 150, 44, 0.04, 0.11, 1f);
+        AddThump(s, SECOND_HIT, 105, 55, 0.03, 0.06, 0.5f);
+        AddMetal(s, 0f, 1f, 1.6f);
+        AddMetal(s, SECOND_HIT, 1.07, 0.8f);
+        AddNoiseHit(s, ref noise, 0f, Biquad.LowPass(520, 0.8, SAMPLE_RATE), 0.03, 0.6f);
         AddNoiseHit(s, ref noise, SECOND_HIT, Biquad.LowPass(600, 0.8, SAMPLE_RATE), 0.02, 0.3f);
-        AddNoiseHit(s, ref noise, 0f, Biquad.BandPass(3500, 0.9, SAMPLE_RATE), 0.002, 0.35f);
-        AddNoiseHit(s, ref noise, SECOND_HIT, Biquad.BandPass(3500, 0.9, SAMPLE_RATE), 0.002, 0.15f);
-        AddNoiseHit(s, ref noise, 0f, Biquad.LowPass(200, 0.7, SAMPLE_RATE), 0.12, 0.12f);
+        AddNoiseHit(s, ref noise, 0f, Biquad.BandPass(3000, 0.5, SAMPLE_RATE), 0.004, 1.3f);
+        AddNoiseHit(s, ref noise, 0f, Biquad.HighPass(5500, 0.7, SAMPLE_RATE), 0.0025, 0.7f);
+        AddNoiseHit(s, ref noise, SECOND_HIT, Biquad.BandPass(3200, 0.8, SAMPLE_RATE), 0.003, 0.4f);
+        AddNoiseHit(s, ref noise, 0f, Biquad.LowPass(200, 0.7, SAMPLE_RATE), 0.16, 0.18f);
 
         Normalize(s, 0f);
         float drive = MathF.Tanh(1.6f);
@@ -159,7 +168,7 @@ public static partial class AudioSynth
     /// </summary>
     public static AudioClip TyreScreech()
     {
-        int n = SampleCount(1.4f);
+        int n = SampleCount(1.1f);
         var bands = new float[n];
         var tone = new float[n];
         var roar = new float[n];
@@ -188,7 +197,7 @@ public static partial class AudioSynth
         var env = new Adsr(0.04f, 0.2f, 0.8f, 0.45f);
         for (int i = 0; i < n; i++)
         {
-            bands[i] = (bands[i] + tone[i] + roar[i]) * env.Level(i / (float)SAMPLE_RATE, 0.95f);
+            bands[i] = (bands[i] + tone[i] + roar[i]) * env.Level(i / (float)SAMPLE_RATE, 0.65f);
         }
 
         LowPass(bands, 5000);
@@ -223,6 +232,65 @@ public static partial class AudioSynth
         FadeOut(s, 0.02f);
         Normalize(s);
         return new AudioClip("whoosh", s);
+    }
+
+    /// <summary>Seconds of the wind loop.</summary>
+    public const float WIND_LOOP_SECONDS = 4f;
+
+    /// <summary>
+    /// Wind rushing past as a seamless loop (raise the pitch for a faster, higher wind): a low roar, a hiss over it and
+    /// a faint whistle, swelling in gusts. Every gust repeats a whole number of times per loop, and the filters are run
+    /// as if the loop repeated forever, so its end flows into its start.
+    /// </summary>
+    public static AudioClip WindLoop()
+    {
+        int n = SampleCount(WIND_LOOP_SECONDS);
+        var noise = new SynthNoise(0x3A11E);
+        var roar = new float[n];
+        var hiss = new float[n];
+        var whistle = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            roar[i] = noise.Next();
+            hiss[i] = noise.Next();
+            whistle[i] = noise.Next();
+        }
+
+        RunLooped(roar, Biquad.LowPass(420, 0.6, SAMPLE_RATE));
+        RunLooped(roar, Biquad.HighPass(60, 0.7, SAMPLE_RATE));
+        RunLooped(hiss, Biquad.BandPass(1500, 0.5, SAMPLE_RATE));
+        RunLooped(hiss, Biquad.LowPass(5000, 0.7, SAMPLE_RATE));
+        RunLooped(whistle, Biquad.BandPass(980, 14, SAMPLE_RATE));
+        Normalize(roar, 0f);
+        Normalize(hiss, 0f);
+        Normalize(whistle, 0f);
+
+        var loop = roar;
+        for (int i = 0; i < n; i++)
+        {
+            double x = 2 * Math.PI * i / n;
+            double gust = 1 + (0.1 * Math.Sin(x + 0.4)) + (0.07 * Math.Sin((3 * x) + 1.9)) + (0.05 * Math.Sin((7 * x) + 0.3));
+            double shimmer = 0.5 + (0.5 * Math.Sin((5 * x) + 2.2));
+            loop[i] = (float)(((0.8 * roar[i]) + (0.45 * hiss[i] * gust) + (0.2 * whistle[i] * shimmer)) * gust);
+        }
+
+        RemoveOffset(loop);
+        Normalize(loop);
+        return new AudioClip("wind_loop", loop);
+    }
+
+    /// <summary>A single short, bright ping of a coin dropping into the counter: a small bell struck once.</summary>
+    public static AudioClip CoinLand()
+    {
+        var s = new float[SampleCount(0.28f)];
+        double hz = MidiToHz(88);
+        AddPartial(s, 0f, hz, 0.07, 1f);
+        AddPartial(s, 0f, hz * 2.76, 0.04, 0.35f);
+        AddPartial(s, 0f, hz * 5.40, 0.02, 0.18f);
+        AddPartial(s, 0f, hz * 1.5, 0.05, 0.25f);
+        FadeOut(s, 0.03f);
+        Normalize(s);
+        return new AudioClip("coin_land", s);
     }
 
     /// <summary>A bright two-note chime, B5 then E6, bell-like with a touch of chip sparkle.</summary>

@@ -13,6 +13,7 @@ public sealed class AudioSystem : ILoopStep
     private readonly List<AudioSource> m_sources = new();
     private float m_masterVolume = 1f;
     private int m_lastStepFrame = -1;
+    private double m_lastStepRealtime;
 
     internal AudioSystem(Time time) => m_time = time;
 
@@ -22,6 +23,12 @@ public sealed class AudioSystem : ILoopStep
         get => m_masterVolume;
         set => m_masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
+
+    /// <summary>
+    /// Real seconds the last step moved the sounds on: what an output renders to keep pace with the game's clock (a
+    /// headless frame's 1/60 s gives 1/60 s of sound).
+    /// </summary>
+    public double StepSeconds { get; private set; }
 
     /// <summary>The active and enabled sources, in the order they were switched on.</summary>
     public IReadOnlyList<AudioSource> Sources => m_sources;
@@ -45,6 +52,11 @@ public sealed class AudioSystem : ILoopStep
         }
 
         m_lastStepFrame = frame;
+
+        // From the clock's double total, so a long run's sound stays exactly as long as the run.
+        double now = m_time.RealtimeAsDouble;
+        StepSeconds = Math.Max(0, now - m_lastStepRealtime);
+        m_lastStepRealtime = now;
     }
 
     internal void Register(AudioSource source)

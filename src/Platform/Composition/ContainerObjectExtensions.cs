@@ -31,17 +31,35 @@ public static class ContainerObjectExtensions
         return root;
     }
 
-    /// <summary>Injects every component of the object and its descendants, inactive ones included, in hierarchy order.</summary>
+    /// <summary>
+    /// Injects every component of the object and its descendants, inactive ones included, in hierarchy order. A container
+    /// not built yet injects them as it is built, so they are injected before its initializables run.
+    /// </summary>
     public static void InjectGameObject(this Container container, GameObject gameObject)
     {
         var components = new List<Component>();
         gameObject.GetComponentsInChildren(components, includeInactive: true);
+        bool queue = !container.IsBuilt;
         foreach (var component in components)
         {
-            if (component is not Transform && component is not ObjectContext)
+            if (component is Transform || component is ObjectContext)
+            {
+                continue;
+            }
+
+            if (queue)
+            {
+                container.QueueForInject(component);
+            }
+            else
             {
                 container.Inject(component);
             }
+        }
+
+        if (queue)
+        {
+            container.Build();
         }
     }
 }

@@ -53,7 +53,20 @@ public sealed class SceneManager : ILoopStep
     public AssetOperation<Scene> LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single, Action<Container>? extraBindings = null)
     {
         var op = new AssetOperation<Scene> { Request = name };
-        m_requests.Add(new Request(name, mode, extraBindings, op, null, m_world.Time.FrameCount + 1));
+        m_requests.Add(new Request(name, mode, extraBindings, null, op, null, m_world.Time.FrameCount + 1));
+        return op;
+    }
+
+    /// <summary>
+    /// Starts loading a scene whose container is installed from its objects: the scene is built asleep first, then
+    /// <paramref name="rootBindings"/> runs on the new container with the scene's root objects, then the container is
+    /// built and the objects injected. The scene's builder must leave its container alone (it is not built yet).
+    /// </summary>
+    public AssetOperation<Scene> LoadScene(string name, LoadSceneMode mode, Action<Container, IReadOnlyList<GameObject>> rootBindings)
+    {
+        ArgumentNullException.ThrowIfNull(rootBindings);
+        var op = new AssetOperation<Scene> { Request = name };
+        m_requests.Add(new Request(name, mode, null, rootBindings, op, null, m_world.Time.FrameCount + 1));
         return op;
     }
 
@@ -61,7 +74,7 @@ public sealed class SceneManager : ILoopStep
     public AssetOperation<Scene> UnloadScene(Scene scene)
     {
         var op = new AssetOperation<Scene> { Request = scene.Name };
-        m_requests.Add(new Request(scene.Name, LoadSceneMode.Additive, null, op, scene, m_world.Time.FrameCount + 1));
+        m_requests.Add(new Request(scene.Name, LoadSceneMode.Additive, null, null, op, scene, m_world.Time.FrameCount + 1));
         return op;
     }
 
@@ -134,13 +147,22 @@ public sealed class SceneManager : ILoopStep
                 definition.Install?.Invoke(c);
                 request.ExtraBindings?.Invoke(c);
             });
-            container.Build();
+            if (request.RootBindings == null)
+            {
+                container.Build();
+            }
+
             m_containers[scene] = container;
             scene.Context = container;
 
             // Build asleep under a holder of our own, inject, then wake everything as roots of the new scene.
             var holder = new GameObject($"{definition.Name} (loading)", m_world.StagingRoot);
             definition.Build(new SceneBuildContext(m_world, scene, container, holder.Transform));
+            if (request.RootBindings != null)
+            {
+                InstallFromRoots(container, holder, definition.Name, request.RootBindings);
+            }
+
             container.InjectGameObject(holder);
             var previousActive = m_world.ActiveScene;
             if (request.Mode == LoadSceneMode.Single || previousActive == m_world.PersistentScene)
@@ -172,6 +194,23 @@ public sealed class SceneManager : ILoopStep
         SceneLoaded?.Invoke(scene, request.Mode);
     }
 
+    private static void InstallFromRoots(Container container, GameObject holder, string sceneName, Action<Container, IReadOnlyList<GameObject>> rootBindings)
+    {
+        if (container.IsBuilt)
+        {
+            throw new InvalidOperationException(
+                $"the builder of scene '{sceneName}' used its container while building; a scene installed from its objects leaves that to injection");
+        }
+
+        var roots = new List<GameObject>(holder.Transform.ChildCount);
+        for (int i = 0; i < holder.Transform.ChildCount; i++)
+        {
+            roots.Add(holder.Transform.GetChild(i).GameObject);
+        }
+
+        container.Install(new RootsInstaller(roots, rootBindings));
+    }
+
     private void Unload(Request request)
     {
         var scene = request.Unload!;
@@ -196,5 +235,17 @@ public sealed class SceneManager : ILoopStep
         SceneUnloaded?.Invoke(scene.Name);
     }
 
-    private readonly record struct Request(string Name, LoadSceneMode Mode, Action<Container>? ExtraBindings, AssetOperation<Scene> Operation, Scene? Unload, int ReadyFrame);
+    private readonly record struct Request(
+        string Name,
+        LoadSceneMode Mode,
+        Action<Container>? ExtraBindings,
+        Action<Container, IReadOnlyList<GameObject>>? RootBindings,
+        AssetOperation<Scene> Operation,
+        Scene? Unload,
+        int ReadyFrame);
+
+    private sealed class RootsInstaller(IReadOnlyList<GameObject> roots, Action<Container, IReadOnlyList<GameObject>> install) : Installer
+    {
+        public override void InstallBindings(Container container) => install(container, roots);
+    }
 }

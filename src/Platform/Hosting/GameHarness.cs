@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Audio;
 using Platform.Controls;
 using Platform.Objects;
 using Platform.UI;
@@ -27,6 +28,16 @@ public sealed class GameHarness : IDisposable
     public World World => Game.World;
 
     public ScriptedInput Input { get; }
+
+    /// <summary>
+    /// Takes the world's sound after each frame (a recorder, to listen to what a test played); none is silent. The test
+    /// that sets it disposes it.
+    /// </summary>
+    public IAudioOutput? Audio
+    {
+        get => m_host.Audio;
+        set => m_host.Audio = value;
+    }
 
     /// <summary>Runs the given number of frames.</summary>
     public void Step(int frames = 1)

@@ -1,3 +1,4 @@
+using Platform.Audio;
 using Platform.Timing;
 
 namespace Platform.Hosting;
@@ -17,28 +18,42 @@ public sealed class HeadlessHost : IGameHost
 
     public double FrameSeconds { get; }
 
+    /// <summary>
+    /// Takes the world's sound after each frame (for example a recorder writing it to a file); disposed when
+    /// <see cref="Run"/> ends. None keeps the sound silent.
+    /// </summary>
+    public IAudioOutput? Audio { get; set; }
+
     public RunSummary Run(Game game, RunOptions options)
     {
         var clock = new WallClock();
-        game.EnsureLoaded();
         var world = game.World;
         long frames = 0;
         long firstStep = world.Time.FixedStepCount;
         double firstTime = world.Time.GameTimeAsDouble;
-        while (!game.QuitRequested && (options.MaxFrames == null || frames < options.MaxFrames))
+        try
         {
-            Step(game);
-            frames++;
+            game.EnsureLoaded();
+            while (!game.QuitRequested && (options.MaxFrames == null || frames < options.MaxFrames))
+            {
+                Step(game);
+                frames++;
+            }
+        }
+        finally
+        {
+            Audio?.Dispose();
         }
 
         return new RunSummary(frames, world.Time.FixedStepCount - firstStep, world.Time.GameTimeAsDouble - firstTime, clock.Seconds);
     }
 
-    /// <summary>Runs one frame: reads input, then advances the loop.</summary>
+    /// <summary>Runs one frame: reads input, advances the loop, then hands the frame's sound to the output.</summary>
     public void Step(Game game)
     {
         game.EnsureLoaded();
         game.World.Input.Poll();
         game.World.RunFrame(FrameSeconds);
+        Audio?.Update(game.World.Audio);
     }
 }

@@ -43,6 +43,9 @@ public sealed class GameLauncherTests : IDisposable
         { "screenshot folder missing", "--screenshot|5:{root}/shots/a.png", "the folder '{root}/shots' does not exist" },
         { "screenshot folder cannot be written", "--screenshot|5:/proc/a.png", "the folder '/proc' cannot be written" },
         { "screenshot is a folder", "--screenshot|5:{root}", "is a folder" },
+        { "audio file's folder missing", "--audio-out|{root}/sounds/race.wav", "--audio-out {root}/sounds/race.wav: cannot write the file" },
+        { "audio file is a folder", "--audio-out|{root}", "--audio-out {root}: that is a folder" },
+        { "audio file cannot be written", "--audio-out|/proc/race.wav", "--audio-out /proc/race.wav: cannot write the file" },
         { "no content folder", "--content|{root}/no-content", "there is no content folder" },
         { "content folder is a file", "--content|{file}", "is a file" },
     };
@@ -61,6 +64,7 @@ public sealed class GameLauncherTests : IDisposable
 
         run.AssertOneLine(said.Replace("{root}", m_root), name);
         Assert.False(Directory.Exists(Path.Combine(m_root, "shots")), "no folder is made for a screenshot");
+        Assert.False(Directory.Exists(Path.Combine(m_root, "sounds")), "no folder is made for a sound file");
     }
 
     // What stands where the preferences file should be: the store refuses it and the start ends in one line.

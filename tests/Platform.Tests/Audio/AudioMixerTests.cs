@@ -285,6 +285,71 @@ public sealed class AudioMixerTests
         Assert.Equal(0, mixer.VoiceCount);
     }
 
+    [Theory]
+    [InlineData(1f, 5000f, 1.0, 1.0)]
+    [InlineData(0.9f, 100f, 0.99, 1.0)]
+    [InlineData(0.5f, 100f, 0.95, 1.0)]
+    [InlineData(0.5f, 5000f, 0.0, 0.15)]
+    [InlineData(0f, 1000f, 0.0, 0.05)]
+    public void A_lower_tone_rolls_the_highs_off_and_keeps_the_lows(float tone, float hz, double least, double most)
+    {
+        var world = new World();
+        var clip = new AudioClip("sine", AudioSynth.Tone(Waveform.Sine, hz, 1f, 0.5f));
+        var source = AudioTestClips.NewSource(world, clip, loop: true);
+        source.Tone = tone;
+        source.Play();
+
+        var output = Mix(world, new AudioMixer(), 8192);
+
+        // Past the filter's settling, the level against the clip's own.
+        double level = AudioSynth.Peak(output.AsSpan(4096)) / AudioSynth.Peak(clip.Samples);
+        Assert.InRange(level, least, most + 1e-6);
+        if (tone >= 1f)
+        {
+            Assert.Equal(clip.Samples[..8192].ToArray(), output);
+        }
+    }
+
+    [Fact]
+    public void A_tone_change_glides_without_a_step()
+    {
+        var world = new World();
+        var source = AudioTestClips.NewSource(world, AudioTestClips.Constant(1f, 0.5f), loop: true);
+        source.Play();
+        var mixer = new AudioMixer();
+        Mix(world, mixer, 512);
+
+        source.Tone = 0.3f;
+        var output = Mix(world, mixer, 512);
+        source.Tone = 1f;
+        var back = Mix(world, mixer, 512);
+
+        // A constant passes any low-pass unchanged, so a glide shows no step at all in it.
+        Assert.All(output.Concat(back), s => Assert.Equal(0.5f, s, 4));
+
+        source.Tone = float.NaN;
+        Assert.Equal(1f, source.Tone);
+        source.Tone = -2f;
+        Assert.Equal(0f, source.Tone);
+    }
+
+    [Fact]
+    public void A_mixer_with_a_source_filter_hears_only_the_sources_it_accepts()
+    {
+        var world = new World();
+        var kept = AudioTestClips.NewSource(world, AudioTestClips.Constant(1f, 0.25f), loop: true);
+        var other = AudioTestClips.NewSource(world, AudioTestClips.Constant(1f, 0.5f), loop: true);
+        kept.Play();
+        other.Play();
+        var mixer = new AudioMixer { SourceFilter = s => s == kept };
+
+        Assert.All(Mix(world, mixer, 256), s => Assert.Equal(0.25f, s, 5));
+
+        mixer.SourceFilter = s => s == other;
+        var swapped = Mix(world, mixer, 1024);
+        Assert.Equal(0.5f, swapped[^1], 5);
+    }
+
     private static float[] Mix(World world, AudioMixer mixer, int samples)
     {
         var output = new float[samples];

@@ -6,7 +6,9 @@ public sealed class AudioSynthTests
 {
     public static TheoryData<string, float> Recipes => new()
     {
-        { "engine", AudioSynth.DEFAULT_PEAK_DB },
+        { "engine", AudioSynth.ENGINE_PEAK_DB },
+        { "wind", AudioSynth.DEFAULT_PEAK_DB },
+        { "coin_land", AudioSynth.DEFAULT_PEAK_DB },
         { "clunk", AudioSynth.DEFAULT_PEAK_DB },
         { "click", AudioSynth.DEFAULT_PEAK_DB },
         { "screech", AudioSynth.DEFAULT_PEAK_DB },
@@ -35,6 +37,7 @@ public sealed class AudioSynthTests
     [InlineData("screech")]
     [InlineData("whoosh")]
     [InlineData("coin")]
+    [InlineData("coin_land")]
     public void One_shot_sounds_start_and_end_in_silence(string recipe)
     {
         var samples = Make(recipe).Samples;
@@ -44,6 +47,7 @@ public sealed class AudioSynthTests
 
     [Theory]
     [InlineData("engine")]
+    [InlineData("wind")]
     [InlineData("music")]
     public void Loops_run_on_from_their_last_sample_into_their_first_without_a_step(string recipe)
     {
@@ -181,6 +185,8 @@ public sealed class AudioSynthTests
         "screech" => AudioSynth.TyreScreech(),
         "whoosh" => AudioSynth.Whoosh(),
         "coin" => AudioSynth.Coin(),
+        "coin_land" => AudioSynth.CoinLand(),
+        "wind" => AudioSynth.WindLoop(),
         "music" => AudioSynth.MusicLoop(),
         _ => throw new ArgumentOutOfRangeException(nameof(recipe)),
     };

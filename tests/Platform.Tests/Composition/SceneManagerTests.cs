@@ -116,6 +116,25 @@ public sealed class SceneManagerTests : IDisposable
         Assert.False(m_project.TryResolve<CarPart>(out _));
     }
 
+    [Fact]
+    public void A_scene_installed_from_its_objects_binds_them_before_its_container_builds_and_injects_them_before_its_initializables()
+    {
+        var seen = new List<string>();
+        m_scenes.LoadScene("menu", LoadSceneMode.Single, (container, roots) =>
+        {
+            seen.Add(string.Join(", ", roots.Select(r => r.Name)) + (container.IsBuilt ? " built" : " not built"));
+            var probe = roots[0].GetComponent<Probe>()!;
+            container.Bind<Probe>().FromInstance(probe);
+            container.BindInterfacesTo<Starter>().AsSingle();
+        });
+        m_harness.Step();
+
+        var container = m_scenes.GetContainer(m_harness.World.FindScene("menu")!);
+        Assert.Equal(["menu root not built"], seen);
+        Assert.True(container.Resolve<Probe>().Injected);
+        Assert.True(((Starter)container.Resolve<IInitializable>()).SawInjectedProbe);
+    }
+
     private SceneDefinition Definition(string name) => new(
         name,
         ctx => _ = new GameObject($"{name} root", ctx.Root).AddComponent(new Probe { Journal = m_journal, Label = name }),
@@ -132,6 +151,13 @@ public sealed class SceneManagerTests : IDisposable
         public bool Disposed { get; private set; }
 
         public void Dispose() => Disposed = true;
+    }
+
+    private sealed class Starter(Probe probe) : IInitializable
+    {
+        public bool SawInjectedProbe { get; private set; }
+
+        public void Initialize() => SawInjectedProbe = probe.Injected;
     }
 
     private sealed class CarInstaller : ObjectInstaller
@@ -153,6 +179,8 @@ public sealed class SceneManagerTests : IDisposable
         public List<string> Journal { get; set; } = new();
 
         public string Label { get; set; } = "";
+
+        public bool Injected => m_project != null;
 
         protected override void Awake()
         {

@@ -90,6 +90,7 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
 
     private bool m_isInited;
     private bool m_isJumping;
+    private JumpWind? m_jumpWind;
     private int m_additionalDistance;
     private TutorialLauncher? m_tutorialLauncher;
     private MovingEnvironment? m_environmentInstance;
@@ -241,6 +242,7 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
         Panels.CloseAll();
 
         ForgetTutorial();
+        EndWind();
 
         if (m_environmentInstance != null)
         {
@@ -376,6 +378,11 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
             return;
         }
 
+        if (m_isJumping && m_jumpWind != null)
+        {
+            m_jumpWind.Speed = player.Rigidbody?.Velocity.Length() ?? 0f;
+        }
+
         var enemy = m_enemyCar!;
         enemy.UpdateDistance();
         CheckFinish(enemy);
@@ -432,6 +439,9 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
             World.Tweens.To(() => source.Volume, v => source.Volume = v, m_flyingAudioSourceVolume, m_audioBlendTime).SetTarget(this);
         }
 
+        m_jumpWind = JumpWind.Of(m_audioManager);
+        m_jumpWind?.Begin();
+
         m_startTrampolinePosition = player.Transform.Position;
         m_furthestFlight = 0f;
         m_isJumping = true;
@@ -465,9 +475,16 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
         m_isJumping = false;
         m_levelResult.OnLevelComplete();
         m_audioManager.StopSound(engine, m_audioBlendTime);
+        EndWind();
         m_uiManager.HidePanel(UIPanels.FlyingPanel);
         Panels.Forget(UIPanels.FlyingPanel);
         m_user.Save();
+    }
+
+    private void EndWind()
+    {
+        m_jumpWind?.End(m_audioBlendTime);
+        m_jumpWind = null;
     }
 
     private HudPanelData CreateHudData() => new()

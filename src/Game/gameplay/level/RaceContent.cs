@@ -2,6 +2,7 @@ using Platform.Assets;
 using Platform.Injection;
 using Platform.Logging;
 using Tarvo.Meta.Core.Configs;
+using Tarvo.Meta.Core.Modules;
 using Tarvo.Meta.GameCore;
 using Tarvo.Meta.GameCore.Levels;
 using Tarvo.Meta.Gifts;
@@ -86,6 +87,7 @@ public sealed partial class RaceContent
         CarContent.CarsCatalog(catalog);
         CarContent.SkinsCatalog(catalog);
         ChunkContent.Catalog(catalog);
+        GameModules.Catalog(catalog);
         return catalog
             .Add<LevelsConfig>(LevelsConfig.ASSET_NAME)
             .Add<RepeatRandomLevelsConfig>(REPEAT_RULE_CONFIG)
@@ -104,6 +106,7 @@ public sealed partial class RaceContent
         Path.Combine(contentRoot, CarContent.SKINS_FOLDER),
         Path.Combine(contentRoot, ChunkContent.CHUNKS_FOLDER),
         Path.Combine(contentRoot, LEVELS_FOLDER),
+        Path.Combine(contentRoot, GameModules.FOLDER),
     ];
 
     /// <summary>
@@ -138,14 +141,50 @@ public sealed partial class RaceContent
         Templates.RegisterAssets(assets);
     }
 
-    /// <summary>Every config bound by its type, and the level assets config.</summary>
+    /// <summary>The program's module list (its defaults when content has none).</summary>
+    public LoaderConfigs LoaderConfigs => Find<LoaderConfigs>(LoaderConfigs.ASSET_NAME);
+
+    /// <summary>
+    /// Every config bound by its type, and the level assets config; the loader configs and the module assets leave
+    /// their binding to the loader configs' installation.
+    /// </summary>
     public void BindAll(Container container)
     {
         ArgumentNullException.ThrowIfNull(container);
-        Configs.BindAll(container);
+        Configs.BindAll(container, ModuleAssets());
         container.Bind<LevelsConfigAddressable>().FromInstance(Addressable);
         container.Bind<ChunkTemplates>().FromInstance(Templates);
         container.Bind<UpgradeParamsConfig>().FromInstance(Upgrades);
+    }
+
+    /// <summary>The loader configs, every module config and what those name (their installers, validators and configs).</summary>
+    private HashSet<object> ModuleAssets()
+    {
+        var loader = LoaderConfigs;
+        var assets = new HashSet<object>(ReferenceEqualityComparer.Instance) { loader };
+        foreach (var loaded in Configs.Configs)
+        {
+            if (loaded.Config is LoadingModuleConfig module)
+            {
+                assets.Add(module);
+                if (module.Installer != null)
+                {
+                    assets.Add(module.Installer);
+                }
+
+                if (module.Validator != null)
+                {
+                    assets.Add(module.Validator);
+                }
+
+                foreach (var config in module.Configs)
+                {
+                    assets.Add(config);
+                }
+            }
+        }
+
+        return assets;
     }
 
     // The upgrade tables keep their own JSON form (the authoring tool writes it).

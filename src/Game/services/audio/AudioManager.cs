@@ -51,6 +51,9 @@ public sealed class AudioManager : Behaviour, IAudioManager
 
     public bool CanPlay { get; set; } = true;
 
+    /// <summary>Music the manager starts on its first frame (the scene's own), or none.</summary>
+    public string? SceneMusic { get; set; }
+
     /// <summary>Seconds left of the sound cooldown (0 when none runs).</summary>
     public float Cooldown => m_cooldown > 0f ? m_cooldown : 0f;
 
@@ -158,6 +161,14 @@ public sealed class AudioManager : Behaviour, IAudioManager
         m_onPlaySoundSignal = OnPlaySoundSignal;
         m_signalBus.Subscribe(m_onPlaySoundSignal);
         ApplySwitch(IsAudioEnabled);
+    }
+
+    protected override void Start()
+    {
+        if (!string.IsNullOrEmpty(SceneMusic))
+        {
+            PlayMusic(SceneMusic);
+        }
     }
 
     protected override void Update()

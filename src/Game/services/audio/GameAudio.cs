@@ -27,8 +27,14 @@ public static class GameAudio
     /// <summary>Air rushing past during the canyon jump.</summary>
     public const string WHOOSH_SOUND = "whoosh";
 
+    /// <summary>The wind of the canyon jump; loops on the wind channel, driven by the car's speed through the air.</summary>
+    public const string WIND_SOUND = "wind";
+
     /// <summary>Coins paid out.</summary>
     public const string COIN_SOUND = "coin";
+
+    /// <summary>One flying coin reaching the counter.</summary>
+    public const string COIN_LAND_SOUND = "coin_land";
 
     /// <summary>The bonus-progress offer appearing.</summary>
     public const string BONUS_SHOW_SOUND = "bonus_show";
@@ -42,6 +48,7 @@ public static class GameAudio
     public const string ENGINE_CHANNEL = "engine";
     public const string MUSIC_CHANNEL = "music";
     public const string UI_CHANNEL = "ui";
+    public const string WIND_CHANNEL = "wind";
 
     /// <summary>The database's file under the content folder.</summary>
     public const string DATABASE_FILE = "audio/AudioDatabase.json";
@@ -55,7 +62,9 @@ public static class GameAudio
         ("audio/click", AudioSynth.Click),
         ("audio/tyre_screech", AudioSynth.TyreScreech),
         ("audio/whoosh", AudioSynth.Whoosh),
+        ("audio/wind_loop", AudioSynth.WindLoop),
         ("audio/coin", AudioSynth.Coin),
+        ("audio/coin_land", AudioSynth.CoinLand),
         ("audio/music_loop", AudioSynth.MusicLoop),
     ];
 
@@ -89,16 +98,25 @@ public static class GameAudio
 
     /// <summary>
     /// The audio manager's template: the default sound channel, the looping music channel, and the named channels
-    /// "engine" (looping), "ui" and "music" (the music channel again, so music can be stopped by name).
+    /// "engine" (looping, its tone following the engine's load), "ui", "wind" (looping, driven by the jump) and "music"
+    /// (the music channel again, so music can be stopped by name); beside the manager, the coins' landing chimes.
     /// </summary>
     public static Template CreateManagerTemplate() => new(MANAGER_TEMPLATE_NAME, parent =>
     {
         var root = new GameObject(MANAGER_TEMPLATE_NAME, parent);
         var manager = root.AddComponent<AudioManager>();
+        root.AddComponent<CoinSounds>();
         manager.soundsSource = Channel(root, "Sounds", loop: false);
         manager.musicSource = Channel(root, "Music", loop: true);
-        manager.AudioSources.Add(new AudioManager.Source(ENGINE_CHANNEL, Channel(root, "Engine", loop: true)));
+        var engine = Channel(root, "Engine", loop: true);
+        engine.GameObject.AddComponent<EngineLoad>().Source = engine;
+        var wind = Channel(root, "Wind", loop: true);
+        var jumpWind = wind.GameObject.AddComponent<JumpWind>();
+        jumpWind.Source = wind;
+        jumpWind.Audio = manager;
+        manager.AudioSources.Add(new AudioManager.Source(ENGINE_CHANNEL, engine));
         manager.AudioSources.Add(new AudioManager.Source(UI_CHANNEL, Channel(root, "UI", loop: false)));
+        manager.AudioSources.Add(new AudioManager.Source(WIND_CHANNEL, wind));
         manager.AudioSources.Add(new AudioManager.Source(MUSIC_CHANNEL, manager.musicSource));
         return root;
     });
@@ -130,20 +148,21 @@ public static class GameAudio
 
     /// <summary>
     /// The audio installer of a scene container: with the database the game read at start when a built container above
-    /// it has one (so each problem in it is said once a run), else with the database read now.
+    /// it has one (so each problem in it is said once a run), else with the database read now. A scene with music names
+    /// it: the music starts with the scene.
     /// </summary>
-    public static AudioInstaller CreateInstaller(Container container)
+    public static AudioInstaller CreateInstaller(Container container, string? sceneMusic = null)
     {
         ArgumentNullException.ThrowIfNull(container);
         for (var above = container.Parent; above != null; above = above.Parent)
         {
             if (above.IsBuilt && above.TryResolve<AudioDatabase>(out var database))
             {
-                return new AudioInstaller(CreateManagerTemplate(), database);
+                return new AudioInstaller(CreateManagerTemplate(), database, sceneMusic);
             }
         }
 
-        return CreateInstaller();
+        return new AudioInstaller(CreateManagerTemplate(), LoadDatabase(), sceneMusic);
     }
 
     /// <summary>The content folder that holds the audio database, or none.</summary>

@@ -44,6 +44,24 @@ public sealed class AudioManagerTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("music_b", true)]
+    [InlineData(null, false)]
+    [InlineData("nothing", false)]
+    public void A_scene_with_music_starts_it_with_the_scene(string? music, bool plays)
+    {
+        using var scene = new AudioScene(sceneMusic: music);
+
+        bool started = scene.Harness.RunUntil(() => scene.Music.IsPlaying, 120);
+
+        Assert.Equal(plays, started);
+        if (plays)
+        {
+            Assert.Equal(music, scene.Music.Clip!.Name);
+            Assert.True(scene.Harness.RunUntil(() => scene.Music.Volume >= 0.75f, 120), "it fades in to the track's volume");
+        }
+    }
+
     [Fact]
     public void One_shots_on_a_channel_overlap()
     {

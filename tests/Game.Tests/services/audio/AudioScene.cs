@@ -29,12 +29,13 @@ internal sealed class AudioScene : IDisposable
 
     private readonly TestGame m_game;
 
-    public AudioScene(InMemoryPreferences? preferences = null)
+    /// <param name="sceneMusic">Music the scene starts with, or none.</param>
+    public AudioScene(InMemoryPreferences? preferences = null, string? sceneMusic = null)
     {
         Preferences = preferences ?? new InMemoryPreferences();
         var database = new AudioDatabase { audioClips = Entries.Select(e => Entry(e.Name, e.Channel, e.Volume)).ToArray() };
         Database = database;
-        m_game = new TestGame(Preferences, database);
+        m_game = new TestGame(Preferences, database, sceneMusic);
         Harness = new GameHarness(m_game);
         foreach (var e in Entries)
         {
@@ -93,7 +94,7 @@ internal sealed class AudioScene : IDisposable
         return samples;
     }
 
-    private sealed class TestGame(IPreferences preferences, AudioDatabase database) : Platform.Hosting.Game
+    private sealed class TestGame(IPreferences preferences, AudioDatabase database, string? sceneMusic) : Platform.Hosting.Game
     {
         protected override void InstallBindings(Container container)
         {
@@ -102,6 +103,6 @@ internal sealed class AudioScene : IDisposable
         }
 
         protected override void Load() =>
-            Scenes.Register(new SceneDefinition(SCENE, _ => { }, c => new AudioInstaller(GameAudio.CreateManagerTemplate(), database).InstallBindings(c)));
+            Scenes.Register(new SceneDefinition(SCENE, _ => { }, c => new AudioInstaller(GameAudio.CreateManagerTemplate(), database, sceneMusic).InstallBindings(c)));
     }
 }

@@ -16,6 +16,8 @@ public sealed class GameAudioTests : IDisposable
     [InlineData("pre_gear", "")]
     [InlineData("wheels", "")]
     [InlineData("whoosh", "")]
+    [InlineData("wind", GameAudio.WIND_CHANNEL)]
+    [InlineData("coin_land", GameAudio.UI_CHANNEL)]
     [InlineData("coin", GameAudio.UI_CHANNEL)]
     [InlineData("bonus_show", GameAudio.UI_CHANNEL)]
     [InlineData("click", GameAudio.UI_CHANNEL)]

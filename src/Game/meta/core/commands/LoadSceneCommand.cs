@@ -20,13 +20,24 @@ public class LoadSceneCommand : AbstractCommand
         m_sceneLoader = sceneLoader;
     }
 
-    /// <summary>Extra installation run on the new scene container; none for plain scenes.</summary>
-    protected virtual Action<Container>? ExtraBindingsFunc => null;
+    /// <summary>
+    /// Extra installation run on the new scene container with the scene's root objects, before the container is built;
+    /// none for plain scenes.
+    /// </summary>
+    protected virtual Action<Container, IReadOnlyList<GameObject>>? ExtraBindingsFunc => null;
 
     public override void Execute()
     {
         m_sceneLoader.SceneLoaded += OnSceneLoaded;
-        m_sceneLoader.LoadScene(m_sceneSettings.Name, m_sceneSettings.Mode, ExtraBindingsFunc);
+        var extra = ExtraBindingsFunc;
+        if (extra == null)
+        {
+            m_sceneLoader.LoadScene(m_sceneSettings.Name, m_sceneSettings.Mode);
+        }
+        else
+        {
+            m_sceneLoader.LoadScene(m_sceneSettings.Name, m_sceneSettings.Mode, extra);
+        }
     }
 
     public override string ToString() => $"{GetType().FullName} ({m_sceneSettings})";

@@ -228,7 +228,8 @@ public sealed partial class ConfigLoader
     /// Binds every config as a single instance under its own class and its interfaces, and queues it for injection.
     /// Several assets of one class are all bound (resolve them all with ResolveAll).
     /// </summary>
-    public void BindAll(Container container)
+    /// <param name="except">Configs some other installer binds; they are left out.</param>
+    public void BindAll(Container container, IReadOnlySet<object>? except = null)
     {
         ArgumentNullException.ThrowIfNull(container);
         var counts = new Dictionary<Type, int>();
@@ -240,6 +241,11 @@ public sealed partial class ConfigLoader
 
         foreach (var loaded in m_configs)
         {
+            if (except != null && except.Contains(loaded.Config))
+            {
+                continue;
+            }
+
             var binding = container.BindInterfacesAndSelfTo(loaded.Config.GetType()).FromInstance(loaded.Config);
             if (counts[loaded.Config.GetType()] > 1)
             {

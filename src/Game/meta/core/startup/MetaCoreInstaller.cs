@@ -22,6 +22,9 @@ public sealed class MetaCoreInstaller : Installer
         container.Bind<Factory<ParallelCommand>>().AsSingle();
         container.Bind<MacroCommandsFactory>().To<CustomMacroCommandsFactory>().AsSingle();
         container.BindFactory<SceneLoadingSettings, LoadSceneCommand, LoadSceneCommand.Factory>();
+        container.BindFactory<SceneLoadingSettings, LoadModuleSceneCommand, LoadModuleSceneCommand.Factory>();
+        container.BindFactory<LoadingModuleConfig.AssetReferenceModule, LoadModuleTemplateCommand, LoadModuleTemplateCommand.Factory>();
+        container.BindFactory<LoadingModuleConfig, bool, LoadModuleByConfigCommand, LoadModuleByConfigCommand.Factory>();
         container.BindFactory<LoadAssetsCommand, LoadAssetsCommand.Factory>();
         container.Bind<AssetsProvider>().AsSingle();
 

@@ -208,15 +208,16 @@ public sealed class CoinsPanel : UiPanel<CoinsPanelData>
         for (int i = 0; i < m_shares.Count; i++)
         {
             runningWait += Range(MinFlyInterval, MaxFlyInterval);
-            FlyCoin(awaiter, m_shares[i], runningWait, last: i == m_shares.Count - 1);
+            FlyCoin(awaiter, m_shares[i], runningWait, i, m_shares.Count);
         }
 
         ContentLayoutGroup?.RebuildImmediate();
         m_lastAwaiter = null;
     }
 
-    private void FlyCoin(CoinsAwaiter awaiter, double share, float wait, bool last)
+    private void FlyCoin(CoinsAwaiter awaiter, double share, float wait, int index, int count)
     {
+        bool last = index == count - 1;
         if (CoinElement == null)
         {
             // Nothing to fly: the share still lands.
@@ -255,6 +256,11 @@ public sealed class CoinsPanel : UiPanel<CoinsPanelData>
         {
             m_showedCoins.Value += share;
             pool.Return(coin);
+            if (m_signalBus.IsDeclared<CoinLandedSignal>())
+            {
+                m_signalBus.Fire(new CoinLandedSignal(index, count));
+            }
+
             if (last)
             {
                 awaiter.Callback?.Invoke();
