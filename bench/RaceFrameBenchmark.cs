@@ -34,7 +34,7 @@ public class RaceFrameBenchmark
         var game = new RedlineGame(new CommandLineOptions { DataDir = m_folder, Headless = true, Autoplay = true, Seed = 1 }, c =>
             c.Rebind<RaceOptions>().FromInstance(new RaceOptions { DriveLevels = false, Autoplay = true }));
         m_harness = new GameHarness(game);
-        m_harness.RunUntil(() => game.World.ActiveScene.Name == RaceScene.NAME && game.World.ActiveScene.IsLoaded, 120);
+        m_harness.RunUntil(() => game.World.ActiveScene.Name == GameCoreScene.NAME && game.World.ActiveScene.IsLoaded, 240);
         m_harness.Step();
 
         var level = m_level = game.World.ActiveScene.FindComponent<GearboxRacingLevelInfo>(includeInactive: true)!;

@@ -127,8 +127,14 @@ public sealed class WindowHost : IGameHost
         double firstTime = world.Time.GameTimeAsDouble;
         double last = clock.Seconds;
         long frames = 0;
-        while (!game.QuitRequested && (options.MaxFrames == null || frames < options.MaxFrames) && !RL.WindowShouldClose())
+        while (!game.QuitRequested && (options.MaxFrames == null || frames < options.MaxFrames))
         {
+            // A close of the window is the game's to answer (it may pause and ask first).
+            if (RL.WindowShouldClose() && game.ShouldStopOnClose())
+            {
+                break;
+            }
+
             double now = clock.Seconds;
             double delta = frames == 0 ? 1.0 / Math.Max(1, Options.TargetFps) : now - last;
             last = now;

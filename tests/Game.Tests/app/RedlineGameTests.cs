@@ -17,7 +17,8 @@ public sealed class RedlineGameTests : IDisposable
         using (var game = new RedlineGame(new CommandLineOptions { DataDir = m_folder }))
         {
             new HeadlessHost().Run(game, new RunOptions { MaxFrames = 10 });
-            Assert.Equal(RedlineGame.DEFAULT_SCENE, game.World.ActiveScene.Name);
+            // The first scene shows the main module, whose scene the game then plays in.
+            Assert.Equal(GameCoreScene.NAME, game.World.ActiveScene.Name);
         }
 
         using var preferences = new SqlitePreferences(DataFolder.PreferencesFile(m_folder));

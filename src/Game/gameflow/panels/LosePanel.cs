@@ -30,6 +30,10 @@ public sealed class LosePanel : UiPanel<LosePanelData>
 
     public Text? HintText { get; set; }
 
+    public Button? RestartButton { get; set; }
+
+    public Button? MenuButton { get; set; }
+
     public override void Initialize(UIPanelData? data = null)
     {
         base.Initialize(data);

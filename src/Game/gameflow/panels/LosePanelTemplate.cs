@@ -21,8 +21,8 @@ public static class LosePanelTemplate
         FlowLook.Line(card, "Title", "OPPONENT WINS", 80f, 90f, FlowLook.Loss);
         panel.LevelText = FlowLook.Line(card, "Level", "LEVEL 1 FAILED", 210f, 50f, FlowLook.MutedInk);
         panel.HintText = Hint(card);
-        FlowLook.Primary(panel, card, "Restart Button", "RESTART", 300f, panel.OnRestartLevel);
-        FlowLook.Secondary(panel, card, "Menu Button", "MENU", 0f, 120f, panel.OnReturnToMenu);
+        panel.RestartButton = FlowLook.Primary(panel, card, "Restart Button", "RESTART", 300f, panel.OnRestartLevel);
+        panel.MenuButton = FlowLook.Secondary(panel, card, "Menu Button", "MENU", 0f, 120f, panel.OnReturnToMenu);
         return panel.GameObject;
     }
 

@@ -101,34 +101,33 @@ public static class MenuPanelTemplate
         Fill(scene, "Wall", Wall);
 
         // The roller shutter behind the car: slats with dark seams, the neon strip above with its glow.
-        var shutter = UiFactory.Rect(scene, "Shutter", FlowLook.Middle, new Vector2(0f, 120f), new Vector2(880f, 860f));
+        var shutter = UiFactory.Rect(scene, "Shutter", FlowLook.Middle, new Vector2(0f, 10f), new Vector2(760f, 740f));
         Fill(shutter, "Back", SlatEdge);
-        const int SLATS = 16;
+        const int SLATS = 14;
         for (int i = 0; i < SLATS; i++)
         {
-            var slat = UiFactory.Box(shutter, "Slat", new Vector2(0f, 430f - 27f - i * 54f), new Vector2(872f, 46f), i % 2 == 0 ? Slat : Slat.WithAlpha(0.85f), 4f);
-            slat.RaycastTarget = false;
+            UiFactory.Box(shutter, "Slat", new Vector2(0f, 370f - 26f - i * 53f), new Vector2(752f, 45f), i % 2 == 0 ? Slat : Slat.WithAlpha(0.85f), 4f);
         }
 
-        UiFactory.Box(scene, "Neon Glow", new Vector2(0f, 590f), new Vector2(980f, 90f), Neon.WithAlpha(0.18f), 45f);
-        UiFactory.Box(scene, "Neon", new Vector2(0f, 590f), new Vector2(920f, 26f), Neon, 13f);
+        UiFactory.Box(scene, "Neon Glow", new Vector2(0f, 410f), new Vector2(860f, 80f), Neon.WithAlpha(0.18f), 40f);
+        UiFactory.Box(scene, "Neon", new Vector2(0f, 410f), new Vector2(800f, 24f), Neon, 12f);
 
         // Tyre stacks on the left, a pegboard with tools on the right.
         for (int i = 0; i < 3; i++)
         {
-            var tyre = UiFactory.Box(scene, "Tyre", new Vector2(-470f, -230f + i * 150f), new Vector2(170f, 160f), Color.FromHex("#111317"), 80f);
-            UiFactory.Box(tyre.RectTransform, "Rim", Vector2.Zero, new Vector2(76f, 72f), Color.FromHex("#596173"), 38f);
+            var tyre = UiFactory.Box(scene, "Tyre", new Vector2(-440f, -250f + i * 140f), new Vector2(150f, 140f), Color.FromHex("#111317"), 70f);
+            UiFactory.Box(tyre.RectTransform, "Rim", Vector2.Zero, new Vector2(66f, 62f), Color.FromHex("#596173"), 33f);
         }
 
-        var board = UiFactory.Box(scene, "Pegboard", new Vector2(470f, 150f), new Vector2(150f, 420f), Color.FromHex("#6B4F3A"), 10f);
+        var board = UiFactory.Box(scene, "Pegboard", new Vector2(445f, 80f), new Vector2(130f, 400f), Color.FromHex("#6B4F3A"), 10f);
         Color[] tools = { Color.FromHex("#E63946"), Color.FromHex("#C9CED6"), Color.FromHex("#FFB703"), Color.FromHex("#C9CED6") };
         for (int i = 0; i < tools.Length; i++)
         {
-            UiFactory.Box(board.RectTransform, "Tool", new Vector2(i % 2 == 0 ? -28f : 30f, 150f - i * 95f), new Vector2(i % 2 == 0 ? 30f : 60f, 70f), tools[i], 8f);
+            UiFactory.Box(board.RectTransform, "Tool", new Vector2(i % 2 == 0 ? -24f : 26f, 140f - i * 92f), new Vector2(i % 2 == 0 ? 28f : 52f, 66f), tools[i], 8f);
         }
 
-        // The floor: concrete, a lighter band where it meets the wall, the spot under the car and hazard stripes.
-        var floor = UiFactory.Rect(scene, "Floor", new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(0f, 840f));
+        // The floor: concrete, a lighter band where it meets the wall, the spot under the car and hazard stripes at its front.
+        var floor = UiFactory.Rect(scene, "Floor", new Vector2(0.5f, 0f), new Vector2(0f, 350f), new Vector2(0f, 700f));
         floor.AnchorMin = new Vector2(0f, 0f);
         floor.AnchorMax = new Vector2(1f, 0f);
         Fill(floor, "Concrete", Floor);
@@ -137,10 +136,10 @@ public static class MenuPanelTemplate
         band.AnchorMax = new Vector2(1f, 1f);
         Fill(band, "Light", Color.FromHex("#3B4252"));
         UiFactory.Box(scene, "Spot", new Vector2(0f, -260f), new Vector2(980f, 300f), new Color(1f, 1f, 0.9f, 0.08f), 150f);
-        for (int i = 0; i < 9; i++)
+        for (int i = 0; i < 10; i++)
         {
-            var stripe = UiFactory.Box(scene, "Hazard", new Vector2(-480f + i * 120f, -470f), new Vector2(60f, 26f), i % 2 == 0 ? FlowLook.Gold : Color.FromHex("#15171C"), 3f);
-            stripe.Transform.LocalRotation = MathUtil.Euler(0f, 0f, -20f);
+            var stripe = UiFactory.Box(scene, "Hazard", new Vector2(-540f + i * 120f, -930f), new Vector2(70f, 30f), FlowLook.Gold, 3f);
+            stripe.Transform.LocalRotation = MathUtil.Euler(0f, 0f, -25f);
         }
     }
 

@@ -1,4 +1,5 @@
 using Platform.Injection;
+using Platform.UI;
 using Tarvo.Meta.Core.UI;
 
 namespace Tarvo.Meta.GameCore.Panels;
@@ -17,6 +18,14 @@ public sealed class PausePanel : UiPanel<PausePanelData>
     private ILevelExit m_levelExit = null!;
 
     private bool m_answered;
+
+    public Button? ResumeButton { get; set; }
+
+    public Button? RestartButton { get; set; }
+
+    public Button? MenuButton { get; set; }
+
+    public Button? QuitButton { get; set; }
 
     public override void Initialize(UIPanelData? data = null)
     {

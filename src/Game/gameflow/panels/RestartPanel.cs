@@ -21,6 +21,10 @@ public sealed class RestartPanel : UiPanel<RestartPanelData>
 
     public Text? HintText { get; set; }
 
+    public Button? RestartButton { get; set; }
+
+    public Button? DeclineButton { get; set; }
+
     /// <summary>Seconds left before the offer turns into the lose panel (0: no countdown).</summary>
     public float CurrentTime => m_currentTime;
 

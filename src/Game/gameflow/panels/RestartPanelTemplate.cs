@@ -18,8 +18,8 @@ public static class RestartPanelTemplate
         FlowLook.Line(card, "Title", "OPPONENT WINS", 80f, 90f, FlowLook.Loss);
         FlowLook.Line(card, "Offer", "ONE MORE GO AT THIS RACE?", 210f, 50f, FlowLook.MutedInk);
         panel.HintText = LosePanelTemplate.Hint(card);
-        FlowLook.Primary(panel, card, "Restart Button", "RACE AGAIN", 300f, panel.OnRestart);
-        FlowLook.Secondary(panel, card, "Decline Button", "NO THANKS", 0f, 120f, panel.OnDecline);
+        panel.RestartButton = FlowLook.Primary(panel, card, "Restart Button", "RACE AGAIN", 300f, panel.OnRestart);
+        panel.DeclineButton = FlowLook.Secondary(panel, card, "Decline Button", "NO THANKS", 0f, 120f, panel.OnDecline);
         return panel.GameObject;
     }
 }

@@ -31,6 +31,12 @@ public sealed class WinPanel : UiPanel<WinPanelData>
 
     public Text? JumpText { get; set; }
 
+    public Button? NextButton { get; set; }
+
+    public Button? ReplayButton { get; set; }
+
+    public Button? MenuButton { get; set; }
+
     public override void Initialize(UIPanelData? data = null)
     {
         base.Initialize(data);

@@ -14,6 +14,9 @@ public static class WinPanelTemplate
     /// <summary>The card's middle from the screen's middle: low enough to leave the coins counter and jump read-out clear.</summary>
     public static readonly Vector2 CardPosition = new(0f, -200f);
 
+    /// <summary>Seconds before the buttons come: about as long as the win's coins take to fly into the counter.</summary>
+    public const float BUTTONS_DELAY = 1.6f;
+
     public static Template Create() => new(NAME, Build);
 
     private static GameObject Build(Transform parent)
@@ -28,9 +31,10 @@ public static class WinPanelTemplate
         coin.AnchorMin = coin.AnchorMax = FlowLook.Top;
         coin.AnchoredPosition = new Vector2(-330f, -230f - 76f * 0.7f);
         panel.JumpText = FlowLook.Line(card, "Jump", "JUMP 0 m", 370f, 50f, FlowLook.MutedInk);
-        FlowLook.Primary(panel, card, "Next Button", "NEXT", 330f, panel.OnNextLevel);
-        FlowLook.Secondary(panel, card, "Replay Button", "REPLAY", -220f, 130f, panel.OnRestartLevel);
-        FlowLook.Secondary(panel, card, "Menu Button", "MENU", 220f, 130f, panel.OnReturnToMenu);
+        // The ways on come once the win's coins have flown into the counter.
+        panel.NextButton = FlowLook.Primary(panel, card, "Next Button", "NEXT", 330f, panel.OnNextLevel, BUTTONS_DELAY);
+        panel.ReplayButton = FlowLook.Secondary(panel, card, "Replay Button", "REPLAY", -220f, 130f, panel.OnRestartLevel, BUTTONS_DELAY + 0.08f);
+        panel.MenuButton = FlowLook.Secondary(panel, card, "Menu Button", "MENU", 220f, 130f, panel.OnReturnToMenu, BUTTONS_DELAY + 0.08f);
         return panel.GameObject;
     }
 }

@@ -6,7 +6,8 @@ namespace Tarvo.Meta.GameCore.States;
 
 /// <summary>
 /// A sub level was won and more of the level are left: what the race earned is saved with the sub level reached, in
-/// one change, and the graph goes on to the next sub level (the graph's content lets the moment show first).
+/// one change, and the graph goes on to the next sub level (the graph's content lets the moment show first). From the
+/// pause panel the player may go back to the title screen instead.
 /// </summary>
 public sealed class SubLevelCompleteState : BaseGameState
 {
@@ -30,5 +31,12 @@ public sealed class SubLevelCompleteState : BaseGameState
 
         m_settlement?.OnSettled(true, NodeName);
         FireTrigger(GameState.OnNext);
+    }
+
+    protected override void OnReturnToMenu()
+    {
+        m_gameState.OnLevelEnd(false);
+        m_animator!.ResetTrigger(GameState.OnNext);
+        FireTrigger(GameState.ToMenu);
     }
 }

@@ -46,6 +46,7 @@ public sealed partial class RaceContent
         GameCore.LevelsConfig = Levels;
         GameCore.LevelsConfigAddressable = Addressable;
         Check();
+        StateGraphJson = LoadStateGraph(contentRoot);
     }
 
     /// <summary>The content folder read.</summary>
@@ -70,6 +71,9 @@ public sealed partial class RaceContent
     public GameCoreConfig GameCore { get; }
 
     public UpgradeParamsConfig Upgrades { get; }
+
+    /// <summary>The game's state graph as content holds it (checked as it loads); each game core scene reads its own from it.</summary>
+    public string StateGraphJson { get; } = "";
 
     /// <summary>Every level id with its asset key, made from the level files.</summary>
     public LevelsConfigAddressable Addressable { get; } = new();
@@ -185,6 +189,26 @@ public sealed partial class RaceContent
         }
 
         return assets;
+    }
+
+    // The state graph carries the whole game from the menu through the levels: without it nothing can be raced.
+    private string LoadStateGraph(string contentRoot)
+    {
+        try
+        {
+            string json = File.ReadAllText(GameStateGraph.PathIn(contentRoot));
+            GameStateGraph.FromJson(json, Path.Combine(GameStateGraph.FOLDER, GameStateGraph.FILE_NAME));
+            return json;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            string line = exception is InvalidDataException
+                ? exception.Message
+                : $"Content file '{Path.Combine(GameStateGraph.FOLDER, GameStateGraph.FILE_NAME)}' cannot be read ({exception.Message}): reinstall the game, or give a whole content folder with --content DIR";
+            Log.Error(line);
+            Unplayable ??= line;
+            return "";
+        }
     }
 
     // The upgrade tables keep their own JSON form (the authoring tool writes it).

@@ -3,7 +3,7 @@ namespace Game.Tests.Gameplay.Level;
 /// <summary>
 /// The levels played in order from a fresh profile, as the headless autoplay plays them: the real racing level on the
 /// shipped content, the race autoplay at the upgrade cards (buying with the coins the races have paid) and at the HUD,
-/// the race driver paying, advancing and racing a lost level again. Keeps a <see cref="LadderRace"/> for every race.
+/// the game flow paying, advancing and racing a lost level again. Keeps a <see cref="LadderRace"/> for every race.
 /// </summary>
 internal sealed class LadderRun : IDisposable
 {
@@ -72,7 +72,7 @@ internal sealed class LadderRun : IDisposable
             var config = level.LevelConfig!;
             m_pending = new Pending(
                 m_rig.User.Data.CurrentLevelNumber,
-                m_rig.Driver.LevelId,
+                m_rig.Settlement.LevelId,
                 config.Distance,
                 config.EnemyCarConfig?.Name ?? "",
                 [data.MaxSpeedParamLevel, data.AccelerationParamLevel, data.StartAccelerationParamLevel],
@@ -86,7 +86,7 @@ internal sealed class LadderRun : IDisposable
         }
 
         race.Watch.Observe(level, now);
-        var reports = m_rig.Driver.Reports;
+        var reports = m_rig.Settlement.Reports;
         if (reports.Count > m_reportsSeen)
         {
             race.Report = reports[m_reportsSeen++];

@@ -52,7 +52,7 @@ internal sealed class WreckRun : IDisposable
         var car = level.PlayerCar!;
         if (level.IsJumping)
         {
-            m_current ??= new Jump(m_rig.Driver.LevelId, car.Transform.Position.X, car.FirstCrashStateCount, car.SecondCrashStateCount);
+            m_current ??= new Jump(m_rig.Settlement.LevelId, car.Transform.Position.X, car.FirstCrashStateCount, car.SecondCrashStateCount);
             if (car.CurrentCollisionsCount > 0 && m_current.FirstHitPastLine == null)
             {
                 m_current.FirstHitPastLine = car.Transform.Position.X - m_current.LineX;
