@@ -163,6 +163,10 @@ public static class GameLauncher
 
         Log.Info($"Stopped after {summary.Frames} frames");
         flushLog?.Invoke();
+        if (game.StartFailure != null)
+        {
+            return Fail(errors, game.StartFailure, EXIT_CANNOT_START);
+        }
 
         // A run that ends on its own (frame count reached, or the game quit) reports what it did, last.
         if (game.ExitCode == EXIT_OK && (options.Frames != null || game.QuitRequested))

@@ -1,25 +1,43 @@
 using Platform.Hosting;
 using Platform.Injection;
+using Platform.Localization;
 using Platform.Logging;
 using Platform.Randomness;
 using Platform.Storage;
+using Tarvo.Meta.Core.Commands;
 using Tarvo.Meta.Core.Startup;
+using Tarvo.Meta.Core.UI;
+using Tarvo.Services.Ads.Simulator;
+using Tarvo.Services.Audio;
 
 namespace App;
 
 /// <summary>
-/// The composition root: the game's content (read and checked first, so content that leaves nothing to race stops the
-/// start before any saved file is opened), the engine's services, the player's stored preferences, the shared random
-/// generator and the game's scenes, then the first scene.
+/// The composition root. A normal start is quick up to the first frame: the content's files are found and every config
+/// object made (so all can be bound), only the module list is read, the loader configs are installed first, and the
+/// first scene, the splash and loading screen, is up on the first frame. Behind the splash the rest of the content is
+/// read and checked and the player's stored preferences opened, on a worker thread (headless: when the loading screen
+/// asks, so runs stay repeatable); the loading screen's first step waits for that. Content that leaves nothing to race, or preferences that cannot be opened, stop the run then with
+/// their one line (<see cref="StartFailure"/>). The check scenes (--scene) read everything before their first frame.
 /// </summary>
 public sealed class RedlineGame : Game
 {
     public const string APP_NAME = "RedlineCanyon";
     public const string DEFAULT_SCENE = RaceScene.NAME;
 
+    /// <summary>The folder of content that holds the terms of every language.</summary>
+    public const string LOCALIZATION_FOLDER = "localization";
+
+    /// <summary>The milestone of the end of start-up (the loading screen closed).</summary>
+    public const string LOADED = "loaded";
+
     private readonly CommandLineOptions m_options;
     private readonly Action<Container>? m_extraBindings;
+    private RaceContent? m_content;
     private SqlitePreferences? m_preferences;
+    private AudioDatabase? m_audio;
+    private TarvoAdsSimulationConfig? m_adsConfig;
+    private Task? m_reading;
 
     /// <param name="extraBindings">Bindings installed last (tests replace services with them).</param>
     public RedlineGame(CommandLineOptions options, Action<Container>? extraBindings = null)
@@ -30,6 +48,8 @@ public sealed class RedlineGame : Game
         {
             Scenes.Register(scene);
         }
+
+        Scenes.Register(LoadingScene.Create([new ContentWaiting(this)]));
     }
 
     /// <summary>The folder holding the saved profile and settings.</summary>
@@ -38,6 +58,12 @@ public sealed class RedlineGame : Game
     /// <summary>The content folder the game reads.</summary>
     public string ContentRoot => LocateContent(m_options);
 
+    /// <summary>True when the run goes through the splash and loading screen (no --scene, or the race).</summary>
+    public bool StartsWithLoading => m_options.Scene == null || m_options.Scene == RaceScene.NAME;
+
+    /// <summary>Why the game could not start after its first frame (one line: what is wrong, what to do), or none.</summary>
+    public string? StartFailure { get; private set; }
+
     /// <summary>The content folder the command line names (--content), else the one beside the game or above it.</summary>
     public static string LocateContent(CommandLineOptions options)
     {
@@ -45,21 +71,25 @@ public sealed class RedlineGame : Game
         return Path.GetFullPath(options.ContentDir ?? RaceContent.FindContentRoot());
     }
 
-    /// <exception cref="GameStartException">The content leaves nothing to race.</exception>
+    /// <exception cref="GameStartException">A check scene's content leaves nothing to race.</exception>
     protected override void InstallBindings(Container container)
     {
-        // Config assets from content/ and its folders, checked: what cannot be used is said once and left out.
-        var content = RaceContent.Load(ContentRoot);
-        if (content.Unplayable != null)
+        // Every config object exists from here on; the module list is read, the rest waits for the worker thread.
+        var content = RaceContent.Prepare(ContentRoot);
+        m_content = content;
+        if (!StartsWithLoading)
         {
-            throw new GameStartException(content.Unplayable);
+            ReadContent();
+            if (content.Unplayable != null)
+            {
+                throw new GameStartException(content.Unplayable);
+            }
         }
 
         // The module list goes first: the registry, every module's configs and installer, then the meta core.
         content.LoaderConfigs.InstallBindings(container);
 
-        m_preferences = new SqlitePreferences(Platform.Storage.DataFolder.PreferencesFile(DataFolderPath));
-        container.Bind<IPreferences>().FromInstance(m_preferences);
+        container.Bind<IPreferences>().FromMethod(_ => m_preferences ?? throw NotReadYet("The stored preferences")).AsSingle();
         container.Bind<SharedRandom>().FromInstance(m_options.Seed is { } seed ? new SharedRandom(seed) : new SharedRandom());
         container.BindSignalBus();
         container.Bind<TestDriveOptions>().FromInstance(new TestDriveOptions { Autoplay = m_options.Autoplay, CarIndex = m_options.Seed ?? 0 });
@@ -72,18 +102,21 @@ public sealed class RedlineGame : Game
             Seed = m_options.Seed ?? 1,
             Report = m_options.Autoplay || m_options.Levels != null,
         });
+        container.Bind<Localization>().AsSingle();
+        container.Bind<LanguageSource>().FromMethod(_ => LanguageSource.FromFolder(APP_NAME, Path.Combine(ContentRoot, LOCALIZATION_FOLDER))).AsSingle();
 
-        // The configs are loadable by asset name and bound by type; the sound database is read once for every scene.
-        content.RegisterAssets(World.Assets);
+        // The panel manager of the modules' panels (module containers are children of this one).
+        container.Install(new UiInstaller());
+
+        // The configs are bound by type; those read behind the splash are injected once read.
         content.BindAll(container);
         container.Bind<RaceContent>().FromInstance(content);
-        container.Bind<Tarvo.Services.Audio.AudioDatabase>().FromInstance(Tarvo.Services.Audio.GameAudio.LoadDatabase(ContentRoot));
-        var adsConfig = Tarvo.Services.Ads.Simulator.TarvoAdsSimulationConfig.Load(ContentRoot);
+        container.Bind<AudioDatabase>().FromMethod(_ => m_audio ?? throw NotReadYet("The sound database")).AsSingle();
 
         // Until the real ad and analytics services exist, ads are simulated and analytics events are written to the log.
         container.DeclareSignal<Tarvo.Meta.Core.Model.CoinsPanel.CoinsAwaiter>();
-        container.Bind<Tarvo.Services.Ads.IAds>().FromMethod(c => new Tarvo.Services.Ads.Simulator.TarvoAdsSimulator(
-            adsConfig, c.Resolve<Platform.Objects.World>())).AsSingle();
+        container.Bind<Tarvo.Services.Ads.IAds>().FromMethod(c => new TarvoAdsSimulator(
+            m_adsConfig ?? throw NotReadYet("The ads settings"), c.Resolve<Platform.Objects.World>())).AsSingle();
         container.Bind<Tarvo.Services.Analytics.IAnalytics>().To<Tarvo.Services.Analytics.Log.LogAnalytics>().AsSingle();
 
         // On the desktop, haptic patterns play as short camera shakes.
@@ -93,37 +126,143 @@ public sealed class RedlineGame : Game
 
     protected override void Load()
     {
-        var scene = m_options.Scene ?? DEFAULT_SCENE;
+        var scene = StartsWithLoading ? LoadingScene.NAME : m_options.Scene!;
         Log.Info($"Redline Canyon: loading '{scene}', saves in {DataFolderPath}");
-        Tarvo.Services.Audio.GameAudio.RegisterClips(World.Assets);
-
-        // Every saved model is loaded (or created and saved) before the first scene, as the start-up loader does.
-        var loadData = DataModelsLoader.LoadAll(ProjectContainer);
-        loadData.Completed += (_, ok) =>
+        GameAudio.RegisterClips(World.Assets);
+        if (!StartsWithLoading)
         {
-            if (!ok)
+            FinishReading();
+            LoadCheckScene(scene);
+            return;
+        }
+
+        // The rest of the content is read on a worker thread while the splash plays; the loading screen waits for it.
+        // Headless runs read it when the loading screen asks, on the main thread, so a run takes the same frames each time.
+        if (!m_options.Headless)
+        {
+            m_reading = Task.Run(ReadContent);
+        }
+
+        Scenes.LoadScene(scene).Completed += operation =>
+        {
+            if (operation.Status != Platform.Assets.AssetStatus.Succeeded)
             {
-                Log.Warning("Some saved data could not be loaded; the game goes on with defaults");
+                Quit(GameLauncher.EXIT_CANNOT_START);
+                return;
             }
 
-            // A first scene that cannot be built leaves nothing to play: its error line is said, the run ends.
-            Scenes.LoadScene(scene).Completed += operation =>
+            var controller = operation.Result.FindComponent<LoadingController>(includeInactive: true);
+            if (controller != null)
             {
-                if (operation.Status == Platform.Assets.AssetStatus.Failed)
-                {
-                    Quit(GameLauncher.EXIT_CANNOT_START);
-                }
-            };
+                controller.LoadingCompletedEvent += OnLoadingCompleted;
+            }
         };
-        loadData.Execute();
     }
 
     protected override void Dispose(bool disposing)
     {
+        if (disposing && m_reading is { IsCompleted: false } reading)
+        {
+            // A run that ends during the splash lets the reading finish before the preferences file is closed.
+            reading.ContinueWith(static _ => { }, TaskScheduler.Default).GetAwaiter().GetResult();
+        }
+
         base.Dispose(disposing);
         if (disposing)
         {
             m_preferences?.Dispose();
         }
     }
+
+    /// <summary>The loading screen's wait for the content: done once it is read, bound and injected.</summary>
+    internal ICommand? ContentReader()
+    {
+        if (m_content == null || m_content.IsRead && m_reading == null)
+        {
+            return null;
+        }
+
+        if (m_reading == null)
+        {
+            ReadContent();
+            m_reading = Task.CompletedTask;
+        }
+
+        return new BackgroundWorkCommand(World, m_reading, FinishReading);
+    }
+
+    private void ReadContent()
+    {
+        m_content!.ReadAll();
+        m_audio = GameAudio.LoadDatabase(ContentRoot);
+        m_adsConfig = TarvoAdsSimulationConfig.Load(ContentRoot);
+        if (m_content.Unplayable != null)
+        {
+            return;
+        }
+
+        try
+        {
+            m_preferences = new SqlitePreferences(Platform.Storage.DataFolder.PreferencesFile(DataFolderPath));
+        }
+        catch (PreferencesUnavailableException exception)
+        {
+            StartFailure = exception.Message;
+        }
+    }
+
+    // On the main thread: what the content names becomes loadable, the configs read are injected.
+    private bool FinishReading()
+    {
+        var content = m_content!;
+        if ((StartFailure ??= content.Unplayable) != null)
+        {
+            Quit(GameLauncher.EXIT_CANNOT_START);
+            return false;
+        }
+
+        content.RegisterAssets(World.Assets);
+        content.InjectRead(ProjectContainer);
+        return true;
+    }
+
+    private void OnLoadingCompleted()
+    {
+        MarkMilestone(LOADED);
+
+        // Until a main module plays the levels, the race scene does, as it always has.
+        if (ProjectContainer.Resolve<Tarvo.Meta.Core.Modules.ModulesController>().MainModuleConfig == null)
+        {
+            LoadFirstScene(RaceScene.NAME);
+        }
+    }
+
+    // Every saved model is loaded (or created and saved) before a check scene, as the start-up loader does.
+    private void LoadCheckScene(string scene)
+    {
+        var load = DataModelsLoader.LoadAll(ProjectContainer);
+        load.Completed += (_, ok) =>
+        {
+            if (!ok)
+            {
+                Log.Warning("Some saved data could not be loaded; the game goes on with defaults");
+            }
+
+            LoadFirstScene(scene);
+        };
+        load.Execute();
+    }
+
+    // A first scene that cannot be built leaves nothing to play: its error line is said, the run ends.
+    private void LoadFirstScene(string scene) =>
+        Scenes.LoadScene(scene).Completed += operation =>
+        {
+            if (operation.Status == Platform.Assets.AssetStatus.Failed)
+            {
+                Quit(GameLauncher.EXIT_CANNOT_START);
+            }
+        };
+
+    private InvalidOperationException NotReadYet(string what) =>
+        new($"{what} asked for before the loading screen has read the content (from '{ContentRoot}'); wait for the loading screen's first step");
 }

@@ -14,7 +14,11 @@ namespace Platform.Raylib;
 /// </summary>
 public sealed class WindowHost : IGameHost
 {
+    /// <summary>The milestone of the window being open (before the game loads anything).</summary>
+    public const string WINDOW_OPEN = "windowOpen";
+
     private readonly RaylibInputSource m_input = new();
+    private int m_pacedFps;
 
     public WindowHost(WindowOptions? options = null)
     {
@@ -56,6 +60,7 @@ public sealed class WindowHost : IGameHost
     {
         EnsureDisplay();
         OpenWindow();
+        game.MarkMilestone(WINDOW_OPEN);
 
         var world = game.World;
         var previousSource = world.Input.Source;
@@ -69,6 +74,7 @@ public sealed class WindowHost : IGameHost
             }
 
             world.Input.Source = m_input;
+            world.Time.TargetFrameRate = m_pacedFps;
             world.Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
             game.EnsureLoaded();
             return Loop(game, options, renderer);
@@ -111,7 +117,8 @@ public sealed class WindowHost : IGameHost
 
         RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         RL.SetWindowMinSize(90, 160);
-        RL.SetTargetFPS(Math.Max(1, Options.TargetFps));
+        m_pacedFps = Math.Max(1, Options.TargetFps);
+        RL.SetTargetFPS(m_pacedFps);
     }
 
     private RunSummary Loop(Game game, RunOptions options, SceneRenderer renderer)
@@ -148,6 +155,7 @@ public sealed class WindowHost : IGameHost
 
             world.Input.Poll();
             world.RunFrame(delta);
+            ApplyPacing(world.Time);
             Audio?.Update(world.Audio);
 
             RL.BeginDrawing();
@@ -163,6 +171,10 @@ public sealed class WindowHost : IGameHost
             }
 
             RL.EndDrawing();
+            if (frames == 1)
+            {
+                game.MarkMilestone(HeadlessHost.FIRST_FRAME);
+            }
         }
 
         for (int i = nextShot; i < shots.Count; i++)
@@ -170,7 +182,20 @@ public sealed class WindowHost : IGameHost
             Log.Warning($"screenshot for frame {shots[i].Frame} not taken: the run ended after {frames} frames");
         }
 
-        return new RunSummary(frames, world.Time.FixedStepCount - firstStep, world.Time.GameTimeAsDouble - firstTime, clock.Seconds);
+        return new RunSummary(frames, world.Time.FixedStepCount - firstStep, world.Time.GameTimeAsDouble - firstTime, clock.Seconds)
+        {
+            Milestones = game.Milestones,
+        };
+    }
+
+    // The game may change the pacing at any frame (the loading screen sets it on its first); vertical sync stays off.
+    private void ApplyPacing(Timing.Time time)
+    {
+        if (time.TargetFrameRate != m_pacedFps)
+        {
+            m_pacedFps = time.TargetFrameRate;
+            RL.SetTargetFPS(m_pacedFps);
+        }
     }
 
     /// <summary>

@@ -110,6 +110,7 @@ public sealed partial class GameCoreModule : Module, LoadingController.ILoadingW
         base.OnInit();
         m_filler = DefaultParameters;
         m_analytics.ParametersFiller.Add(m_filler);
+        m_uaEvents?.Initialize();
         GrantDefaultItems();
     }
 
@@ -128,6 +129,8 @@ public sealed partial class GameCoreModule : Module, LoadingController.ILoadingW
             m_analytics.ParametersFiller.Remove(m_filler);
             m_filler = null;
         }
+
+        m_uaEvents?.Dispose();
     }
 
     // A fresh profile gets the items every player starts with; one the profile owns is left as it is.

@@ -14,6 +14,7 @@ namespace Platform.Hosting;
 /// </summary>
 public class Game : IDisposable
 {
+    private readonly List<(string Name, double Seconds)> m_milestones = new();
     private bool m_loaded;
     private bool m_disposed;
 
@@ -32,6 +33,24 @@ public class Game : IDisposable
     public SceneManager Scenes { get; }
 
     public bool QuitRequested { get; private set; }
+
+    /// <summary>The moments marked so far, in seconds from the start of the process, in the order marked.</summary>
+    public IReadOnlyList<(string Name, double Seconds)> Milestones => m_milestones;
+
+    /// <summary>Notes the moment a milestone is reached (the first time only), for the run's summary.</summary>
+    public void MarkMilestone(string name)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        foreach (var (marked, _) in m_milestones)
+        {
+            if (string.Equals(marked, name, StringComparison.Ordinal))
+            {
+                return;
+            }
+        }
+
+        m_milestones.Add((name, WallClock.SinceProcessStart));
+    }
 
     public int ExitCode { get; private set; }
 

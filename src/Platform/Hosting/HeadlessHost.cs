@@ -11,6 +11,9 @@ public sealed class HeadlessHost : IGameHost
 {
     public const double DEFAULT_FRAME_SECONDS = 1.0 / 60.0;
 
+    /// <summary>The milestone of the end of the first frame.</summary>
+    public const string FIRST_FRAME = "firstFrame";
+
     public HeadlessHost(double frameSeconds = DEFAULT_FRAME_SECONDS)
     {
         FrameSeconds = frameSeconds;
@@ -38,6 +41,10 @@ public sealed class HeadlessHost : IGameHost
             {
                 Step(game);
                 frames++;
+                if (frames == 1)
+                {
+                    game.MarkMilestone(FIRST_FRAME);
+                }
             }
         }
         finally
@@ -45,7 +52,10 @@ public sealed class HeadlessHost : IGameHost
             Audio?.Dispose();
         }
 
-        return new RunSummary(frames, world.Time.FixedStepCount - firstStep, world.Time.GameTimeAsDouble - firstTime, clock.Seconds);
+        return new RunSummary(frames, world.Time.FixedStepCount - firstStep, world.Time.GameTimeAsDouble - firstTime, clock.Seconds)
+        {
+            Milestones = game.Milestones,
+        };
     }
 
     /// <summary>Runs one frame: reads input, advances the loop, then hands the frame's sound to the output.</summary>

@@ -11,4 +11,14 @@ public sealed class WallClock
     private readonly System.Diagnostics.Stopwatch m_stopwatch = System.Diagnostics.Stopwatch.StartNew();
 
     public double Seconds => m_stopwatch.Elapsed.TotalSeconds;
+
+    /// <summary>Seconds since this process started (for start-up measurements).</summary>
+    public static double SinceProcessStart
+    {
+        get
+        {
+            using var process = System.Diagnostics.Process.GetCurrentProcess();
+            return (DateTime.Now - process.StartTime).TotalSeconds;
+        }
+    }
 }

@@ -220,6 +220,29 @@ public sealed class GameObject
         RefreshActive(parent == null || parent.GameObject.m_activeInHierarchy);
     }
 
+    /// <summary>
+    /// Moves this root object (with everything below it) into the persistent scene, so no scene load or unload takes
+    /// it; it goes only when destroyed.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The object has a parent: only a root can move scenes.</exception>
+    public void DontDestroyOnLoad()
+    {
+        if (Transform.Parent != null)
+        {
+            throw new InvalidOperationException($"'{Name}' is not a root object; only a root can be kept across scene loads");
+        }
+
+        var persistent = World.PersistentScene;
+        if (m_scene == persistent)
+        {
+            return;
+        }
+
+        m_scene.RemoveRoot(this);
+        MoveToScene(persistent);
+        persistent.AddRoot(this);
+    }
+
     internal void MoveToScene(Scene scene)
     {
         if (m_scene == scene)

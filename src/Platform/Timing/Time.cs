@@ -6,6 +6,9 @@ namespace Platform.Timing;
 /// </summary>
 public sealed class Time
 {
+    private int m_targetFrameRate = 60;
+    private int m_vSyncCount;
+
     /// <summary>The physics step in seconds.</summary>
     public const float FIXED_DELTA_TIME = 0.02f;
 
@@ -52,6 +55,20 @@ public sealed class Time
     public long FixedStepCount { get; private set; }
 
     public bool InFixedStep { get; private set; }
+
+    /// <summary>Frames per second the window host paces to (the headless host runs as fast as it can); at least 1.</summary>
+    public int TargetFrameRate
+    {
+        get => m_targetFrameRate;
+        set => m_targetFrameRate = Math.Max(1, value);
+    }
+
+    /// <summary>Screen refreshes per frame to wait for: 0 paces by <see cref="TargetFrameRate"/> alone (no vertical sync).</summary>
+    public int VSyncCount
+    {
+        get => m_vSyncCount;
+        set => m_vSyncCount = Math.Clamp(value, 0, 4);
+    }
 
     internal void BeginFrame(double realDelta)
     {

@@ -102,7 +102,8 @@ public sealed class GameLauncherTests : IDisposable
                 break;
         }
 
-        var run = Run(["--headless", "--frames", "3", "--data-dir", Data]);
+        // The preferences are opened behind the splash, once the loading screen asks for the content.
+        var run = Run(["--headless", "--frames", "400", "--data-dir", Data]);
 
         run.AssertOneLine("", kind);
     }

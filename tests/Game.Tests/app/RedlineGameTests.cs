@@ -14,11 +14,11 @@ public sealed class RedlineGameTests : IDisposable
 
     private string RunAndReadProfile()
     {
-        using (var game = new RedlineGame(new CommandLineOptions { DataDir = m_folder }))
+        using (var game = new RedlineGame(new CommandLineOptions { DataDir = m_folder, Headless = true }))
         {
-            new HeadlessHost().Run(game, new RunOptions { MaxFrames = 10 });
-            // The first scene shows the main module, whose scene the game then plays in.
-            Assert.Equal(GameCoreScene.NAME, game.World.ActiveScene.Name);
+            using var harness = new GameHarness(game);
+            // The splash and the loading screen come first, then the main module's scene, which the game plays in.
+            Assert.True(harness.RunUntil(() => game.World.ActiveScene.Name == GameCoreScene.NAME, 600));
         }
 
         using var preferences = new SqlitePreferences(DataFolder.PreferencesFile(m_folder));

@@ -26,6 +26,12 @@ public sealed class WindowAudioRecordingTests(ITestOutputHelper output) : IDispo
     [SkippableFact]
     public async Task A_window_run_records_its_sound_as_long_as_it_ran()
     {
+        if (!WindowChild.IsChild)
+        {
+            await WindowChild.RunAsync(this, output);
+            return;
+        }
+
         using var display = await XvfbDisplay.StartAsync();
         if (display == null)
         {

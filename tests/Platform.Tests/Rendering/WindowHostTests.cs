@@ -31,6 +31,12 @@ public sealed class WindowHostTests : IDisposable
     [SkippableFact]
     public async Task A_small_scene_draws_lit_coloured_shapes_under_the_sky_and_the_ui_on_top()
     {
+        if (!WindowChild.IsChild)
+        {
+            await WindowChild.RunAsync(this, m_output);
+            return;
+        }
+
         using var display = await XvfbDisplay.StartAsync();
         if (display == null)
         {
@@ -101,6 +107,12 @@ public sealed class WindowHostTests : IDisposable
     [SkippableFact]
     public async Task A_resized_window_is_drawn_edge_to_edge_at_its_new_size()
     {
+        if (!WindowChild.IsChild)
+        {
+            await WindowChild.RunAsync(this, m_output);
+            return;
+        }
+
         using var display = await XvfbDisplay.StartAsync();
         Skip.If(display == null, XvfbDisplay.Unavailable);
 

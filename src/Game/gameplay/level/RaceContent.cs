@@ -31,6 +31,7 @@ public sealed partial class RaceContent
 
     private readonly List<GearboxRacingLevelConfig> m_levels = new();
     private readonly bool m_checkRoads;
+    private UpgradeParamsConfig? m_upgrades;
 
     private RaceContent(ConfigLoader configs, ChunkTemplates templates, string contentRoot, bool checkRoads)
     {
@@ -42,12 +43,13 @@ public sealed partial class RaceContent
         Global = Find<GearboxRacingGlobalConfig>(GearboxRacingGlobalConfig.DEFAULT_ASSET_NAME);
         Levels = Find<LevelsConfig>(LevelsConfig.ASSET_NAME);
         GameCore = Find<GameCoreConfig>(GAME_CORE_CONFIG);
-        Upgrades = LoadUpgrades(Path.Combine(contentRoot, UPGRADES_FOLDER, UPGRADES_CONFIG + ".json"));
+        LoaderConfigs = Find<LoaderConfigs>(LoaderConfigs.ASSET_NAME);
         GameCore.LevelsConfig = Levels;
         GameCore.LevelsConfigAddressable = Addressable;
-        Check();
-        StateGraphJson = LoadStateGraph(contentRoot);
     }
+
+    /// <summary>True once every file is read and checked (<see cref="ReadAll"/>).</summary>
+    public bool IsRead { get; private set; }
 
     /// <summary>The content folder read.</summary>
     public string ContentRoot { get; }
@@ -70,10 +72,12 @@ public sealed partial class RaceContent
 
     public GameCoreConfig GameCore { get; }
 
-    public UpgradeParamsConfig Upgrades { get; }
+    /// <summary>The upgrade tables, once the content is read.</summary>
+    /// <exception cref="InvalidOperationException">The content is not read yet.</exception>
+    public UpgradeParamsConfig Upgrades => m_upgrades ?? throw NotReadYet(nameof(Upgrades));
 
-    /// <summary>The game's state graph as content holds it (checked as it loads); each game core scene reads its own from it.</summary>
-    public string StateGraphJson { get; } = "";
+    /// <summary>The game's state graph as content holds it (checked as it is read); each game core scene reads its own from it.</summary>
+    public string StateGraphJson { get; private set; } = "";
 
     /// <summary>Every level id with its asset key, made from the level files.</summary>
     public LevelsConfigAddressable Addressable { get; } = new();
@@ -123,10 +127,42 @@ public sealed partial class RaceContent
     /// </param>
     public static RaceContent Load(string? contentRoot = null, ChunkTemplates? templates = null, bool checkRoads = true)
     {
+        var content = Prepare(contentRoot, templates, checkRoads);
+        content.ReadAll();
+        return content;
+    }
+
+    /// <summary>
+    /// The first half of <see cref="Load"/>, quick enough to come before the first frame: finds the files, makes every
+    /// config object (so each can be bound), and reads the module assets of the modules folder; the rest keeps its
+    /// defaults until <see cref="ReadAll"/>, which touches nothing of the running game and may run on another thread.
+    /// </summary>
+    public static RaceContent Prepare(string? contentRoot = null, ChunkTemplates? templates = null, bool checkRoads = true)
+    {
         var root = Path.GetFullPath(contentRoot ?? FindContentRoot());
         var configs = new ConfigLoader(Catalog()) { ContentRoot = root, ReportProblems = false };
-        configs.LoadFolders(Folders(root));
+        configs.Discover(Folders(root));
+        configs.ReadFolder(Path.Combine(root, GameModules.FOLDER));
         return new RaceContent(configs, templates ?? ChunkTemplates.CreateDefault(), root, checkRoads);
+    }
+
+    /// <summary>Reads and checks every file not read yet (see <see cref="Unplayable"/>); a second call does nothing.</summary>
+    public void ReadAll()
+    {
+        if (IsRead)
+        {
+            return;
+        }
+
+        Configs.ReadRest();
+
+        // A file that cannot be used puts its config's defaults back, links to the others included.
+        GameCore.LevelsConfig = Levels;
+        GameCore.LevelsConfigAddressable = Addressable;
+        m_upgrades = LoadUpgrades(Path.Combine(ContentRoot, UPGRADES_FOLDER, UPGRADES_CONFIG + ".json"));
+        Check();
+        StateGraphJson = LoadStateGraph(ContentRoot);
+        IsRead = true;
     }
 
     /// <summary>The level id of a level file's asset name ("level_forest_01" → "forest_01").</summary>
@@ -145,20 +181,34 @@ public sealed partial class RaceContent
         Templates.RegisterAssets(assets);
     }
 
-    /// <summary>The program's module list (its defaults when content has none).</summary>
-    public LoaderConfigs LoaderConfigs => Find<LoaderConfigs>(LoaderConfigs.ASSET_NAME);
+    /// <summary>The program's module list (its defaults when content has none); read by <see cref="Prepare"/>.</summary>
+    public LoaderConfigs LoaderConfigs { get; }
 
     /// <summary>
     /// Every config bound by its type, and the level assets config; the loader configs and the module assets leave
-    /// their binding to the loader configs' installation.
+    /// their binding to the loader configs' installation. Bound before <see cref="ReadAll"/>, the configs are injected
+    /// once read (<see cref="InjectRead"/>); bound after it, they are queued for injection.
     /// </summary>
     public void BindAll(Container container)
     {
         ArgumentNullException.ThrowIfNull(container);
-        Configs.BindAll(container, ModuleAssets());
+        Configs.BindAll(container, ModuleAssets(), queueForInject: IsRead);
         container.Bind<LevelsConfigAddressable>().FromInstance(Addressable);
         container.Bind<ChunkTemplates>().FromInstance(Templates);
-        container.Bind<UpgradeParamsConfig>().FromInstance(Upgrades);
+        container.Bind<UpgradeParamsConfig>().FromMethod(_ => Upgrades).AsSingle();
+    }
+
+    /// <summary>Injects the configs read by <see cref="ReadAll"/> (all but the module assets, read before).</summary>
+    public void InjectRead(Container container)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        foreach (var loaded in Configs.Configs)
+        {
+            if (loaded.Config is not (Tarvo.Meta.Core.Modules.LoaderConfigs or LoadingModuleConfig or ScriptableModuleInstaller or ModuleShowValidator))
+            {
+                container.Inject(loaded.Config);
+            }
+        }
     }
 
     /// <summary>The loader configs, every module config and what those name (their installers, validators and configs).</summary>
@@ -228,6 +278,9 @@ public sealed partial class RaceContent
             return new UpgradeParamsConfig();
         }
     }
+
+    private InvalidOperationException NotReadYet(string what) =>
+        new($"{what} of the race content in '{ContentRoot}' asked for before the content is read; wait for the loading screen's content step");
 
     private T Find<T>(string assetName) where T : class, new()
     {

@@ -2,8 +2,10 @@ using Platform.Composition;
 using Platform.Objects;
 
 /// <summary>
-/// The game as it starts: a scene that shows the main module of the loader configs (the game core, whose own scene
-/// holds the race and the flow) and stays under it. "race" is the scene the app starts in unless told otherwise.
+/// The name of the game's normal start ("race", the scene the app starts in unless told otherwise): the loading scene
+/// comes first and shows the main module of the loader configs, the game core, whose own scene holds the race and the
+/// flow. Only when the loader configs name no main module is this scene loaded after the loading screen, and it tries
+/// again to show one (saying in one line when there is none).
 /// </summary>
 public static class RaceScene
 {

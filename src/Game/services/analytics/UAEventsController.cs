@@ -14,12 +14,13 @@ namespace Tarvo.Services.Analytics;
 /// one saved record (<see cref="AnalyticsData"/>). It also gives every analytics event with default parameters its
 /// "session_id", the number of launches so far.
 /// <para>
-/// The launch is counted on the frame after <see cref="Initialize"/>, once every data model is in place. The day check
+/// The launch is counted on the frame after <see cref="Initialize"/>, which the game core calls as it starts (the saved
+/// data is open and loaded by then; the controller is made no earlier). The day check
 /// reads the clock through <see cref="IClock"/> and turns it into the player's local day with <see cref="TimeZone"/>,
 /// so a test can move time and place.
 /// </para>
 /// </summary>
-public sealed class UAEventsController : IPersistence, IInitializable, IDisposable
+public sealed class UAEventsController : IPersistence, IDisposable
 {
     public const string SAVE_PATH = "AnalyticsData";
 
@@ -77,6 +78,7 @@ public sealed class UAEventsController : IPersistence, IInitializable, IDisposab
 
     private DateTime LocalNow => TimeZoneInfo.ConvertTimeFromUtc(m_clock.UtcNow, TimeZone);
 
+    /// <summary>Listens to the ads and counts this launch on the next frame; a second call does nothing.</summary>
     public void Initialize()
     {
         if (m_initialized)

@@ -26,6 +26,12 @@ public sealed class GalleryWindowTests(ITestOutputHelper output) : IDisposable
     [SkippableFact]
     public async Task The_window_draws_the_car_inside_its_ui_frame_and_not_in_the_world_view()
     {
+        if (!WindowChild.IsChild)
+        {
+            await WindowChild.RunAsync(this, output);
+            return;
+        }
+
         using var display = await XvfbDisplay.StartAsync();
         if (display == null)
         {

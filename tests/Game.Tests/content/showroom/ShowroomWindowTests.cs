@@ -21,6 +21,12 @@ public sealed class ShowroomWindowTests(ITestOutputHelper output) : IDisposable
     [SkippableFact]
     public async Task The_showroom_draws_a_full_picture_in_a_real_window()
     {
+        if (!WindowChild.IsChild)
+        {
+            await WindowChild.RunAsync(this, output);
+            return;
+        }
+
         using var display = await XvfbDisplay.StartAsync();
         if (display == null)
         {

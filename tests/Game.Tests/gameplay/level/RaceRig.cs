@@ -28,7 +28,8 @@ internal sealed class RaceRig : IDisposable
             bindings?.Invoke(c);
         });
         Harness = new GameHarness(Game);
-        if (!Harness.RunUntil(() => World.ActiveScene.Name == GameCoreScene.NAME && World.ActiveScene.IsLoaded, 240))
+        // The splash and the loading screen come first.
+        if (!Harness.RunUntil(() => World.ActiveScene.Name == GameCoreScene.NAME && World.ActiveScene.IsLoaded, 600))
         {
             throw new InvalidOperationException("the game core's scene did not load");
         }

@@ -84,7 +84,7 @@ public sealed class RaceTeardownTests
                 c.Rebind<RaceOptions>().FromInstance(new RaceOptions { Autoplay = true, Skill = poor ? AutoplaySkill.Poor : AutoplaySkill.Good, Seed = 5, BannerSeconds = 0.5f }));
             m_harness = new GameHarness(m_game);
             RaceSettlement? driver = null;
-            if (!m_harness.RunUntil(() => (driver = m_game.World.ActiveScene.FindComponent<RaceSettlement>(includeInactive: true)) != null, 240))
+            if (!m_harness.RunUntil(() => (driver = m_game.World.ActiveScene.FindComponent<RaceSettlement>(includeInactive: true)) != null, 600))
             {
                 throw new InvalidOperationException("the race scene did not come up");
             }

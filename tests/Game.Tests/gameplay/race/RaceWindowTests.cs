@@ -21,6 +21,12 @@ public sealed class RaceWindowTests(ITestOutputHelper output) : IDisposable
     [SkippableFact]
     public async Task The_race_opens_in_a_real_window_and_the_autoplay_gets_the_car_going()
     {
+        if (!WindowChild.IsChild)
+        {
+            await WindowChild.RunAsync(this, output);
+            return;
+        }
+
         using var display = await XvfbDisplay.StartAsync();
         if (display == null)
         {

@@ -34,7 +34,10 @@ public sealed partial class ConfigLoader
     private readonly ConfigCatalog m_catalog;
     private readonly List<LoadedConfig> m_configs = new();
     private readonly Dictionary<string, LoadedConfig> m_byName = new(StringComparer.Ordinal);
+    private readonly List<Entry> m_entries = new();
+    private readonly Dictionary<string, Entry> m_entriesByName = new(StringComparer.Ordinal);
     private readonly List<string> m_missingFolders = new();
+    private JsonSerializer? m_serializer;
     private bool m_loaded;
 
     public ConfigLoader(ConfigCatalog catalog)
@@ -72,7 +75,9 @@ public sealed partial class ConfigLoader
     /// <summary>The content folder shipped beside the executable.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content");
 
-    /// <summary>Every config made so far, files in name order first, then listed assets that had no file.</summary>
+    /// <summary>
+    /// Every config read so far: in each read, files in name order first, then listed assets that had no file.
+    /// </summary>
     public IReadOnlyList<LoadedConfig> Configs => m_configs;
 
     /// <summary>Reads the config files of <paramref name="folder"/>; a loader reads its folders once.</summary>
@@ -88,6 +93,17 @@ public sealed partial class ConfigLoader
     /// </summary>
     public IReadOnlyList<LoadedConfig> LoadFolders(IReadOnlyList<string> folders)
     {
+        Discover(folders);
+        return ReadRest();
+    }
+
+    /// <summary>
+    /// The first half of <see cref="LoadFolders"/>: finds the files of the folders and makes every config object, with
+    /// its defaults, without reading a file. From here on each config is the object it will stay (so it can be bound
+    /// and named); <see cref="ReadFolder"/> and <see cref="ReadRest"/> fill it in.
+    /// </summary>
+    public void Discover(IReadOnlyList<string> folders)
+    {
         ArgumentNullException.ThrowIfNull(folders);
         if (m_loaded)
         {
@@ -95,7 +111,6 @@ public sealed partial class ConfigLoader
         }
 
         m_loaded = true;
-        var entries = new List<Entry>();
         var shells = new Dictionary<string, object>(StringComparer.Ordinal);
         bool anyFolder = false;
         foreach (var folder in folders)
@@ -132,7 +147,7 @@ public sealed partial class ConfigLoader
                 if (TryCreate(type, assetName, Path.GetFileName(file), out var config))
                 {
                     var entry = new Entry(assetName, type, config, file);
-                    entries.Add(entry);
+                    m_entries.Add(entry);
                     shells.Add(assetName, entry.Config);
                 }
             }
@@ -151,23 +166,65 @@ public sealed partial class ConfigLoader
                 if (TryCreate(type, assetName, assetName, out var config))
                 {
                     var entry = new Entry(assetName, type, config, null) { IsDefault = true, Problem = missing };
-                    entries.Add(entry);
+                    m_entries.Add(entry);
                     shells.Add(assetName, entry.Config);
                 }
             }
         }
 
-        // Every config exists before any file is read, so files can name each other in any order.
-        var serializer = ConfigJson.CreateReader(shells, ContentRoot);
-        foreach (var entry in entries)
+        foreach (var entry in m_entries)
         {
-            if (entry.File != null)
+            m_entriesByName.Add(entry.AssetName, entry);
+        }
+
+        // Every config exists before any file is read, so files can name each other in any order.
+        m_serializer = ConfigJson.CreateReader(shells, ContentRoot);
+    }
+
+    /// <summary>
+    /// Reads and checks the configs whose files lie directly in <paramref name="folder"/> (one of the discovered
+    /// folders), ahead of the others. Their checks must not rely on configs of other folders having been read.
+    /// </summary>
+    public IReadOnlyList<LoadedConfig> ReadFolder(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        string full = Path.GetFullPath(folder);
+        return Read(entry => entry.File != null &&
+            string.Equals(Path.GetDirectoryName(Path.GetFullPath(entry.File)), full.TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal));
+    }
+
+    /// <summary>Reads and checks every discovered config not read yet (listed assets without a file keep their defaults).</summary>
+    public IReadOnlyList<LoadedConfig> ReadRest() => Read(static _ => true);
+
+    /// <summary>True once every discovered config has been read.</summary>
+    public bool IsComplete => m_loaded && m_configs.Count == m_entries.Count;
+
+    private IReadOnlyList<LoadedConfig> Read(Func<Entry, bool> which)
+    {
+        if (m_serializer == null)
+        {
+            throw new InvalidOperationException("Discover the folders before reading them");
+        }
+
+        var batch = new List<Entry>();
+        foreach (var entry in m_entries)
+        {
+            if (!entry.IsRead && which(entry))
             {
-                Read(entry, serializer);
+                entry.IsRead = true;
+                batch.Add(entry);
             }
         }
 
-        foreach (var entry in entries)
+        foreach (var entry in batch)
+        {
+            if (entry.File != null)
+            {
+                Read(entry, m_serializer);
+            }
+        }
+
+        foreach (var entry in batch)
         {
             if (entry.Config is IConfigAsset asset && !TryValidate(asset, out string? refused) && entry.Problem == null)
             {
@@ -186,14 +243,14 @@ public sealed partial class ConfigLoader
         return m_configs;
     }
 
-    /// <summary>The config read under <paramref name="assetName"/>.</summary>
+    /// <summary>The config made under <paramref name="assetName"/> (its values are its file's once that is read).</summary>
     /// <exception cref="KeyNotFoundException">No config of that name and class was made.</exception>
     public T Get<T>(string assetName) where T : class =>
         TryGet<T>(assetName, out var config) ? config : throw NotFound.Error("Config", assetName);
 
     public bool TryGet<T>(string assetName, out T config) where T : class
     {
-        if (m_byName.TryGetValue(assetName, out var loaded) && loaded.Config is T typed)
+        if (m_entriesByName.TryGetValue(assetName, out var entry) && entry.Config is T typed)
         {
             config = typed;
             return true;
@@ -225,34 +282,48 @@ public sealed partial class ConfigLoader
     }
 
     /// <summary>
-    /// Binds every config as a single instance under its own class and its interfaces, and queues it for injection.
-    /// Several assets of one class are all bound (resolve them all with ResolveAll).
+    /// Binds every config made (read or not yet) as a single instance under its own class and its interfaces, and
+    /// queues it for injection unless told not to (configs whose files are read later are injected with
+    /// <see cref="InjectAll"/> then). Several assets of one class are all bound (resolve them all with ResolveAll).
     /// </summary>
     /// <param name="except">Configs some other installer binds; they are left out.</param>
-    public void BindAll(Container container, IReadOnlySet<object>? except = null)
+    public void BindAll(Container container, IReadOnlySet<object>? except = null, bool queueForInject = true)
     {
         ArgumentNullException.ThrowIfNull(container);
         var counts = new Dictionary<Type, int>();
-        foreach (var loaded in m_configs)
+        foreach (var entry in m_entries)
         {
-            var type = loaded.Config.GetType();
+            var type = entry.Config.GetType();
             counts[type] = counts.GetValueOrDefault(type) + 1;
         }
 
-        foreach (var loaded in m_configs)
+        foreach (var entry in m_entries)
         {
-            if (except != null && except.Contains(loaded.Config))
+            if (except != null && except.Contains(entry.Config))
             {
                 continue;
             }
 
-            var binding = container.BindInterfacesAndSelfTo(loaded.Config.GetType()).FromInstance(loaded.Config);
-            if (counts[loaded.Config.GetType()] > 1)
+            var binding = container.BindInterfacesAndSelfTo(entry.Config.GetType()).FromInstance(entry.Config);
+            if (counts[entry.Config.GetType()] > 1)
             {
                 binding.AllowMultiple();
             }
 
-            container.QueueForInject(loaded.Config);
+            if (queueForInject)
+            {
+                container.QueueForInject(entry.Config);
+            }
+        }
+    }
+
+    /// <summary>Injects every config made from the container (once their files are read, for configs bound without it).</summary>
+    public void InjectAll(Container container)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        foreach (var entry in m_entries)
+        {
+            container.Inject(entry.Config);
         }
     }
 
@@ -492,5 +563,7 @@ public sealed partial class ConfigLoader
         public bool IsDefault { get; set; }
 
         public string? Problem { get; set; }
+
+        public bool IsRead { get; set; }
     }
 }

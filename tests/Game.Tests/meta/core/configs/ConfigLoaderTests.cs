@@ -276,6 +276,53 @@ public class ConfigLoaderTests
     }
 
     [Fact]
+    public void Configs_read_in_two_steps_are_the_objects_made_at_discovery_filled_in_folder_by_folder()
+    {
+        using var first = new ContentFolder().Write("coins_gift_config", COINS).Write("skin_red", SKIN);
+        using var second = new ContentFolder().Write("gifts_resources", RESOURCES.Replace("car_roadster", "skin_red", StringComparison.Ordinal));
+        var loader = new ConfigLoader(Catalog());
+
+        loader.Discover([first.Path, second.Path]);
+        var coins = loader.Get<CoinsGiftConfig>("coins_gift_config");
+        var resources = loader.Get<GiftsResources>("gifts_resources");
+        Assert.Equal(new CoinsGiftConfig().Value, coins.Value);
+        Assert.False(loader.IsComplete);
+
+        loader.ReadFolder(second.Path);
+        Assert.Same(loader.Get<ShopItemConfig>("skin_red"), resources.GiftsResourcesGroups[1].GiftResourcesDatas[0].GiftConfig);
+        Assert.Equal(new CoinsGiftConfig().Value, coins.Value);
+        Assert.Equal(["gifts_resources"], loader.Configs.Select(c => c.AssetName));
+
+        var all = loader.ReadRest();
+        Assert.Equal(250, coins.Value);
+        Assert.Same(coins, loader.Get<CoinsGiftConfig>("coins_gift_config"));
+        Assert.True(loader.IsComplete);
+        Assert.Equal(loader.Configs.Count, all.Select(c => c.AssetName).Distinct().Count());
+        Assert.Contains(all, c => c.AssetName == "gifts_resources_manager" && c.IsDefault);
+    }
+
+    [Fact]
+    public void Configs_bound_before_their_files_are_read_are_injected_once_read()
+    {
+        using var content = FullContent();
+        using var harness = new GameHarness();
+        var loader = new ConfigLoader(Catalog());
+        loader.Discover([content.Path]);
+        using var container = new Container();
+        container.Bind<AssetsProvider>().FromInstance(new AssetsProvider(harness.World.Assets));
+        loader.BindAll(container, queueForInject: false);
+        container.Build();
+        var manager = container.Resolve<GiftsResourcesManager>();
+        Assert.Empty(manager.GiftsResourcesConfigs);
+
+        loader.ReadRest();
+        loader.InjectAll(container);
+
+        Assert.Same(loader.Get<GiftsResourcesManager>("gifts_resources_manager"), manager);
+        Assert.NotNull(manager.GetItemModelTemplate("skin_red"));
+    }
+
+    [Fact]
     public void A_loader_reads_one_folder()
     {
         using var content = FullContent();

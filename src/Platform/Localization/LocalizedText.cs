@@ -1,0 +1,67 @@
+using Platform.Injection;
+using Platform.Objects;
+using Platform.UI;
+
+namespace Platform.Localization;
+
+/// <summary>
+/// Keeps the <see cref="Text"/> on its object showing a term in the current language, also after a change of
+/// language. Without a localisation to ask (not injected) the text shows <see cref="DefaultText"/>.
+/// </summary>
+public sealed class LocalizedText : Behaviour
+{
+    private Localization? m_localization;
+    private string m_term = "";
+
+    [Inject]
+    public void Init(Localization? localization = null)
+    {
+        m_localization = localization;
+        Refresh();
+    }
+
+    /// <summary>The term shown.</summary>
+    public string Term
+    {
+        get => m_term;
+        set
+        {
+            m_term = value ?? "";
+            Refresh();
+        }
+    }
+
+    /// <summary>What shows when no language has the term (or there is no localisation).</summary>
+    public string DefaultText { get; set; } = "";
+
+    /// <summary>Puts the term's text into the object's text now.</summary>
+    public void Refresh()
+    {
+        var text = GetComponent<Text>();
+        if (text == null)
+        {
+            return;
+        }
+
+        string fallback = DefaultText.Length > 0 ? DefaultText : m_term;
+        text.Value = m_localization != null && m_term.Length > 0 ? m_localization.Get(m_term, fallback) : fallback;
+    }
+
+    protected override void OnEnable()
+    {
+        if (m_localization != null)
+        {
+            m_localization.LanguageChanged += Refresh;
+        }
+
+        Refresh();
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_localization != null)
+        {
+            m_localization.LanguageChanged -= Refresh;
+        }
+    }
+}
