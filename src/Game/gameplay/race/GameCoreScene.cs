@@ -38,7 +38,7 @@ public static class GameCoreScene
 
     private static void Install(Container container)
     {
-        GameAudio.CreateInstaller(container).InstallBindings(container);
+        GameAudio.CreateInstaller(container, GameAudio.MUSIC).InstallBindings(container);
 
         // The scene's own panel manager: its canvases go with the scene.
         container.Bind<UIManager>().FromMethod(c =>

@@ -14,11 +14,13 @@ internal sealed class LadderRun : IDisposable
     private readonly List<LadderRace> m_races = new();
     private Pending? m_pending;
     private int m_reportsSeen;
+    private int m_subLevelStarts;
 
     public LadderRun(AutoplaySkill skill, int seed = 1)
     {
         var options = new RaceOptions { Autoplay = true, Skill = skill, Seed = seed, BannerSeconds = 0.5f };
         m_rig = new RaceRig(driveLevels: true, bindings: c => c.Rebind<RaceOptions>().FromInstance(options));
+        m_rig.Container.Resolve<Tarvo.Meta.GameCore.IGameState>().OnSubLevelStartEvent += () => m_subLevelStarts++;
     }
 
     /// <summary>The 0-based index of the level the profile is on.</summary>
@@ -35,6 +37,12 @@ internal sealed class LadderRun : IDisposable
         {
             m_rig.Harness.Step();
             Watch();
+        }
+
+        // The race that took the profile past the last level has its result: it ends the climb.
+        if (m_pending?.Report != null)
+        {
+            Close(m_pending);
         }
 
         return m_races;
@@ -76,7 +84,8 @@ internal sealed class LadderRun : IDisposable
                 config.Distance,
                 config.EnemyCarConfig?.Name ?? "",
                 [data.MaxSpeedParamLevel, data.AccelerationParamLevel, data.StartAccelerationParamLevel],
-                m_rig.User.CoinsCount);
+                m_rig.User.CoinsCount,
+                m_subLevelStarts);
         }
 
         var race = m_pending;
@@ -92,24 +101,31 @@ internal sealed class LadderRun : IDisposable
             race.Report = reports[m_reportsSeen++];
         }
 
-        // The opponent may still cross while the car flies: the race is closed once the level is torn down.
-        if (race.Report is { } report && !level.IsInited)
+        // The opponent may still cross while the car flies: the race is closed once the level is torn down or the
+        // next race has begun.
+        if (race.Report != null && (!level.IsInited || m_subLevelStarts != race.Starts))
         {
-            m_races.Add(new LadderRace(
-                race.LevelNumber,
-                race.LevelId,
-                race.Distance,
-                race.Opponent,
-                report.Won,
-                report.RaceSeconds,
-                race.Watch.OpponentSeconds(report.RaceSeconds),
-                race.Upgrades,
-                race.Coins));
-            m_pending = null;
+            Close(race);
         }
     }
 
-    private sealed record Pending(int LevelNumber, string LevelId, int Distance, string Opponent, int[] Upgrades, double Coins)
+    private void Close(Pending race)
+    {
+        var report = race.Report!.Value;
+        m_races.Add(new LadderRace(
+            race.LevelNumber,
+            race.LevelId,
+            race.Distance,
+            race.Opponent,
+            report.Won,
+            report.RaceSeconds,
+            race.Watch.OpponentSeconds(report.RaceSeconds),
+            race.Upgrades,
+            race.Coins));
+        m_pending = null;
+    }
+
+    private sealed record Pending(int LevelNumber, string LevelId, int Distance, string Opponent, int[] Upgrades, double Coins, int Starts)
     {
         public RaceWatch Watch { get; } = new();
 

@@ -80,6 +80,7 @@ public sealed class LevelFlowRaceTests
         rig.WaitFor(GameStateGraph.LEVEL_FAIL);
         Assert.StartsWith(hint, rig.GameData.LossHint, StringComparison.Ordinal);
         // The restart offer shows it, and the lose panel after it.
+        Assert.True(rig.Harness.RunUntil(() => rig.Ui.IsShow(UIPanels.RestartPanel), 120));
         var offer = rig.Ui.TryGetPanel<RestartPanel>(UIPanels.RestartPanel)!;
         Assert.StartsWith(hint, offer.HintText!.Value, StringComparison.Ordinal);
         rig.Press<RestartPanel>(UIPanels.RestartPanel, p => p.DeclineButton);

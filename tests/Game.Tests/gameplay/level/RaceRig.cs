@@ -20,9 +20,10 @@ internal sealed class RaceRig : IDisposable
 
     /// <param name="driveLevels">The game's flow runs: the title screen, then the profile's levels once started.</param>
     /// <param name="report">Where the race lines are printed; none prints none.</param>
-    public RaceRig(bool driveLevels = false, Action<Container>? bindings = null, TextWriter? report = null)
+    /// <param name="seed">The seed of the game's shared random numbers.</param>
+    public RaceRig(bool driveLevels = false, Action<Container>? bindings = null, TextWriter? report = null, int seed = 3)
     {
-        Game = new RedlineGame(new CommandLineOptions { DataDir = m_folder, Headless = true, Seed = 3 }, c =>
+        Game = new RedlineGame(new CommandLineOptions { DataDir = m_folder, Headless = true, Seed = seed }, c =>
         {
             c.Rebind<RaceOptions>().FromInstance(new RaceOptions { DriveLevels = driveLevels, BannerSeconds = 0.5f, Report = report != null, Output = report });
             bindings?.Invoke(c);

@@ -22,8 +22,9 @@ internal sealed class WreckRun : IDisposable
     public WreckRun(bool withJunk)
     {
         m_withJunk = withJunk;
+        // The crash counts each race draws come from the game's shared random numbers: the run is "--seed 1"'s.
         var options = new RaceOptions { Autoplay = true, Seed = 1, BannerSeconds = 0.5f };
-        m_rig = new RaceRig(driveLevels: true, bindings: c => c.Rebind<RaceOptions>().FromInstance(options));
+        m_rig = new RaceRig(driveLevels: true, bindings: c => c.Rebind<RaceOptions>().FromInstance(options), seed: 1);
     }
 
     public IReadOnlyList<Jump> Run(int jumps)
