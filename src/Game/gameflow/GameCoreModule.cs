@@ -50,6 +50,12 @@ public sealed partial class GameCoreModule : Module, LoadingController.ILoadingW
     /// <summary>The scene's level loader, which the states load levels with (set by the scene's builder).</summary>
     public LevelLoader? LevelLoader { get; set; }
 
+    /// <summary>F1's debug panel (set by the scene's builder); the module gives it the debug options.</summary>
+    public DebugPanelKey? DebugKey { get; set; }
+
+    /// <summary>The game core's debug options, made as the module starts.</summary>
+    public DebugGame? Debug { get; private set; }
+
     /// <summary>The race's part of a finished race, saved with the flow's (set by the scene's builder).</summary>
     public IRaceSettlement? RaceSettlement { get; set; }
 
@@ -112,6 +118,7 @@ public sealed partial class GameCoreModule : Module, LoadingController.ILoadingW
         m_analytics.ParametersFiller.Add(m_filler);
         m_uaEvents?.Initialize();
         GrantDefaultItems();
+        InitDebug();
     }
 
     // The game's own scene is the one the game plays in while it is shown (what the first scene shows it from goes).
@@ -131,6 +138,18 @@ public sealed partial class GameCoreModule : Module, LoadingController.ILoadingW
         }
 
         m_uaEvents?.Dispose();
+        Debug?.Dispose();
+    }
+
+    // The debug options, in every build (F1 shows them).
+    private void InitDebug()
+    {
+        var debug = Debug = new DebugGame();
+        Container.Inject(debug);
+        if (DebugKey != null)
+        {
+            DebugKey.Options = debug;
+        }
     }
 
     // A fresh profile gets the items every player starts with; one the profile owns is left as it is.

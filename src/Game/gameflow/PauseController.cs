@@ -25,6 +25,9 @@ public sealed class PauseController : Behaviour
     [Inject(Optional = true)]
     private Game? m_game = null;
 
+    [Inject(Optional = true)]
+    private Platform.Localization.Localization? m_localization = null;
+
     private readonly Func<bool> m_onCloseRequested;
     private Func<bool>? m_previousCloseHandler;
     private float m_timeScale = 1f;
@@ -140,7 +143,7 @@ public sealed class PauseController : Behaviour
         IsAskingToQuit = true;
         m_uiManager.ShowPanel(UIPanels.DialoguePopup, new DialogueMessageBoardData
         {
-            Message = QUIT_QUESTION,
+            Message = m_localization?.Get(FlowTerms.QUIT_QUESTION, QUIT_QUESTION) ?? QUIT_QUESTION,
             ConfirmButton = new UiMessageBoardButton(UiMessageBoardButtonType.Exit, Quit),
             DeclineButton = new UiMessageBoardButton(UiMessageBoardButtonType.None, () => IsAskingToQuit = false),
         });

@@ -12,6 +12,9 @@ namespace Tarvo.Meta.GameCore.Panels;
 /// </summary>
 public sealed class LosePanel : UiPanel<LosePanelData>
 {
+    [Inject(Optional = true)]
+    private Platform.Localization.Localization? m_localization = null;
+
     [Inject]
     private ILevelExit m_levelExit = null!;
 
@@ -40,7 +43,7 @@ public sealed class LosePanel : UiPanel<LosePanelData>
         m_answered = false;
         if (LevelText != null)
         {
-            LevelText.Value = string.Format(CultureInfo.InvariantCulture, "LEVEL {0} FAILED", m_user.Data.CurrentLevelIndex.Value + 1);
+            LevelText.Value = FlowTerms.Format(m_localization, FlowTerms.LEVEL_FAILED, "LEVEL {0} FAILED", m_user.Data.CurrentLevelIndex.Value + 1);
         }
 
         if (HintText != null)

@@ -18,11 +18,11 @@ public static class LosePanelTemplate
         var panel = FlowLook.Root<LosePanel>(parent, NAME);
         FlowLook.Backdrop(panel, 0.6f);
         var card = FlowLook.Card(panel, new Vector2(0f, -160f), CardSize);
-        FlowLook.Line(card, "Title", "OPPONENT WINS", 80f, 90f, FlowLook.Loss);
+        FlowTerms.Localize(FlowLook.Line(card, "Title", "OPPONENT WINS", 80f, 90f, FlowLook.Loss), FlowTerms.OPPONENT_WINS);
         panel.LevelText = FlowLook.Line(card, "Level", "LEVEL 1 FAILED", 210f, 50f, FlowLook.MutedInk);
         panel.HintText = Hint(card);
-        panel.RestartButton = FlowLook.Primary(panel, card, "Restart Button", "RESTART", 300f, panel.OnRestartLevel);
-        panel.MenuButton = FlowLook.Secondary(panel, card, "Menu Button", "MENU", 0f, 120f, panel.OnReturnToMenu);
+        panel.RestartButton = FlowTerms.Localize(FlowLook.Primary(panel, card, "Restart Button", "RESTART", 300f, panel.OnRestartLevel), FlowTerms.RESTART);
+        panel.MenuButton = FlowTerms.Localize(FlowLook.Secondary(panel, card, "Menu Button", "MENU", 0f, 120f, panel.OnReturnToMenu), FlowTerms.MENU);
         return panel.GameObject;
     }
 

@@ -34,6 +34,9 @@ public class MenuPanel : UIPanel
     [Inject(Optional = true)]
     private GameCoreConfig? m_gameConfig = null;
 
+    [Inject(Optional = true)]
+    private Platform.Localization.Localization? m_localization = null;
+
     private AssetOperation<Template>? m_carLoad;
     private bool m_started;
 
@@ -61,7 +64,7 @@ public class MenuPanel : UIPanel
         var profile = m_user.Data;
         if (LevelText != null)
         {
-            LevelText.Value = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", profile.CurrentLevelIndex.Value + 1);
+            LevelText.Value = FlowTerms.Format(m_localization, FlowTerms.LEVEL, "LEVEL {0}", profile.CurrentLevelIndex.Value + 1);
         }
 
         if (CoinsText != null)

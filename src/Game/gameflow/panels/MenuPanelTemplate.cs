@@ -53,6 +53,7 @@ public static class MenuPanelTemplate
         var canyon = UiFactory.Text(name, "Canyon", "CANYON", 120f, FlowLook.Middle, new Vector2(0f, -80f), new Vector2(1000f, 140f));
         canyon.OutlineWidth = 6f;
         var tagline = UiFactory.Text(name, "Tagline", "LAUNCH  -  SHIFT  -  JUMP", 40f, FlowLook.Middle, new Vector2(0f, -175f), new Vector2(1000f, 60f), bold: false);
+        FlowTerms.Localize(tagline, FlowTerms.TAGLINE);
         tagline.Color = Color.FromHex("#AEB8CC");
         tagline.OutlineWidth = 0f;
         panel.AddAnimator(Part.Create(name.GameObject,
@@ -69,10 +70,10 @@ public static class MenuPanelTemplate
         panel.AddAnimator(Part.Create(level.GameObject, new Part.Config { Delay = 0.2f, UseScale = true }, new Part.Config { UseScale = true }));
 
         var start = FlowLook.Button(panel, root, "Start Button", "START", new Vector2(0.5f, 0f), new Vector2(0f, 360f), new Vector2(760f, 210f), FlowLook.Gold, panel.OnStartGame, 0.25f);
-        panel.StartButton = start;
+        panel.StartButton = FlowTerms.Localize(start, FlowTerms.START);
 
-        panel.ShopEntry = Entry(panel, root, "Shop Entry", "SHOP", -1f).GameObject;
-        panel.SettingsEntry = Entry(panel, root, "Settings Entry", "SETTINGS", 1f).GameObject;
+        panel.ShopEntry = FlowTerms.Localize(Entry(panel, root, "Shop Entry", "SHOP", -1f), FlowTerms.SHOP).GameObject;
+        panel.SettingsEntry = FlowTerms.Localize(Entry(panel, root, "Settings Entry", "SETTINGS", 1f), FlowTerms.SETTINGS).GameObject;
 
         var coins = UiFactory.Rect(root, "Coins", new Vector2(1f, 1f), new Vector2(-200f, -90f), new Vector2(330f, 100f));
         var coinsBack = coins.GameObject.AddComponent<Image>();

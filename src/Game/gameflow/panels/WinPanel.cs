@@ -11,6 +11,9 @@ namespace Tarvo.Meta.GameCore.Panels;
 /// </summary>
 public sealed class WinPanel : UiPanel<WinPanelData>
 {
+    [Inject(Optional = true)]
+    private Platform.Localization.Localization? m_localization = null;
+
     [Inject]
     private ILevelExit m_levelExit = null!;
 
@@ -44,24 +47,24 @@ public sealed class WinPanel : UiPanel<WinPanelData>
         var result = m_gameData.Result;
         if (TitleText != null)
         {
-            TitleText.Value = string.Format(CultureInfo.InvariantCulture, "LEVEL {0} COMPLETE!", result.CompletedLevelIndex + 1);
+            TitleText.Value = FlowTerms.Format(m_localization, FlowTerms.LEVEL_COMPLETE, "LEVEL {0} COMPLETE!", result.CompletedLevelIndex + 1);
         }
 
         if (CoinsText != null)
         {
-            CoinsText.Value = string.Format(CultureInfo.InvariantCulture, "+{0} COINS", result.SoftMoneyProfit);
+            CoinsText.Value = FlowTerms.Format(m_localization, FlowTerms.COINS, "+{0} COINS", result.SoftMoneyProfit);
         }
 
         if (JumpText != null)
         {
-            JumpText.Value = JumpLine(result.CurrentDistance, result.BestDistance);
+            JumpText.Value = JumpLine(m_localization, result.CurrentDistance, result.BestDistance);
         }
     }
 
     /// <summary>"JUMP 140 m  NEW BEST!" when the jump is the best so far, else "JUMP 90 m  BEST 140 m".</summary>
-    public static string JumpLine(int distance, int best) => distance >= best && distance > 0
-        ? string.Format(CultureInfo.InvariantCulture, "JUMP {0} m   NEW BEST!", distance)
-        : string.Format(CultureInfo.InvariantCulture, "JUMP {0} m   BEST {1} m", distance, best);
+    public static string JumpLine(Platform.Localization.Localization? localization, int distance, int best) => distance >= best && distance > 0
+        ? FlowTerms.Format(localization, FlowTerms.JUMP_NEW_BEST, "JUMP {0} m   NEW BEST!", distance)
+        : FlowTerms.Format(localization, FlowTerms.JUMP_BEST, "JUMP {0} m   BEST {1} m", distance, best);
 
     public void OnNextLevel()
     {

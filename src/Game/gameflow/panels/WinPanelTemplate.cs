@@ -32,9 +32,9 @@ public static class WinPanelTemplate
         coin.AnchoredPosition = new Vector2(-330f, -230f - 76f * 0.7f);
         panel.JumpText = FlowLook.Line(card, "Jump", "JUMP 0 m", 370f, 50f, FlowLook.MutedInk);
         // The ways on come once the win's coins have flown into the counter.
-        panel.NextButton = FlowLook.Primary(panel, card, "Next Button", "NEXT", 330f, panel.OnNextLevel, BUTTONS_DELAY);
-        panel.ReplayButton = FlowLook.Secondary(panel, card, "Replay Button", "REPLAY", -220f, 130f, panel.OnRestartLevel, BUTTONS_DELAY + 0.08f);
-        panel.MenuButton = FlowLook.Secondary(panel, card, "Menu Button", "MENU", 220f, 130f, panel.OnReturnToMenu, BUTTONS_DELAY + 0.08f);
+        panel.NextButton = FlowTerms.Localize(FlowLook.Primary(panel, card, "Next Button", "NEXT", 330f, panel.OnNextLevel, BUTTONS_DELAY), FlowTerms.NEXT);
+        panel.ReplayButton = FlowTerms.Localize(FlowLook.Secondary(panel, card, "Replay Button", "REPLAY", -220f, 130f, panel.OnRestartLevel, BUTTONS_DELAY + 0.08f), FlowTerms.REPLAY);
+        panel.MenuButton = FlowTerms.Localize(FlowLook.Secondary(panel, card, "Menu Button", "MENU", 220f, 130f, panel.OnReturnToMenu, BUTTONS_DELAY + 0.08f), FlowTerms.MENU);
         return panel.GameObject;
     }
 }

@@ -107,6 +107,9 @@ public static class GameCoreScene
         module.RaceSettlement = settlement;
         var pause = flowObject.AddComponent<PauseController>();
         pause.Flow = flow;
+        var debugKey = flowObject.AddComponent<DebugPanelKey>();
+        debugKey.Flow = flow;
+        module.DebugKey = debugKey;
 
         var autoplay = new GameObject("Race Autoplay", root).AddComponent<RaceAutoplay>();
         autoplay.Enabled = false;

@@ -8,6 +8,7 @@ using Tarvo.Meta.Core.Model.CoinsPanel;
 using Tarvo.Meta.Core.Model.User;
 using Tarvo.Meta.Core.UI;
 using Tarvo.Meta.GameCore;
+using Tarvo.Meta.GameCore.Panels;
 using Tarvo.Meta.GameCore.States;
 
 /// <summary>
@@ -58,6 +59,9 @@ public sealed class RaceSettlement : Behaviour, IRaceSettlement
 
     [Inject(Optional = true)]
     private DrivingGradesConfig? m_grades = null;
+
+    [Inject(Optional = true)]
+    private Platform.Localization.Localization? m_localization = null;
 
     private readonly Action m_onSubLevelStart;
     private readonly Action<BaseGameState> m_onStateEnter;
@@ -152,8 +156,8 @@ public sealed class RaceSettlement : Behaviour, IRaceSettlement
         if (won && state == GameStateGraph.SUB_LEVEL_COMPLETE)
         {
             Banner?.Show(
-                string.Format(CultureInfo.InvariantCulture, "RACE {0} OF {1} WON", m_subLevel + 1, m_subLevels),
-                string.Format(CultureInfo.InvariantCulture, "+{0} COINS   JUMP {1} m", report.Coins, report.Distance),
+                FlowTerms.Format(m_localization, FlowTerms.BANNER_RACE_WON, "RACE {0} OF {1} WON", m_subLevel + 1, m_subLevels),
+                FlowTerms.Format(m_localization, FlowTerms.BANNER_RACE_PAID, "+{0} COINS   JUMP {1} m", report.Coins, report.Distance),
                 2.2f);
         }
 
@@ -214,10 +218,10 @@ public sealed class RaceSettlement : Behaviour, IRaceSettlement
         Log.Info($"Race: level {m_levelIndex + 1} ({m_levelId})");
 
         // The level's name comes up with the HUD, after the upgrade cards when they come first.
-        m_startTitle = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", m_levelIndex + 1);
+        m_startTitle = FlowTerms.Format(m_localization, FlowTerms.LEVEL, "LEVEL {0}", m_levelIndex + 1);
         m_startSubtitle = m_subLevels > 1
-            ? string.Format(CultureInfo.InvariantCulture, "RACE {0} OF {1}", m_subLevel + 1, m_subLevels)
-            : "BEAT THE OPPONENT";
+            ? FlowTerms.Format(m_localization, FlowTerms.BANNER_RACE_OF, "RACE {0} OF {1}", m_subLevel + 1, m_subLevels)
+            : FlowTerms.Format(m_localization, FlowTerms.BANNER_BEAT, "BEAT THE OPPONENT");
     }
 
     private void OnStateEnter(BaseGameState state)
