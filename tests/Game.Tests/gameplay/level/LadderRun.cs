@@ -14,13 +14,11 @@ internal sealed class LadderRun : IDisposable
     private readonly List<LadderRace> m_races = new();
     private Pending? m_pending;
     private int m_reportsSeen;
-    private int m_subLevelStarts;
 
     public LadderRun(AutoplaySkill skill, int seed = 1)
     {
         var options = new RaceOptions { Autoplay = true, Skill = skill, Seed = seed, BannerSeconds = 0.5f };
         m_rig = new RaceRig(driveLevels: true, bindings: c => c.Rebind<RaceOptions>().FromInstance(options));
-        m_rig.Container.Resolve<Tarvo.Meta.GameCore.IGameState>().OnSubLevelStartEvent += () => m_subLevelStarts++;
     }
 
     /// <summary>The 0-based index of the level the profile is on.</summary>
@@ -85,7 +83,7 @@ internal sealed class LadderRun : IDisposable
                 config.EnemyCarConfig?.Name ?? "",
                 [data.MaxSpeedParamLevel, data.AccelerationParamLevel, data.StartAccelerationParamLevel],
                 m_rig.User.CoinsCount,
-                m_subLevelStarts);
+                m_rig.SubLevelStarts);
         }
 
         var race = m_pending;
@@ -103,7 +101,7 @@ internal sealed class LadderRun : IDisposable
 
         // The opponent may still cross while the car flies: the race is closed once the level is torn down or the
         // next race has begun.
-        if (race.Report != null && (!level.IsInited || m_subLevelStarts != race.Starts))
+        if (race.Report != null && (!level.IsInited || m_rig.SubLevelStarts != race.Starts))
         {
             Close(race);
         }

@@ -16,14 +16,19 @@ namespace Game.Tests.Gameplay.Level;
 /// </summary>
 internal sealed class RaceRig : IDisposable
 {
-    private readonly string m_folder = Path.Combine(Path.GetTempPath(), "redline-race-" + Guid.NewGuid().ToString("N"));
+    private readonly string m_folder;
+    private readonly bool m_ownFolder;
 
     /// <param name="driveLevels">The game's flow runs: the title screen, then the profile's levels once started.</param>
     /// <param name="report">Where the race lines are printed; none prints none.</param>
     /// <param name="seed">The seed of the game's shared random numbers.</param>
-    public RaceRig(bool driveLevels = false, Action<Container>? bindings = null, TextWriter? report = null, int seed = 3)
+    /// <param name="contentDir">The content the game reads (the shipped content unless given).</param>
+    /// <param name="dataDir">The data folder, kept when the rig goes (a fresh one of its own, deleted then, unless given).</param>
+    public RaceRig(bool driveLevels = false, Action<Container>? bindings = null, TextWriter? report = null, int seed = 3, string? contentDir = null, string? dataDir = null)
     {
-        Game = new RedlineGame(new CommandLineOptions { DataDir = m_folder, Headless = true, Seed = seed }, c =>
+        m_ownFolder = dataDir == null;
+        m_folder = dataDir ?? Path.Combine(Path.GetTempPath(), "redline-race-" + Guid.NewGuid().ToString("N"));
+        Game = new RedlineGame(new CommandLineOptions { DataDir = m_folder, Headless = true, Seed = seed, ContentDir = contentDir }, c =>
         {
             c.Rebind<RaceOptions>().FromInstance(new RaceOptions { DriveLevels = driveLevels, BannerSeconds = 0.5f, Report = report != null, Output = report });
             bindings?.Invoke(c);
@@ -40,6 +45,7 @@ internal sealed class RaceRig : IDisposable
         Level = Find<GearboxRacingLevelInfo>();
         Settlement = Find<RaceSettlement>();
         Module = Find<GameCoreModule>();
+        Container.Resolve<IGameState>().OnSubLevelStartEvent += () => SubLevelStarts++;
     }
 
     public RedlineGame Game { get; }
@@ -62,6 +68,9 @@ internal sealed class RaceRig : IDisposable
 
     /// <summary>The game's state graph.</summary>
     public Platform.Animation.Animator Flow => Module.Flow!;
+
+    /// <summary>Races the flow has loaded since the rig was made.</summary>
+    public int SubLevelStarts { get; private set; }
 
     /// <summary>The node the game's state graph is in.</summary>
     public string Node => Flow.GetCurrentNode().Name;
@@ -121,16 +130,16 @@ internal sealed class RaceRig : IDisposable
         }
     }
 
-    /// <summary>Runs until the panel is up and its button can be pressed, then presses it as a click does.</summary>
+    /// <summary>Runs until the panel is up, still and its button can be pressed, then clicks the button where it is on screen.</summary>
     public void Press<TPanel>(string panelId, Func<TPanel, Platform.UI.Button?> button) where TPanel : UIPanel
     {
         Platform.UI.Button? found = null;
-        if (!Harness.RunUntil(() => Ui.IsShow(panelId) && Ui.TryGetPanel<TPanel>(panelId) is { } panel && (found = button(panel)) != null && found.IsInteractable(), 240))
+        if (!Harness.RunUntil(() => Ui.IsShow(panelId) && Ui.TryGetPanel<TPanel>(panelId) is { IsAnimating: false } panel && (found = button(panel)) != null && found.IsInteractable(), 240))
         {
             throw new InvalidOperationException($"{panelId} and its button did not come up (the flow is in {Node})");
         }
 
-        found!.OnClick.Invoke();
+        Harness.Click((Platform.UI.RectTransform)found!.Transform);
     }
 
     /// <summary>Shows the level as the loader does and runs until its first panel is up.</summary>
@@ -192,6 +201,11 @@ internal sealed class RaceRig : IDisposable
     public void Dispose()
     {
         Harness.Dispose();
+        if (!m_ownFolder)
+        {
+            return;
+        }
+
         try
         {
             Directory.Delete(m_folder, recursive: true);
