@@ -52,6 +52,21 @@ public sealed class LevelFlowRaceTests
         Assert.Equal(50, rig.Settlement.Reports[1].Coins);
     }
 
+    [Fact]
+    public void A_won_race_s_coins_fly_from_the_jump_into_the_counter()
+    {
+        var options = new RaceOptions { Autoplay = true, Seed = 1, BannerSeconds = 0.5f };
+        using var rig = new RaceRig(driveLevels: true, bindings: c => c.Rebind<RaceOptions>().FromInstance(options));
+        int landed = 0;
+        rig.Container.Resolve<Platform.Injection.SignalBus>().Subscribe<Tarvo.Meta.Core.Model.CoinsPanel.CoinLandedSignal>(_ => landed++);
+
+        Assert.True(rig.Harness.RunUntil(() => rig.Settlement.Reports.Count == 1, 60 * 60));
+        var race = rig.Settlement.Reports[0];
+        Assert.True(race.Won && race.Coins > 0, race.ToJson());
+        Assert.True(rig.Harness.RunUntil(() => landed > 0, 60 * 5), "no coin landed in the counter");
+        Assert.Equal((double)race.Coins, rig.User.CoinsCount);
+    }
+
     [Theory]
     [InlineData("stayed in 2nd", false, "STAYED IN 2ND - ")]
     [InlineData("1st held 3 s at the top", false, "LATE SHIFT FROM 1ST - ")]
