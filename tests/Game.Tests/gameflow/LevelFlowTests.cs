@@ -168,6 +168,26 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
+    public void The_debug_options_tell_a_change_of_level_and_raise_the_test_crash_on_the_next_frame()
+    {
+        using var rig = new RaceRig(driveLevels: true);
+        var debug = rig.Module.Debug!;
+        var changed = new List<string?>();
+        debug.PropertyChanged += (_, e) => changed.Add(e.PropertyName);
+
+        rig.User.Data.CurrentLevelIndex.Value = 4;
+        rig.Harness.Step(2);
+        Assert.Equal(5, debug.LevelNumber);
+        Assert.Equal(new[] { nameof(DebugGame.LevelNumber) }, changed);
+
+        using var capture = Platform.Logging.Log.Capture();
+        debug.TestCrash();
+        Assert.Empty(capture.Errors);
+        rig.Harness.Step(2);
+        Assert.Contains(capture.Errors, e => e.Contains(DebugGame.TEST_CRASH, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_debug_panel_opens_on_F1_and_offers_what_the_state_can_take()
     {
         using var rig = new RaceRig(driveLevels: true);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Platform.Injection;
 using Platform.UI;
 using Tarvo.Meta.Core.UI;
