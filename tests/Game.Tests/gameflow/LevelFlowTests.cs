@@ -40,7 +40,9 @@ public sealed class LevelFlowTests
         string second = levels.GetLevelConfig(1).SubLevels[0];
 
         rig.WaitFor(GameStateGraph.MENU);
-        Assert.Equal(preLoads, loader.TargetPreLoadingLevel != null && ReferenceEquals(loader.TargetPreLoadingLevel, addressable.GetLevel(first)));
+        Assert.False(rig.Module.NeedWaitLoadingScreen());
+        // The loading screen was held until the first level was in.
+        Assert.Equal(preLoads, ReferenceEquals(loader.TargetPreLoadingLevel, addressable.GetLevel(first)) && loader.TargetPreLoadingLevel.IsValid());
         rig.StartFromMenu();
         rig.Proxy.OnLevelComplete();
         rig.WaitFor(GameStateGraph.LEVEL_COMPLETE);
