@@ -30,7 +30,8 @@ public static class GameCoreScene
 
     /// <summary>
     /// Idle chunks kept per chunk id. The sides draw their chunks at random, so one id can be on screen many times
-    /// over; with room for them all a long race places and recycles chunks without building new ones.
+    /// over; with room for them all a long race places and recycles chunks without building new ones. The pools are
+    /// warmed to what each level needs and kept from race to race, so only a level's first race builds its chunks.
     /// </summary>
     public const int CHUNK_POOL_SIZE = 16;
 
@@ -143,6 +144,9 @@ public static class GameCoreScene
         level.RoadGenerator.Pool.MaxPoolSize = CHUNK_POOL_SIZE;
         level.LeftChunkGenerator.Pool.MaxPoolSize = CHUNK_POOL_SIZE;
         level.RightChunkGenerator.Pool.MaxPoolSize = CHUNK_POOL_SIZE;
+        level.RoadGenerator.Pool.LivesAcrossRaces = true;
+        level.LeftChunkGenerator.Pool.LivesAcrossRaces = true;
+        level.RightChunkGenerator.Pool.LivesAcrossRaces = true;
 
         var player = new GameObject("Player Car", track);
         var body = player.AddComponent<Rigidbody>();
