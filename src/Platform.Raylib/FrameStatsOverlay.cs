@@ -5,7 +5,7 @@ using RL = Raylib_cs.Raylib;
 namespace Platform.Raylib;
 
 /// <summary>
-/// A line of frame figures in the window's top-left corner, switched on and off with F1: frames per second, the time
+/// A line of frame figures in the window's top-left corner, switched on and off with F3 (F1 is the game's own debug panel): frames per second, the time
 /// of a frame, the draw calls of the last frame, and the meshes drawn and left out. The text is remade twice a second
 /// into a buffer of its own, so showing it allocates nothing.
 /// </summary>
@@ -35,10 +35,10 @@ internal sealed unsafe class FrameStatsOverlay
         }
     }
 
-    /// <summary>Reads F1, and when shown refreshes the figures now and then and draws them.</summary>
+    /// <summary>Reads F3, and when shown refreshes the figures now and then and draws them.</summary>
     public void Update(double now, int drawCalls, int meshes, int culled)
     {
-        if (RL.IsKeyPressed(KeyboardKey.F1))
+        if (RL.IsKeyPressed(KeyboardKey.F3))
         {
             m_visible = !m_visible;
             m_windowStart = double.NaN;

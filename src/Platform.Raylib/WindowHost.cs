@@ -10,7 +10,7 @@ namespace Platform.Raylib;
 /// Runs a game in a real window through raylib: reads the mouse and keys into the world's input, runs the world's
 /// frame with the real frame time, draws the 3D view from the main camera, then the UI drawer over it, and plays sound
 /// through the audio output. Paced to the target frame rate with vertical sync off. Screenshots asked for in the run
-/// options are written as PNG after their frame is drawn. F1 shows the frame figures (rate, time, draw calls).
+/// options are written as PNG after their frame is drawn. F3 shows the frame figures (rate, time, draw calls).
 /// </summary>
 public sealed class WindowHost : IGameHost
 {
@@ -55,7 +55,7 @@ public sealed class WindowHost : IGameHost
     /// <summary>Whether the window opened with 4x multisampling.</summary>
     public bool Multisampled { get; private set; }
 
-    /// <summary>Shows the line of frame figures F1 toggles from the start.</summary>
+    /// <summary>Shows the line of frame figures F3 toggles from the start.</summary>
     public bool ShowFrameStats
     {
         get => m_stats.Visible;
@@ -187,8 +187,14 @@ public sealed class WindowHost : IGameHost
         long frames = 0;
         long drawCalls = 0;
         int mostDrawCalls = 0;
-        while (!game.QuitRequested && (options.MaxFrames == null || frames < options.MaxFrames) && !RL.WindowShouldClose())
+        while (!game.QuitRequested && (options.MaxFrames == null || frames < options.MaxFrames))
         {
+            // A close of the window is the game's to answer (it may pause and ask first).
+            if (RL.WindowShouldClose() && game.ShouldStopOnClose())
+            {
+                break;
+            }
+
             double now = clock.Seconds;
             double delta = frames == 0 ? 1.0 / Math.Max(1, Options.TargetFps) : now - last;
             last = now;

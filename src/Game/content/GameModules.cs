@@ -1,5 +1,6 @@
 using Tarvo.Meta.Core.Configs;
 using Tarvo.Meta.Core.Modules;
+using Tarvo.Meta.GameCore;
 
 /// <summary>
 /// The module assets content may hold, by asset name: the loader configs and, for every module, its module config
@@ -13,6 +14,9 @@ public static class GameModules
     public static ConfigCatalog Catalog(ConfigCatalog catalog)
     {
         ArgumentNullException.ThrowIfNull(catalog);
-        return catalog.Add<LoaderConfigs>(LoaderConfigs.ASSET_NAME);
+        return catalog.Add<LoaderConfigs>(LoaderConfigs.ASSET_NAME)
+            .Add<LoadingModuleConfig>(nameof(GameCoreModule))
+            .Add<GameCoreModule.Installer>("GameCoreModuleInstaller")
+            .Add<GameCoreModule.Validator>("GameCoreModuleValidator");
     }
 }

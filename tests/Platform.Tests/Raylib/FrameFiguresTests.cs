@@ -3,7 +3,7 @@ using Platform.Raylib;
 
 namespace Platform.Tests.Raylib;
 
-/// <summary>The figures a window run reports: its JSON line, the F1 line, and which renderers count as software.</summary>
+/// <summary>The figures a window run reports: its JSON line, the F3 line, and which renderers count as software.</summary>
 public sealed class FrameFiguresTests
 {
     [Fact]

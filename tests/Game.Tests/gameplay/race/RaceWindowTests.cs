@@ -38,10 +38,10 @@ public sealed class RaceWindowTests(ITestOutputHelper output) : IDisposable
         string shot = Path.Combine(m_folder, "race.png");
         using var game = new RedlineGame(new CommandLineOptions { DataDir = m_folder, Autoplay = true });
         var host = new WindowHost(new WindowOptions { Title = "race test" });
-        var summary = host.Run(game, new RunOptions { MaxFrames = 240, Screenshots = new[] { (200, shot) } });
+        var summary = host.Run(game, new RunOptions { MaxFrames = 360, Screenshots = new[] { (320, shot) } });
 
-        Assert.Equal(240, summary.Frames);
-        Assert.Equal(RaceScene.NAME, game.World.ActiveScene.Name);
+        Assert.Equal(360, summary.Frames);
+        Assert.Equal(GameCoreScene.NAME, game.World.ActiveScene.Name);
         var level = game.World.ActiveScene.FindComponent<GearboxRacingLevelInfo>(includeInactive: true)!;
         Assert.True(level.PlayerCar!.Distance > 0f, "the autoplay started the race");
 
