@@ -17,20 +17,21 @@ public static class RemoteConfigAnswer
     public static Dictionary<string, string>? Read(string body, out string problem)
     {
         problem = "";
+        using var reader = new JsonTextReader(new StringReader(body)) { DateParseHandling = DateParseHandling.None, MaxDepth = 64 };
         JToken token;
         try
         {
-            using var reader = new JsonTextReader(new StringReader(body)) { DateParseHandling = DateParseHandling.None, MaxDepth = 64 };
             token = JToken.ReadFrom(reader);
-            if (reader.Read())
-            {
-                problem = "the answer has text after its JSON object";
-                return null;
-            }
         }
         catch (JsonException)
         {
             problem = "the answer is not JSON";
+            return null;
+        }
+
+        if (HasMore(reader))
+        {
+            problem = "the answer has text after its JSON object";
             return null;
         }
 
@@ -63,5 +64,17 @@ public static class RemoteConfigAnswer
         }
 
         return values;
+    }
+
+    private static bool HasMore(JsonTextReader reader)
+    {
+        try
+        {
+            return reader.Read();
+        }
+        catch (JsonException)
+        {
+            return true;
+        }
     }
 }
