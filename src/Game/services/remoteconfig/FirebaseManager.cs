@@ -59,8 +59,8 @@ public sealed class FirebaseManager : IDisposable
     /// <summary>The stored preferences holding the remembered values (asked for at the mapping pass).</summary>
     public Func<IPreferences?> Preferences { get; set; } = static () => null;
 
-    /// <summary>Where the "ab_segment" event goes.</summary>
-    public IAnalytics? Analytics { get; set; }
+    /// <summary>Where the "ab_segment" event goes (the dispatcher, asked for when the fetch ends).</summary>
+    public Func<IAnalytics?> Analytics { get; set; } = static () => null;
 
     /// <summary>Every remote config loaded; the mapping pass walks them.</summary>
     public Func<IEnumerable<RemoteConfig>> RemoteConfigs { get; set; } = static () => [];
@@ -228,7 +228,7 @@ public sealed class FirebaseManager : IDisposable
             string group = GetConfig(m_firebaseOptions.GroupIdKey);
             if (!string.IsNullOrEmpty(group))
             {
-                Analytics?.CustomEvent("ab_segment", new Dictionary<string, object> { ["name"] = group }, AnalyticsType.Default, trackDefaultParams: false);
+                Analytics()?.CustomEvent("ab_segment", new Dictionary<string, object> { ["name"] = group }, AnalyticsType.Default, trackDefaultParams: false);
             }
         }
         else

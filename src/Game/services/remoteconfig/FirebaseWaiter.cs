@@ -26,11 +26,18 @@ public sealed class FirebaseWaiter : Waiting
     [Inject]
     private World m_world = null!;
 
+    // Made with the waiter, so the reports are listening before the mapping pass raises its issues.
+    [Inject(Optional = true)]
+    private FirebaseEventsHandler? m_events = null;
+
     public float Timeout
     {
         get => m_timeout;
         set => m_timeout = value;
     }
+
+    /// <summary>The reports of the pass, when the game has them.</summary>
+    public FirebaseEventsHandler? Events => m_events;
 
     public override ICommand? GetWaiter() => m_actionCommandFactory.Create(Wait);
 

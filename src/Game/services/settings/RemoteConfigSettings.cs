@@ -13,9 +13,9 @@ public sealed class RemoteConfigSettings
     [JsonProperty("url")]
     public string Url { get; set; } = "";
 
-    /// <summary>The shipped remote configuration (in the content folder) used without an endpoint.</summary>
+    /// <summary>The shipped remote configuration (relative to the content folder) used without an endpoint.</summary>
     [JsonProperty("file")]
-    public string File { get; set; } = "remote_config.json";
+    public string File { get; set; } = "services/remote_config.json";
 
     /// <summary>How long the loading screen waits for the remote configuration.</summary>
     [JsonProperty("waitSeconds")]

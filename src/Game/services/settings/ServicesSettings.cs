@@ -5,13 +5,13 @@ namespace Tarvo.Services.Settings;
 
 /// <summary>
 /// Where the game's services live and how long they may take: the remote configuration, the geo lookup, the analytics
-/// upload and the keys of the ad and analytics networks. Read from content/services.json; the command line may
+/// upload and the keys of the ad and analytics networks. Read from content/services/services.json; the command line may
 /// override the endpoints. An endpoint left empty means offline, which always works.
 /// </summary>
 public sealed class ServicesSettings
 {
-    /// <summary>The file of the settings in the content folder.</summary>
-    public const string FILE_NAME = "services.json";
+    /// <summary>The file of the settings, in the content folder.</summary>
+    public const string FILE_NAME = "services/services.json";
 
     [JsonProperty("remoteConfig")]
     public RemoteConfigSettings RemoteConfig { get; set; } = new();

@@ -22,14 +22,15 @@ public sealed class RemoteConfigRig : IDisposable
         Directory.CreateDirectory(m_content);
         if (file != null)
         {
-            File.WriteAllText(Path.Combine(m_content, "remote_config.json"), file);
+            Directory.CreateDirectory(Path.Combine(m_content, "services"));
+            File.WriteAllText(Path.Combine(m_content, "services", "remote_config.json"), file);
         }
 
         Options = new FirebaseConfig { IsRemoteConfigEnable = enabled };
         Manager = new FirebaseManager(Options, new RemoteConfigSettings { Url = url, FetchSeconds = fetchSeconds, MaxBytes = 64 * 1024 }, m_content, Harness.World)
         {
             Preferences = () => Preferences,
-            Analytics = Analytics,
+            Analytics = () => Analytics,
             RemoteConfigs = () => Configs,
         };
         Events = new FirebaseEventsHandler(Manager, Analytics, "1.0");

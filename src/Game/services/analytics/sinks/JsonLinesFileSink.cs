@@ -32,6 +32,19 @@ public sealed class JsonLinesFileSink : IAnalyticsSink, IDisposable
     /// <summary>The file of a network's records.</summary>
     public static string FileOf(string folder, string network) => Path.Combine(folder, network + EXTENSION);
 
+    /// <summary>Makes the network's file exist (empty until its first event), so every network has one.</summary>
+    public void Prepare(string network)
+    {
+        try
+        {
+            Open(network);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Platform.Logging.Log.WarningOnce($"Analytics events cannot be written to {m_folder} ({exception.Message}); the game goes on without them");
+        }
+    }
+
     public void Write(string network, JObject record)
     {
         ArgumentNullException.ThrowIfNull(network);
