@@ -141,7 +141,7 @@ public sealed class FirebaseManager : IDisposable
             ConfigMapper.SetRemappedData(this, config);
         }
 
-        Preferences()?.SetString(m_firebaseOptions.DefaultConfigsKey, JsonConvert.SerializeObject(DefaultConfigs));
+        Preferences()?.SetString(m_firebaseOptions.DefaultConfigsKey, RemoteJson.Write(DefaultConfigs));
         EventOnConfigUpdated?.Invoke(isTimeOut);
     }
 
@@ -177,7 +177,7 @@ public sealed class FirebaseManager : IDisposable
 
         try
         {
-            var read = JsonConvert.DeserializeObject<Dictionary<string, string>>(text);
+            var read = RemoteJson.Read(text, typeof(Dictionary<string, string>)) as Dictionary<string, string>;
             return read != null ? new Dictionary<string, string>(read, StringComparer.Ordinal) : new(StringComparer.Ordinal);
         }
         catch (JsonException)

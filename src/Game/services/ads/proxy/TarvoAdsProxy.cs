@@ -1,3 +1,4 @@
+using System.Globalization;
 using Platform.Localization;
 using Platform.Logging;
 using Platform.Objects;
@@ -221,7 +222,7 @@ public sealed class TarvoAdsProxy : IAds
 
             m_expired = true;
             owner.Reported(this);
-            Log.Warning($"A rewarded video has not reported back within {owner.ShowLimitSeconds} s; the game goes on without it");
+            Log.Warning($"A rewarded video has not reported back within {owner.ShowLimitSeconds.ToString(CultureInfo.InvariantCulture)} s; the game goes on without it");
             onError?.Invoke(ERROR_CODE);
         }
     }

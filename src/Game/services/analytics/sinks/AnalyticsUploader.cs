@@ -25,6 +25,8 @@ public sealed class AnalyticsUploader : IDisposable
 
     private const float MAX_BACKOFF_SECONDS = 60f;
 
+    private static readonly JsonSerializerSettings m_plain = new() { TypeNameHandling = TypeNameHandling.None };
+
     private readonly string m_folder;
     private readonly Uri m_url;
     private readonly AnalyticsSettings m_settings;
@@ -237,7 +239,7 @@ public sealed class AnalyticsUploader : IDisposable
         m_cursor[network] = end;
         string path = Path.Combine(m_folder, CURSOR_FILE);
         string temporary = path + ".tmp";
-        File.WriteAllText(temporary, JsonConvert.SerializeObject(m_cursor));
+        File.WriteAllText(temporary, JsonConvert.SerializeObject(m_cursor, m_plain));
         // The rename replaces the cursor whole, so a kill leaves the old one or the new one.
         File.Move(temporary, path, overwrite: true);
     }
@@ -249,7 +251,7 @@ public sealed class AnalyticsUploader : IDisposable
         {
             if (File.Exists(path))
             {
-                return JsonConvert.DeserializeObject<Dictionary<string, long>>(File.ReadAllText(path)) ?? new();
+                return JsonConvert.DeserializeObject<Dictionary<string, long>>(File.ReadAllText(path), m_plain) ?? new();
             }
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException)
