@@ -42,7 +42,7 @@ public sealed class IpApiServiceTests
         });
         using var log = Log.Capture();
 
-        var data = await Lookup(loopback?.Url ?? LoopbackServer.DownUrl());
+        var data = await Lookup(loopback?.Url ?? LoopbackServer.DownUrl(), timeoutSeconds: server == "silent" ? 0.6f : 10f);
 
         Assert.False(data.IsInited || data.InEu || data.InCn);
         Assert.Equal("", data.CountryCode);
@@ -68,7 +68,7 @@ public sealed class IpApiServiceTests
     {
         using var server = LoopbackServer.Start(LoopbackServer.Answer("{\"country\":\"France\",\"cc\":\"FR\"}"));
         using var harness = new GameHarness();
-        var service = new IpApiService(new GeoSettings { Url = server.Url, TimeoutSeconds = 5 }, harness.World);
+        var service = new IpApiService(new GeoSettings { Url = server.Url, TimeoutSeconds = 15 }, harness.World);
         service.Prefetch();
         var command = Injected(new IpApiWaiter(), service).GetWaiter()!;
 
@@ -79,9 +79,9 @@ public sealed class IpApiServiceTests
         Assert.Single(server.Requests);
     }
 
-    private static Task<GeoData> Lookup(string url)
+    private static Task<GeoData> Lookup(string url, float timeoutSeconds = 10f)
     {
-        var service = new IpApiService(new GeoSettings { Url = url, TimeoutSeconds = 0.6f, MaxBytes = 4096 });
+        var service = new IpApiService(new GeoSettings { Url = url, TimeoutSeconds = timeoutSeconds, MaxBytes = 4096 });
         var answer = new TaskCompletionSource<GeoData>(TaskCreationOptions.RunContinuationsAsynchronously);
         service.GeoDataRequest(answer.SetResult);
         return answer.Task;

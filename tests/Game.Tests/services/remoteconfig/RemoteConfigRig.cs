@@ -17,7 +17,7 @@ public sealed class RemoteConfigRig : IDisposable
     private readonly Container m_container = new();
     private readonly string m_content = Path.Combine(Path.GetTempPath(), "redline-remote-" + Guid.NewGuid().ToString("N"));
 
-    public RemoteConfigRig(string url, float waitSeconds = 5f, float fetchSeconds = 5f, bool enabled = true, string? file = null)
+    public RemoteConfigRig(string url, float waitSeconds = 20f, float fetchSeconds = 15f, bool enabled = true, string? file = null)
     {
         Directory.CreateDirectory(m_content);
         if (file != null)

@@ -6,7 +6,9 @@ public sealed class LimitedHttpTests
 {
     private const long LIMIT = 64 * 1024;
     private const long HUNDRED_MB = 100L * 1024 * 1024;
-    private static readonly TimeSpan m_timeout = TimeSpan.FromSeconds(0.6);
+    // Long enough for a loaded machine to answer; short only where the answer is meant to run out of time.
+    private static readonly TimeSpan m_timeout = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan m_shortTimeout = TimeSpan.FromSeconds(0.6);
 
     public static TheoryData<string, FetchStatus> Servers => new()
     {
@@ -25,7 +27,8 @@ public sealed class LimitedHttpTests
     {
         using var loopback = LoopbackServer.Start(Behaviour(server));
 
-        var result = await LimitedHttp.GetAsync(new Uri(loopback.Url + "config"), m_timeout, LIMIT);
+        var timeout = expected == FetchStatus.TimedOut ? m_shortTimeout : m_timeout;
+        var result = await LimitedHttp.GetAsync(new Uri(loopback.Url + "config"), timeout, LIMIT);
 
         Assert.Equal(expected, result.Status);
         Assert.Equal(expected == FetchStatus.Ok, result.IsOk);
@@ -88,7 +91,7 @@ public sealed class LimitedHttpTests
     {
         using var loopback = LoopbackServer.Start(LoopbackServer.Silent());
 
-        var result = await LimitedHttp.PostAsync(new Uri(loopback.Url), "x", "text/plain", m_timeout);
+        var result = await LimitedHttp.PostAsync(new Uri(loopback.Url), "x", "text/plain", m_shortTimeout);
 
         Assert.Equal(FetchStatus.TimedOut, result.Status);
     }

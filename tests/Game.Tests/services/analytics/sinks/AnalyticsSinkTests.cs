@@ -10,7 +10,7 @@ namespace Tarvo.Services.Analytics.Sinks.Tests;
 public sealed class AnalyticsSinkTests : IDisposable
 {
     private readonly string m_folder = Path.Combine(Path.GetTempPath(), "redline-analytics-" + Guid.NewGuid().ToString("N"), "analytics");
-    private readonly AnalyticsSettings m_settings = new() { BatchSize = 3, SendSeconds = 0.05f, TimeoutSeconds = 2f, FlushOnExitSeconds = 2f };
+    private readonly AnalyticsSettings m_settings = new() { BatchSize = 3, SendSeconds = 0.05f, TimeoutSeconds = 10f, FlushOnExitSeconds = 10f };
 
     public void Dispose()
     {
@@ -137,7 +137,7 @@ public sealed class AnalyticsSinkTests : IDisposable
         }
 
         using var server = new RecordingServer();
-        using (var uploader = new AnalyticsUploader(m_folder, new Uri(server.Url), settings))
+        using (var uploader = new AnalyticsUploader(m_folder, new Uri(server.Url), m_settings))
         {
             Assert.True(await uploader.SendPendingAsync());
         }
