@@ -72,6 +72,76 @@ public sealed class ServicesRunTests : IDisposable
         Assert.Equal(made, server.Ids.Order());
     }
 
+    [Fact]
+    public async Task Events_of_a_run_killed_in_the_middle_reach_the_endpoint_once_with_those_of_the_run_after_it()
+    {
+        using var server = new RecordingServer();
+        using (var child = StartGame("--levels", "5", "--analytics-url", server.Url))
+        {
+            try
+            {
+                using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+                int races = 0;
+                while (races < 2 && await child.StandardOutput.ReadLineAsync(limit.Token) is { } line)
+                {
+                    races += line.StartsWith("{\"level\"", StringComparison.Ordinal) ? 1 : 0;
+                }
+
+                Assert.Equal(2, races);
+            }
+            finally
+            {
+                child.Kill(entireProcessTree: true);
+                using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+                await child.WaitForExitAsync(limit.Token);
+            }
+        }
+
+        Run("--levels", "1", "--analytics-url", server.Url);
+
+        // A record the kill tore in two is no event; every whole one is.
+        var made = Directory.GetFiles(Path.Combine(m_data, "analytics"), "*.jsonl")
+            .SelectMany(File.ReadAllLines)
+            .Select(IdOf)
+            .OfType<string>()
+            .Order()
+            .ToList();
+        Assert.NotEmpty(made);
+        Assert.Equal(made, server.Ids.Order());
+    }
+
+    private static string? IdOf(string line)
+    {
+        try
+        {
+            return (string?)JObject.Parse(line)["id"];
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    private System.Diagnostics.Process StartGame(params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "RedlineCanyon.dll"));
+        foreach (var arg in new[] { "--headless", "--autoplay", "--data-dir", m_data }.Concat(args))
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        var child = System.Diagnostics.Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
+        // Its log goes unread; draining it keeps the pipe from filling and stalling the game.
+        _ = child.StandardError.ReadToEndAsync();
+        return child;
+    }
+
     private static string RemoteLevels(params string[] ids) => JsonConvert.SerializeObject(new Dictionary<string, string>
     {
         ["levels_config_list"] = JsonConvert.SerializeObject(ids.Select(id => new { level_id = id, repeat_level = true, sublevel_ids = new[] { id } })),
