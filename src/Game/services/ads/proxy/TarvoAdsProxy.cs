@@ -147,7 +147,7 @@ public sealed class TarvoAdsProxy : IAds
             var show = new Show(this, onError);
             m_current = show;
             IsUnderShowing = true;
-            m_world.Tweens.DelayedCall(ShowLimitSeconds, show.Expire).SetUpdate(unscaled: true);
+            show.Limit = m_world.Tweens.DelayedCall(ShowLimitSeconds, show.Expire).SetUpdate(unscaled: true);
             Ads.TryShowRewardedVideo(
                 () => show.Report(onClosed),
                 onFinished,
@@ -189,6 +189,9 @@ public sealed class TarvoAdsProxy : IAds
         private bool m_reported;
         private bool m_expired;
 
+        /// <summary>The timer that ends the show; stopped by its first report.</summary>
+        public Tween? Limit { get; set; }
+
         public void Report(Action? callback)
         {
             if (m_expired)
@@ -196,8 +199,7 @@ public sealed class TarvoAdsProxy : IAds
                 return;
             }
 
-            m_reported = true;
-            owner.Reported(this);
+            Reported();
             callback?.Invoke();
         }
 
@@ -208,8 +210,7 @@ public sealed class TarvoAdsProxy : IAds
                 return;
             }
 
-            m_reported = true;
-            owner.Reported(this);
+            Reported();
             callback?.Invoke(code);
         }
 
@@ -222,8 +223,17 @@ public sealed class TarvoAdsProxy : IAds
 
             m_expired = true;
             owner.Reported(this);
+            Limit = null;
             Log.Warning($"A rewarded video has not reported back within {owner.ShowLimitSeconds.ToString(CultureInfo.InvariantCulture)} s; the game goes on without it");
             onError?.Invoke(ERROR_CODE);
+        }
+
+        private void Reported()
+        {
+            m_reported = true;
+            Limit?.Kill();
+            Limit = null;
+            owner.Reported(this);
         }
     }
 }
