@@ -22,23 +22,28 @@ public sealed class ScriptedInput : IInputSource
     public void MoveTo(Vector2 position) => m_steps.Enqueue(f => { m_pointer = position; });
 
     /// <summary>Presses the primary button at a point for one frame and releases it on the next.</summary>
-    public void Click(Vector2 position)
+    /// <param name="position">Where, in screen pixels.</param>
+    /// <param name="moment">When within the frame's interval it goes down (0 to 1, see <see cref="InputFrame"/>).</param>
+    public void Click(Vector2 position, float moment = InputFrame.AS_READ)
     {
-        Press(position);
+        Press(position, moment);
         Release();
     }
 
-    public void Press(Vector2 position) => m_steps.Enqueue(f =>
+    /// <summary>Presses the primary button at a point, at a moment within the next queued frame's interval.</summary>
+    public void Press(Vector2 position, float moment = InputFrame.AS_READ) => m_steps.Enqueue(f =>
     {
         m_pointer = position;
         m_held = true;
         f.PrimaryPressed = true;
+        f.PrimaryPressedMoment = moment;
     });
 
-    public void Release() => m_steps.Enqueue(f =>
+    public void Release(float moment = InputFrame.AS_READ) => m_steps.Enqueue(f =>
     {
         m_held = false;
         f.PrimaryReleased = true;
+        f.PrimaryReleasedMoment = moment;
     });
 
     /// <summary>Holds at the start, moves in a straight line over the frames, and lets go at the end.</summary>
@@ -55,10 +60,10 @@ public sealed class ScriptedInput : IInputSource
         Release();
     }
 
-    /// <summary>Presses a key for one frame.</summary>
-    public void PressKey(Key key) => m_steps.Enqueue(f =>
+    /// <summary>Presses a key for one frame, going down at a moment within its interval (0 to 1).</summary>
+    public void PressKey(Key key, float moment = InputFrame.AS_READ) => m_steps.Enqueue(f =>
     {
-        f.SetKey(key, true, true, false);
+        f.SetKey(key, true, true, false, moment);
         m_releaseNext.Add(key);
     });
 
