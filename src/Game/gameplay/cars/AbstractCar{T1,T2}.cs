@@ -2,13 +2,13 @@ using System.Numerics;
 using Platform.Injection;
 using Platform.Mathematics;
 using Platform.Objects;
-using Platform.Routines;
 
 /// <summary>
 /// A car with a gear table: entering a gear accelerates it along the gear's curve to the gear's top speed, entering a
 /// gear whose minimum speed is above the car's speed bogs it down instead (the speed sags along the global slow-down
 /// curve until the engine pulls through and the gear accelerates from what is left, or a lower gear is put in), and
-/// neutral holds the speed. The level moves it forward on every physics step by its speed.
+/// neutral holds the speed. The speed moves on once per physics step (by the car itself, or by the level that races it,
+/// which then moves it forward by that speed), so the same shifts at the same steps give the same race at any frame rate.
 /// </summary>
 /// <typeparam name="T1">The config type.</typeparam>
 /// <typeparam name="T2">The gear type.</typeparam>
@@ -25,14 +25,32 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
     protected int m_currentGear;
     protected int m_lastRealGear = -1;
 
-    private RoutineHandle m_accelerationRoutine;
-    private RoutineHandle m_slowDownRoutine;
+    // The speed moves on in physics steps, never by the frame, so a race comes out the same at any frame rate.
+    private Motion m_motion;
+    private float m_motionSeconds;
+    private float m_entrySpeed;
+    private float m_accelerationSeconds;
+    private bool m_announced;
 
     /// <summary>The car's config; none before <see cref="Initialize"/> and after <see cref="DeInitialize"/>.</summary>
     public T1? Config { get; protected set; }
 
-    /// <summary>Kilometres per hour.</summary>
-    public float Speed { get; set; }
+    private float m_speed;
+    private float m_stepSpeed;
+
+    /// <summary>
+    /// Kilometres per hour, as shown: between physics steps it runs on along the gear's curve to the frame's moment, so
+    /// the needle moves smoothly. The race itself drives on the speed of the last step; setting this sets both.
+    /// </summary>
+    public float Speed
+    {
+        get => m_speed;
+        set
+        {
+            m_speed = value;
+            m_stepSpeed = value;
+        }
+    }
 
     /// <summary>The 0-based gear engaged; −1 in neutral.</summary>
     public int CurrentGear => m_currentGear;
@@ -63,9 +81,25 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
     /// <summary>The visual car, or none.</summary>
     public CarModel? CarModel => m_carModel;
 
-    public bool IsAccelerating => m_accelerationRoutine.IsRunning;
+    public bool IsAccelerating => m_motion == Motion.Accelerating;
 
-    public bool IsSlowingDown => m_slowDownRoutine.IsRunning;
+    public bool IsSlowingDown => m_motion == Motion.SlowingDown;
+
+    /// <summary>The speed of the last physics step (km/h): what the race drives on, whatever the frame shows.</summary>
+    public float RaceSpeed => m_stepSpeed;
+
+    /// <summary>
+    /// On (the default), the car moves its speed on in its own physics step; the level that races it turns this off and
+    /// calls <see cref="StepSpeed"/> itself, so both cars and the distances move in one known order.
+    /// </summary>
+    public bool StepsItself { get; set; } = true;
+
+    private enum Motion
+    {
+        None,
+        Accelerating,
+        SlowingDown,
+    }
 
     public override void Finished()
     {
@@ -105,6 +139,8 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
     /// <summary>Engages <paramref name="gear"/> (−1 = neutral); true when an upshift started an acceleration.</summary>
     public virtual bool OnChangeGearComplete(int gear, float accelerationCoeff)
     {
+        // A shift takes the car as the last physics step left it, whenever in the frame it comes.
+        m_speed = m_stepSpeed;
         m_accelerationCoeff = accelerationCoeff;
         m_currentGear = gear;
         if (gear < 0)
@@ -157,7 +193,11 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
         StopSlowDown();
         StopAcceleration();
         IsSlowDownActive = true;
-        m_slowDownRoutine = StartRoutine(SlowDownRoutine());
+        m_motion = Motion.SlowingDown;
+        m_motionSeconds = 0f;
+        m_speed = m_stepSpeed;
+        m_entrySpeed = m_stepSpeed;
+        Speed = SlowDownSpeed(0f);
     }
 
     /// <summary>Accelerates through the current gear; with the visual, the model kicks and trails for a while.</summary>
@@ -166,7 +206,7 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
         IsSlowDownActive = false;
         StopAcceleration();
         StopSlowDown();
-        m_accelerationRoutine = StartRoutine(AccelerationRoutine());
+        BeginAcceleration();
         if (!needAccelerationVisual || Config == null)
         {
             return;
@@ -181,9 +221,75 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
         World.Tweens.DelayedCall(d, () => EndAccelerationVisual(length, d, isLight));
     }
 
-    public void StopAcceleration() => m_accelerationRoutine.Stop();
+    public void StopAcceleration()
+    {
+        if (m_motion == Motion.Accelerating)
+        {
+            m_motion = Motion.None;
+            m_speed = m_stepSpeed;
+        }
+    }
 
-    public void StopSlowDown() => m_slowDownRoutine.Stop();
+    public void StopSlowDown()
+    {
+        if (m_motion == Motion.SlowingDown)
+        {
+            m_motion = Motion.None;
+            m_speed = m_stepSpeed;
+        }
+    }
+
+    /// <summary>Moves the speed on by one physics step: along the gear's curve, or down the slow-down curve.</summary>
+    public virtual void StepSpeed()
+    {
+        const float STEP = Platform.Timing.Time.FIXED_DELTA_TIME;
+        if (m_motion == Motion.Accelerating)
+        {
+            m_motionSeconds += STEP;
+            Accelerate(true);
+        }
+        else if (m_motion == Motion.SlowingDown)
+        {
+            m_motionSeconds += STEP;
+            var config = GlobalConfig;
+            if (m_motionSeconds < config.TimeToSlowDown)
+            {
+                Speed = SlowDownSpeed(m_motionSeconds);
+                return;
+            }
+
+            // The engine pulls through at last: the gear takes the car up from what speed is left, from the bottom of
+            // its curve. A downshift before then is the quicker way out.
+            m_motion = Motion.None;
+            if (IsMoving && m_currentGear >= 0 && Config != null)
+            {
+                StartAcceleration(true, false);
+            }
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (StepsItself)
+        {
+            StepSpeed();
+        }
+    }
+
+    // The shown speed runs on from the last step to the frame's moment; nothing the race decides is read from it.
+    protected override void Update()
+    {
+        if (m_motion == Motion.None || Config == null)
+        {
+            return;
+        }
+
+        var time = World.Time;
+        float lead = (float)Math.Clamp(time.GameTimeAsDouble - time.FixedTimeAsDouble, 0.0, Platform.Timing.Time.FIXED_DELTA_TIME);
+        m_speed = m_motion == Motion.Accelerating
+            ? AccelerationSpeed(Math.Min(m_motionSeconds + lead, m_accelerationSeconds))
+            : SlowDownSpeed(Math.Min(m_motionSeconds + lead, GlobalConfig.TimeToSlowDown));
+    }
 
     /// <summary>Moves the car along +x of its parent by this physics step's distance; the level calls it every step.</summary>
     public void UpdateDistance()
@@ -193,7 +299,7 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
             return;
         }
 
-        float step = Speed * KMH_TO_MS * Platform.Timing.Time.FIXED_DELTA_TIME;
+        float step = m_stepSpeed * KMH_TO_MS * Platform.Timing.Time.FIXED_DELTA_TIME;
         var position = Transform.LocalPosition;
         Transform.LocalPosition = new Vector3(position.X + step, position.Y, position.Z);
         Distance += step;
@@ -221,62 +327,56 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
         m_carModel.PlayAnim(isLight ? CarModel.ACCELERATION_LIGHT_END : CarModel.ACCELERATION_END);
     }
 
-    private IEnumerator<Wait> AccelerationRoutine()
+    private void BeginAcceleration()
     {
         var config = RequireConfig();
-        float t = 0f;
-        float entry = Speed;
-        var gear = config.GearsParams[m_currentGear];
-        float total = gear.AccelerationTime * m_accelerationCoeff;
-        bool announced = false;
+        m_motion = Motion.Accelerating;
+        m_motionSeconds = 0f;
+        m_speed = m_stepSpeed;
+        m_entrySpeed = m_stepSpeed;
+        m_accelerationSeconds = config.GearsParams[m_currentGear].AccelerationTime * m_accelerationCoeff;
+        m_announced = false;
+        Accelerate(true);
+    }
+
+    // The speed after the seconds spent in this gear so far; at the gear's time it is at the top and the acceleration
+    // ends. The next shift is announced once the show percent of the gear's time has passed, or at the top.
+    private void Accelerate(bool announce)
+    {
+        var config = RequireConfig();
         bool hasNext = config.HasGear(m_currentGear + 1);
-        float top = GetMaxSpeedForGear(m_currentGear);
-        float showAt = config.ShowGearboxTimePercent;
-        while (true)
+        Speed = AccelerationSpeed(m_motionSeconds);
+        bool done = m_motionSeconds >= m_accelerationSeconds;
+        if (done)
         {
-            if (t >= total)
-            {
-                Speed = top;
-                if (hasNext && !announced)
-                {
-                    OnStartChangeGear();
-                }
+            m_motion = Motion.None;
+        }
 
-                yield break;
-            }
-
-            float fraction = t / total;
-            Speed = MathUtil.Lerp(entry, top, Math.Clamp(gear.AccelerationCurve.Evaluate(fraction), 0f, 1f));
-            t += World.Time.FrameDeltaTime;
-            if (hasNext && !announced && fraction >= showAt)
-            {
-                announced = true;
-                OnStartChangeGear();
-            }
-
-            yield return Wait.Frame;
+        if (announce && hasNext && !m_announced && (done || m_motionSeconds / m_accelerationSeconds >= config.ShowGearboxTimePercent))
+        {
+            m_announced = true;
+            OnStartChangeGear();
         }
     }
 
-    private IEnumerator<Wait> SlowDownRoutine()
+    private float AccelerationSpeed(float seconds)
     {
-        var config = GlobalConfig;
-        float entry = Speed;
-        float t = 0f;
-        while (t < config.TimeToSlowDown)
+        var config = RequireConfig();
+        float top = GetMaxSpeedForGear(m_currentGear);
+        if (seconds >= m_accelerationSeconds)
         {
-            Speed = MathUtil.Lerp(0f, entry, Math.Clamp(config.CurveToSlowDown.Evaluate(t / config.TimeToSlowDown), 0f, 1f));
-            t += World.Time.FrameDeltaTime;
-            yield return Wait.Frame;
+            return top;
         }
 
-        // The engine pulls through at last: the gear takes the car up from what speed is left, from the bottom of
-        // its curve. A downshift before then is the quicker way out.
-        if (IsMoving && m_currentGear >= 0 && Config != null)
-        {
-            m_slowDownRoutine = default;
-            StartAcceleration(true, false);
-        }
+        var curve = config.GearsParams[m_currentGear].AccelerationCurve;
+        return MathUtil.Lerp(m_entrySpeed, top, Math.Clamp(curve.Evaluate(seconds / m_accelerationSeconds), 0f, 1f));
+    }
+
+    private float SlowDownSpeed(float seconds)
+    {
+        var config = GlobalConfig;
+        float t = config.TimeToSlowDown > 0f ? seconds / config.TimeToSlowDown : 1f;
+        return MathUtil.Lerp(0f, m_entrySpeed, Math.Clamp(config.CurveToSlowDown.Evaluate(t), 0f, 1f));
     }
 
     private T1 RequireConfig() => Config ?? throw new InvalidOperationException($"{GetType().Name} '{Name}' has no config: initialise it first");

@@ -1,9 +1,11 @@
 using Platform.Composition;
 using Platform.Injection;
 using Platform.Logging;
-using Platform.Routines;
 
-/// <summary>The opponent: it shifts by itself, each gear after its authored time, with its authored coefficient.</summary>
+/// <summary>
+/// The opponent: it shifts by itself, each gear after its authored time, with its authored coefficient. The time is
+/// counted in physics steps, with the speed.
+/// </summary>
 public class EnemyCar : AbstractCar<FakeCarConfig, FakeCarParams>
 {
     [Inject(Optional = true)]
@@ -12,9 +14,10 @@ public class EnemyCar : AbstractCar<FakeCarConfig, FakeCarParams>
     [Inject(Optional = true)]
     private ModelTemplates? m_templates;
 
-    private RoutineHandle m_changeGearRoutine;
+    private bool m_shifting;
+    private float m_shiftSeconds;
 
-    public bool IsShifting => m_changeGearRoutine.IsRunning;
+    public bool IsShifting => m_shifting;
 
     public void Init(ModelTemplates templates) => m_templates = templates;
 
@@ -36,7 +39,7 @@ public class EnemyCar : AbstractCar<FakeCarConfig, FakeCarParams>
 
     public override void DeInitialize()
     {
-        m_changeGearRoutine.Stop();
+        m_shifting = false;
         if (m_carModel != null)
         {
             Platform.Objects.GameObject.Destroy(m_carModel.GameObject);
@@ -49,32 +52,37 @@ public class EnemyCar : AbstractCar<FakeCarConfig, FakeCarParams>
     public override void Finished()
     {
         base.Finished();
-        m_changeGearRoutine.Stop();
+        m_shifting = false;
     }
 
     /// <summary>Starts the fake shift out of the current gear.</summary>
     public override void OnStartChangeGear()
     {
-        m_changeGearRoutine.Stop();
-        m_changeGearRoutine = StartRoutine(ChangeGearRoutine());
+        m_shifting = true;
+        m_shiftSeconds = 0f;
+    }
+
+    /// <summary>The speed's step, then the shift's: once the gear's complete time has passed, the next gear goes in.</summary>
+    public override void StepSpeed()
+    {
+        base.StepSpeed();
+        if (!m_shifting || Config == null)
+        {
+            return;
+        }
+
+        var gear = Config.GearsParams[m_currentGear];
+        m_shiftSeconds += Platform.Timing.Time.FIXED_DELTA_TIME;
+        if (m_shiftSeconds >= gear.CompleteTime)
+        {
+            m_shifting = false;
+            OnChangeGearComplete(m_currentGear + 1, gear.AccelerationCoeff);
+        }
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        m_changeGearRoutine.Stop();
-    }
-
-    private IEnumerator<Wait> ChangeGearRoutine()
-    {
-        var gear = Config!.GearsParams[m_currentGear];
-        float elapsed = 0f;
-        while (elapsed < gear.CompleteTime)
-        {
-            elapsed += World.Time.FrameDeltaTime;
-            yield return Wait.Frame;
-        }
-
-        OnChangeGearComplete(m_currentGear + 1, gear.AccelerationCoeff);
+        m_shifting = false;
     }
 }

@@ -33,6 +33,10 @@ public sealed class TachometerController : Behaviour
     [Inject(Optional = true)]
     private SharedRandom? m_random = null;
 
+    // The needle's own draws (its swing curves, its tremble), seeded from the shared generator once per race: how many
+    // frames the needle swings must not change what the rest of the race draws.
+    private readonly SharedRandom m_needleRandom = new();
+
     private Transform? m_arrowRoot;
     private Text? m_speedLabel;
     private float m_timeToHoldIndicatorAfterStart = 0.2f;
@@ -178,6 +182,7 @@ public sealed class TachometerController : Behaviour
     {
         m_playerCar = playerCar ?? throw new ArgumentNullException(nameof(playerCar));
         m_routine.Stop();
+        m_needleRandom.Seed(m_random != null ? unchecked((int)m_random.NextUInt()) : 0);
         m_gearChanged = false;
         m_raced = false;
         m_launchPosition = float.NaN;
@@ -392,11 +397,11 @@ public sealed class TachometerController : Behaviour
         }
     }
 
-    private int NextIndex(int count) => m_random != null ? m_random.Range(0, count) : Random.Shared.Next(0, Math.Max(1, count));
+    private int NextIndex(int count) => m_needleRandom.Range(0, count);
 
     private float NextNoise()
     {
         float a = m_indicatorNoizeAfterStart;
-        return m_random != null ? m_random.Range(-a, a) : (float)(Random.Shared.NextDouble() * 2.0 - 1.0) * a;
+        return m_needleRandom.Range(-a, a);
     }
 }
