@@ -37,6 +37,9 @@ public sealed class RaceDriver : Behaviour
     [Inject]
     private UpgradeVideosModel m_upgradeVideos = null!;
 
+    [Inject(Optional = true)]
+    private BestRunsModel? m_bestRuns = null;
+
     [Inject]
     private GameCoreConfig m_gameCoreConfig = null!;
 
@@ -268,6 +271,7 @@ public sealed class RaceDriver : Behaviour
             }
 
             m_upgradeVideos.NewRace();
+            m_bestRuns?.Offer(Level?.Run);
             m_user.Save();
             m_gameData.Save();
         }
