@@ -32,6 +32,12 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
     private float m_accelerationSeconds;
     private bool m_announced;
 
+    // The last acceleration through a gear, kept after the gear is left: the needle it gave at any moment, for grading.
+    private int m_gearRun = -1;
+    private double m_gearRunFrom;
+    private float m_gearRunEntry;
+    private float m_gearRunSeconds;
+
     /// <summary>The car's config; none before <see cref="Initialize"/> and after <see cref="DeInitialize"/>.</summary>
     public T1? Config { get; protected set; }
 
@@ -117,6 +123,7 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
         Distance = 0f;
         Speed = 0f;
         IsMoving = false;
+        m_gearRun = -1;
     }
 
     public virtual void DeInitialize()
@@ -336,7 +343,89 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
         m_entrySpeed = m_stepSpeed;
         m_accelerationSeconds = config.GearsParams[m_currentGear].AccelerationTime * m_accelerationCoeff;
         m_announced = false;
+        m_gearRun = m_currentGear;
+        m_gearRunFrom = World.Time.FixedTimeAsDouble;
+        m_gearRunEntry = m_entrySpeed;
+        m_gearRunSeconds = m_accelerationSeconds;
         Accelerate(true);
+    }
+
+    /// <summary>The gear of the last acceleration (kept after it is left), or −1 before any.</summary>
+    public int LastAcceleratedGear => m_gearRun;
+
+    /// <summary>
+    /// The needle the last acceleration gave (or would have given) at a moment of game time: along its gear's curve from
+    /// the physics step it began at, held at the top past its end and at the entry before its start.
+    /// </summary>
+    public float GearNeedleAt(double time)
+    {
+        if (m_gearRun < 0 || Config == null)
+        {
+            return 0f;
+        }
+
+        return SpeedFactorFor(m_gearRun, GearRunSpeed((float)Math.Clamp(time - m_gearRunFrom, 0.0, m_gearRunSeconds)));
+    }
+
+    /// <summary>
+    /// The first moment (game time) the last acceleration's needle reached <paramref name="needle"/>: its start when it
+    /// began there or above, its end when it never got there.
+    /// </summary>
+    public double GearTimeOfNeedle(float needle)
+    {
+        if (m_gearRun < 0 || Config == null || !(m_gearRunSeconds > 0f))
+        {
+            return m_gearRunFrom;
+        }
+
+        // The curves are authored rising but need not be strictly: the first crossing is found on a grid, then halved.
+        const int SAMPLES = 256;
+        float before = 0f;
+        for (int i = 0; i <= SAMPLES; i++)
+        {
+            float seconds = m_gearRunSeconds * i / SAMPLES;
+            if (SpeedFactorFor(m_gearRun, GearRunSpeed(seconds)) >= needle)
+            {
+                if (i == 0)
+                {
+                    return m_gearRunFrom;
+                }
+
+                float low = before;
+                float high = seconds;
+                for (int k = 0; k < 24; k++)
+                {
+                    float mid = 0.5f * (low + high);
+                    if (SpeedFactorFor(m_gearRun, GearRunSpeed(mid)) >= needle)
+                    {
+                        high = mid;
+                    }
+                    else
+                    {
+                        low = mid;
+                    }
+                }
+
+                return m_gearRunFrom + high;
+            }
+
+            before = seconds;
+        }
+
+        return m_gearRunFrom + m_gearRunSeconds;
+    }
+
+    private float GearRunSpeed(float seconds)
+    {
+        var config = RequireConfig();
+        float top = GetMaxSpeedForGear(m_gearRun);
+        if (seconds >= m_gearRunSeconds)
+        {
+            return top;
+        }
+
+        var curve = config.GearsParams[m_gearRun].AccelerationCurve;
+        return MathUtil.Lerp(m_gearRunEntry, top, Math.Clamp(curve.Evaluate(seconds / m_gearRunSeconds), 0f, 1f));
     }
 
     // The speed after the seconds spent in this gear so far; at the gear's time it is at the top and the acceleration
