@@ -32,11 +32,10 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
     private float m_accelerationSeconds;
     private bool m_announced;
 
-    // The last acceleration through a gear, kept after the gear is left: the needle it gave at any moment, for grading.
-    private int m_gearRun = -1;
-    private double m_gearRunFrom;
-    private float m_gearRunEntry;
-    private float m_gearRunSeconds;
+    // The last two accelerations through a gear, kept after the gear is left: the needle each gave at any moment, for
+    // grading the shift out of it once the next gear is in.
+    private GearRun m_gearRun = GearRun.None;
+    private GearRun m_previousGearRun = GearRun.None;
 
     /// <summary>The car's config; none before <see cref="Initialize"/> and after <see cref="DeInitialize"/>.</summary>
     public T1? Config { get; protected set; }
@@ -123,7 +122,8 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
         Distance = 0f;
         Speed = 0f;
         IsMoving = false;
-        m_gearRun = -1;
+        m_gearRun = GearRun.None;
+        m_previousGearRun = GearRun.None;
     }
 
     public virtual void DeInitialize()
@@ -343,39 +343,42 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
         m_entrySpeed = m_stepSpeed;
         m_accelerationSeconds = config.GearsParams[m_currentGear].AccelerationTime * m_accelerationCoeff;
         m_announced = false;
-        m_gearRun = m_currentGear;
-        m_gearRunFrom = World.Time.FixedTimeAsDouble;
-        m_gearRunEntry = m_entrySpeed;
-        m_gearRunSeconds = m_accelerationSeconds;
+        if (m_gearRun.Gear != m_currentGear)
+        {
+            m_previousGearRun = m_gearRun;
+        }
+
+        m_gearRun = new GearRun(m_currentGear, World.Time.FixedTimeAsDouble, m_entrySpeed, m_accelerationSeconds);
         Accelerate(true);
     }
 
-    /// <summary>The gear of the last acceleration (kept after it is left), or −1 before any.</summary>
-    public int LastAcceleratedGear => m_gearRun;
+    /// <summary>True when the car's last or last but one acceleration was through <paramref name="gear"/>.</summary>
+    public bool HasGearRun(int gear) => gear >= 0 && (m_gearRun.Gear == gear || m_previousGearRun.Gear == gear);
 
     /// <summary>
-    /// The needle the last acceleration gave (or would have given) at a moment of game time: along its gear's curve from
-    /// the physics step it began at, held at the top past its end and at the entry before its start.
+    /// The needle the car's last acceleration through <paramref name="gear"/> gave (or would have given) at a moment
+    /// of game time: along the gear's curve from the physics step it began at, held at the top past its end and at the
+    /// entry before its start; 0 for a gear not run lately.
     /// </summary>
-    public float GearNeedleAt(double time)
+    public float GearNeedleAt(int gear, double time)
     {
-        if (m_gearRun < 0 || Config == null)
+        if (!TryGetRun(gear, out var run))
         {
             return 0f;
         }
 
-        return SpeedFactorFor(m_gearRun, GearRunSpeed((float)Math.Clamp(time - m_gearRunFrom, 0.0, m_gearRunSeconds)));
+        return SpeedFactorFor(gear, RunSpeed(run, (float)Math.Clamp(time - run.From, 0.0, run.Seconds)));
     }
 
     /// <summary>
-    /// The first moment (game time) the last acceleration's needle reached <paramref name="needle"/>: its start when it
-    /// began there or above, its end when it never got there.
+    /// The first moment (game time) the last acceleration through <paramref name="gear"/> had its needle at
+    /// <paramref name="needle"/>: its start when it began there or above, its end when it never got there.
     /// </summary>
-    public double GearTimeOfNeedle(float needle)
+    public double GearTimeOfNeedle(int gear, float needle)
     {
-        if (m_gearRun < 0 || Config == null || !(m_gearRunSeconds > 0f))
+        if (!TryGetRun(gear, out var run) || !(run.Seconds > 0f))
         {
-            return m_gearRunFrom;
+            return run.From;
         }
 
         // The curves are authored rising but need not be strictly: the first crossing is found on a grid, then halved.
@@ -383,49 +386,62 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
         float before = 0f;
         for (int i = 0; i <= SAMPLES; i++)
         {
-            float seconds = m_gearRunSeconds * i / SAMPLES;
-            if (SpeedFactorFor(m_gearRun, GearRunSpeed(seconds)) >= needle)
+            float seconds = run.Seconds * i / SAMPLES;
+            if (SpeedFactorFor(gear, RunSpeed(run, seconds)) < needle)
             {
-                if (i == 0)
-                {
-                    return m_gearRunFrom;
-                }
-
-                float low = before;
-                float high = seconds;
-                for (int k = 0; k < 24; k++)
-                {
-                    float mid = 0.5f * (low + high);
-                    if (SpeedFactorFor(m_gearRun, GearRunSpeed(mid)) >= needle)
-                    {
-                        high = mid;
-                    }
-                    else
-                    {
-                        low = mid;
-                    }
-                }
-
-                return m_gearRunFrom + high;
+                before = seconds;
+                continue;
             }
 
-            before = seconds;
+            if (i == 0)
+            {
+                return run.From;
+            }
+
+            float low = before;
+            float high = seconds;
+            for (int k = 0; k < 24; k++)
+            {
+                float mid = 0.5f * (low + high);
+                if (SpeedFactorFor(gear, RunSpeed(run, mid)) >= needle)
+                {
+                    high = mid;
+                }
+                else
+                {
+                    low = mid;
+                }
+            }
+
+            return run.From + high;
         }
 
-        return m_gearRunFrom + m_gearRunSeconds;
+        return run.From + run.Seconds;
     }
 
-    private float GearRunSpeed(float seconds)
+    private bool TryGetRun(int gear, out GearRun run)
+    {
+        run = m_gearRun.Gear == gear ? m_gearRun : m_previousGearRun.Gear == gear ? m_previousGearRun : GearRun.None;
+        return gear >= 0 && run.Gear == gear && Config != null;
+    }
+
+    private float RunSpeed(GearRun run, float seconds)
     {
         var config = RequireConfig();
-        float top = GetMaxSpeedForGear(m_gearRun);
-        if (seconds >= m_gearRunSeconds)
+        float top = GetMaxSpeedForGear(run.Gear);
+        if (seconds >= run.Seconds)
         {
             return top;
         }
 
-        var curve = config.GearsParams[m_gearRun].AccelerationCurve;
-        return MathUtil.Lerp(m_gearRunEntry, top, Math.Clamp(curve.Evaluate(seconds / m_gearRunSeconds), 0f, 1f));
+        var curve = config.GearsParams[run.Gear].AccelerationCurve;
+        return MathUtil.Lerp(run.Entry, top, Math.Clamp(curve.Evaluate(seconds / run.Seconds), 0f, 1f));
+    }
+
+    // One acceleration through a gear: from which physics step (game seconds), from what speed, over how long.
+    private readonly record struct GearRun(int Gear, double From, float Entry, float Seconds)
+    {
+        public static GearRun None => new(-1, 0, 0f, 0f);
     }
 
     // The speed after the seconds spent in this gear so far; at the gear's time it is at the top and the acceleration

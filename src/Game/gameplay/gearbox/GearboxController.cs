@@ -240,6 +240,9 @@ public sealed class GearboxController : Behaviour
     /// </summary>
     public double LastChangeTime { get; private set; }
 
+    /// <summary>The frame (<see cref="Platform.Timing.Time.FrameCount"/>) in which the gearbox reported a cell last.</summary>
+    public int LastChangeFrame { get; private set; } = -1;
+
     /// <summary>
     /// Drives the gearbox for a car: shows the view and puts the current cell back on the start cell (the arm stays
     /// where it is). <paramref name="uiCamera"/> turns arm points outside a UI canvas into screen pixels; points on a
@@ -462,6 +465,7 @@ public sealed class GearboxController : Behaviour
         {
             m_currentCell = m_nextCell;
             LastChangeTime = at;
+            LastChangeFrame = World.Time.FrameCount;
             CalculatePossibleDirections();
             m_onChangeGear?.Invoke(m_currentCell.GearNumber);
         }

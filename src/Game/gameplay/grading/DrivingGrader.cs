@@ -49,15 +49,16 @@ public sealed class DrivingGrader
     }
 
     /// <summary>
-    /// The upshift out of the gear a car accelerated through last, left at <paramref name="leftAt"/> (game seconds):
-    /// graded on the needle its gear gave at that moment, its error against the moment that needle reached the ideal.
+    /// The upshift out of <paramref name="gear"/>, left at <paramref name="leftAt"/> (game seconds): graded on the
+    /// needle the car's run through that gear gave at that moment, its error against the moment the needle reached the
+    /// ideal point.
     /// </summary>
-    public ShiftRating RateShiftOf<T1, T2>(AbstractCar<T1, T2> car, double leftAt)
+    public ShiftRating RateShiftOf<T1, T2>(AbstractCar<T1, T2> car, int gear, double leftAt)
         where T1 : CarConfigBase<T2>
         where T2 : CarParamsBase
     {
         ArgumentNullException.ThrowIfNull(car);
-        return RateShift(car.GearNeedleAt(leftAt), ErrorMs(leftAt, car.GearTimeOfNeedle(IdealShift)));
+        return RateShift(car.GearNeedleAt(gear, leftAt), ErrorMs(leftAt, car.GearTimeOfNeedle(gear, IdealShift)));
     }
 
     /// <summary>The needle positions, around the car's best, at which a press of START gives a perfect launch.</summary>

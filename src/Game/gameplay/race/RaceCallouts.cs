@@ -141,7 +141,8 @@ public sealed class RaceCallouts : Behaviour
             // travel, not this frame): the upshift that follows is graded at that moment.
             if (m_lastGear >= 0)
             {
-                m_leftAt = Gearbox?.LastChangeTime ?? World.Time.GameTimeAsDouble;
+                var gearbox = Gearbox;
+                m_leftAt = gearbox != null && gearbox.LastChangeFrame == World.Time.FrameCount ? gearbox.LastChangeTime : World.Time.GameTimeAsDouble;
             }
 
             // Neutral on the way through the gate says nothing; the gear that follows is rated against the last one.
@@ -153,8 +154,8 @@ public sealed class RaceCallouts : Behaviour
             else if (gear > m_lastRealGear)
             {
                 m_bogging = false;
-                var shift = m_leftAt is { } left && car.LastAcceleratedGear == m_lastRealGear
-                    ? Grader.RateShiftOf(car, left)
+                var shift = m_leftAt is { } left && car.HasGearRun(m_lastRealGear)
+                    ? Grader.RateShiftOf(car, m_lastRealGear, left)
                     : Grader.RateShift(m_lastSpeedFactor);
                 LastShift = shift;
                 Show(GradeWords.Of(shift.Grade), shift.Grade == ShiftGrade.Perfect ? m_perfectColor : shift.Grade == ShiftGrade.Good ? m_goodColor : m_badColor);
