@@ -1,10 +1,11 @@
 using Newtonsoft.Json;
+using Tarvo.Meta.Core.Model.Storage;
 
 /// <summary>
 /// One thing the driver did in a race, at the physics step it took effect after: the launch with the start coefficient
 /// the needle gave, or a gear the lever settled in (−1 for neutral). Steps count from the launch, so the launch is at 0.
 /// </summary>
-public sealed class RaceInput
+public sealed class RaceInput : ICheckedRecord
 {
     public RaceInputKind Kind { get; set; }
 
@@ -19,4 +20,11 @@ public sealed class RaceInput
 
     [JsonIgnore]
     public bool IsLaunch => Kind == RaceInputKind.Launch;
+
+    /// <summary>Read back from a save with a member missing or unreadable: it would replay something else.</summary>
+    [JsonIgnore]
+    public bool IsUnreadable { get; private set; }
+
+    void ICheckedRecord.CheckRead(RecordCheck check) =>
+        IsUnreadable = !check.WasRead(nameof(Kind)) || !check.WasRead(nameof(Step)) || !check.WasRead(nameof(Gear)) || !check.WasRead(nameof(Factor));
 }

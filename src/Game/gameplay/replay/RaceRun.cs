@@ -66,6 +66,14 @@ public sealed class RaceRun : ICheckedRecord
             return string.Create(CultureInfo.InvariantCulture, $"it holds {Inputs.Count} of its {InputCount} inputs");
         }
 
+        for (int i = 0; i < Inputs.Count; i++)
+        {
+            if (Inputs[i].IsUnreadable)
+            {
+                return string.Create(CultureInfo.InvariantCulture, $"its input {i} could not be read");
+            }
+        }
+
         if (Inputs.Count == 0 || !Inputs[0].IsLaunch || Inputs[0].Step != 0)
         {
             return "it does not begin with the launch";
