@@ -114,7 +114,7 @@ public sealed class RaceCallouts : Behaviour
                     best = Math.Min(best, car.Config.BestStartCoefficient() * car.AccelerationCoeff / needle.LaunchCoefficient);
                 }
 
-                Show(GradeWords.Of(launch.Grade), launch.Grade == LaunchGrade.Perfect ? m_perfectColor : launch.Grade == LaunchGrade.Good ? m_goodColor : m_badColor);
+                Show(GradeWords.WithError(GradeWords.Of(launch.Grade), launch.ErrorMs), launch.Grade == LaunchGrade.Perfect ? m_perfectColor : launch.Grade == LaunchGrade.Good ? m_goodColor : m_badColor);
             }
 
             m_recorder.Begin(car, rated, best, ShiftCoefficient(), World.Time.GameTime);
@@ -158,7 +158,7 @@ public sealed class RaceCallouts : Behaviour
                     ? Grader.RateShiftOf(car, m_lastRealGear, left)
                     : Grader.RateShift(m_lastSpeedFactor);
                 LastShift = shift;
-                Show(GradeWords.Of(shift.Grade), shift.Grade == ShiftGrade.Perfect ? m_perfectColor : shift.Grade == ShiftGrade.Good ? m_goodColor : m_badColor);
+                Show(GradeWords.WithError(GradeWords.Of(shift.Grade), shift.ErrorMs), shift.Grade == ShiftGrade.Perfect ? m_perfectColor : shift.Grade == ShiftGrade.Good ? m_goodColor : m_badColor);
             }
             else if (m_bogging)
             {

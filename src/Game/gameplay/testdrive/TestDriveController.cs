@@ -126,7 +126,7 @@ public sealed class TestDriveController : Behaviour, IGearboxFeedback
         Cameras?.SetCurrentCamera(NORMAL_CAMERA, 0.8f);
 
         var launch = Grader.RateLaunch(Car.Config!, StartCoefficient, Tachometer.LaunchErrorMs);
-        Show(GradeWords.Of(launch.Grade), launch.Grade == LaunchGrade.Perfect ? m_perfectColor : launch.Grade == LaunchGrade.Good ? m_goodColor : m_badColor);
+        Show(GradeWords.WithError(GradeWords.Of(launch.Grade), launch.ErrorMs), launch.Grade == LaunchGrade.Perfect ? m_perfectColor : launch.Grade == LaunchGrade.Good ? m_goodColor : m_badColor);
     }
 
     /// <summary>The gearbox's callback: the tachometer glides, the car shifts, the HUD rates the shift.</summary>
@@ -163,7 +163,7 @@ public sealed class TestDriveController : Behaviour, IGearboxFeedback
             m_bogging = false;
             var shift = Car.HasGearRun(m_leaveGear) ? Grader.RateShiftOf(Car, m_leaveGear, m_leaveAt) : Grader.RateShift(m_leaveNeedle);
             LastShift = shift;
-            Show(GradeWords.Of(shift.Grade), shift.Grade == ShiftGrade.Perfect ? m_perfectColor : shift.Grade == ShiftGrade.Good ? m_goodColor : m_badColor);
+            Show(GradeWords.WithError(GradeWords.Of(shift.Grade), shift.ErrorMs), shift.Grade == ShiftGrade.Perfect ? m_perfectColor : shift.Grade == ShiftGrade.Good ? m_goodColor : m_badColor);
             if (shift.Grade == ShiftGrade.Perfect)
             {
                 Vibration?.Vibrate(VibrateType.Light, isForce: true);

@@ -29,8 +29,8 @@ public sealed class RaceCalloutsTests
             float logged = float.Parse(line.Message[(line.Message.LastIndexOf(' ') + 1)..], CultureInfo.InvariantCulture);
             var expected = grader.RateLaunch(rig.Player.Config!, logged);
             Assert.Equal(expected.Grade, callouts.Launch?.Grade);
-            Assert.Equal(GradeWords.Of(expected.Grade), callouts.Shown);
-            words.Add(callouts.Shown);
+            Assert.Equal(GradeWords.WithError(GradeWords.Of(expected.Grade), callouts.Launch!.Value.ErrorMs), callouts.Shown);
+            words.Add(GradeWords.Of(expected.Grade));
             rig.Level.DeInitialize();
             rig.Harness.Step(2);
         }
@@ -56,7 +56,7 @@ public sealed class RaceCalloutsTests
         rig.Level.OnChangeGearCompleted(1, 1f);
         rig.Harness.Step(2);
         Assert.Equal(ShiftGrade.Late, callouts.LastShift?.Grade);
-        Assert.Equal(GradeWords.LATE_SHIFT, callouts.Shown);
+        Assert.StartsWith(GradeWords.LATE_SHIFT + " +", callouts.Shown, StringComparison.Ordinal);
 
         // Straight from second into fourth: the engine bogs down, and says so while it does.
         rig.Level.OnChangeGearCompleted(3, 1f);
@@ -106,7 +106,7 @@ public sealed class RaceCalloutsTests
         // The same frames, the keys a frame's length apart: the grade's moment moves with them, the needle with it.
         Assert.InRange(asRead.ErrorMs - early.ErrorMs, 16, 17);
         Assert.True(early.Needle < asRead.Needle, $"{early} then {asRead}");
-        Assert.StartsWith(GradeWords.Of(asRead.Grade), callouts.Shown, StringComparison.Ordinal);
+        Assert.Equal(GradeWords.WithError(GradeWords.Of(asRead.Grade), asRead.ErrorMs), callouts.Shown);
     }
 
     // One race launched straight away; 1.2 s later first gear is left for second with Down, Down pressed at a moment
