@@ -4,11 +4,13 @@ namespace Platform.Controls;
 
 /// <summary>
 /// Input played from a script, one step per frame: tests and autoplay press, drag and type through the same path as
-/// a player's mouse and keyboard.
+/// a player's mouse and keyboard. A press, a release or a key can come at a moment within its frame's interval (0 to
+/// 1, see <see cref="InputFrame"/>); by default as the frame's input is read.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
-    private readonly Queue<Action<InputFrame>> m_steps = new();
+    // Steps are values, so a script played every frame (the autoplay's) makes no garbage.
+    private readonly Queue<Step> m_steps = new();
     private readonly List<Key> m_releaseNext = new();
     private Vector2 m_pointer;
     private bool m_held;
@@ -19,11 +21,11 @@ public sealed class ScriptedInput : IInputSource
     public Vector2 Pointer => m_pointer;
 
     /// <summary>Moves the pointer for the next queued frame without pressing.</summary>
-    public void MoveTo(Vector2 position) => m_steps.Enqueue(f => { m_pointer = position; });
+    public void MoveTo(Vector2 position) => m_steps.Enqueue(new Step(StepKind.Move, position, default, InputFrame.AS_READ));
 
     /// <summary>Presses the primary button at a point for one frame and releases it on the next.</summary>
     /// <param name="position">Where, in screen pixels.</param>
-    /// <param name="moment">When within the frame's interval it goes down (0 to 1, see <see cref="InputFrame"/>).</param>
+    /// <param name="moment">When within the frame's interval it goes down (0 to 1).</param>
     public void Click(Vector2 position, float moment = InputFrame.AS_READ)
     {
         Press(position, moment);
@@ -31,20 +33,9 @@ public sealed class ScriptedInput : IInputSource
     }
 
     /// <summary>Presses the primary button at a point, at a moment within the next queued frame's interval.</summary>
-    public void Press(Vector2 position, float moment = InputFrame.AS_READ) => m_steps.Enqueue(f =>
-    {
-        m_pointer = position;
-        m_held = true;
-        f.PrimaryPressed = true;
-        f.PrimaryPressedMoment = moment;
-    });
+    public void Press(Vector2 position, float moment = InputFrame.AS_READ) => m_steps.Enqueue(new Step(StepKind.Press, position, default, moment));
 
-    public void Release(float moment = InputFrame.AS_READ) => m_steps.Enqueue(f =>
-    {
-        m_held = false;
-        f.PrimaryReleased = true;
-        f.PrimaryReleasedMoment = moment;
-    });
+    public void Release(float moment = InputFrame.AS_READ) => m_steps.Enqueue(new Step(StepKind.Release, default, default, moment));
 
     /// <summary>Holds at the start, moves in a straight line over the frames, and lets go at the end.</summary>
     public void Drag(Vector2 from, Vector2 to, int frames)
@@ -54,25 +45,21 @@ public sealed class ScriptedInput : IInputSource
         for (int i = 1; i <= frames; i++)
         {
             var point = Vector2.Lerp(from, to, i / (float)frames);
-            m_steps.Enqueue(f => { m_pointer = point; });
+            MoveTo(point);
         }
 
         Release();
     }
 
     /// <summary>Presses a key for one frame, going down at a moment within its interval (0 to 1).</summary>
-    public void PressKey(Key key, float moment = InputFrame.AS_READ) => m_steps.Enqueue(f =>
-    {
-        f.SetKey(key, true, true, false, moment);
-        m_releaseNext.Add(key);
-    });
+    public void PressKey(Key key, float moment = InputFrame.AS_READ) => m_steps.Enqueue(new Step(StepKind.Key, default, key, moment));
 
     /// <summary>A frame with nothing new (keeps whatever is held).</summary>
     public void Idle(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
         {
-            m_steps.Enqueue(static _ => { });
+            m_steps.Enqueue(new Step(StepKind.Idle, default, default, InputFrame.AS_READ));
         }
     }
 
@@ -86,10 +73,46 @@ public sealed class ScriptedInput : IInputSource
         m_releaseNext.Clear();
         if (m_steps.Count > 0)
         {
-            m_steps.Dequeue()(frame);
+            Play(m_steps.Dequeue(), frame);
         }
 
         frame.PointerPosition = m_pointer;
         frame.PrimaryHeld = m_held;
     }
+
+    private void Play(Step step, InputFrame frame)
+    {
+        switch (step.Kind)
+        {
+            case StepKind.Move:
+                m_pointer = step.Point;
+                break;
+            case StepKind.Press:
+                m_pointer = step.Point;
+                m_held = true;
+                frame.PrimaryPressed = true;
+                frame.PrimaryPressedMoment = step.Moment;
+                break;
+            case StepKind.Release:
+                m_held = false;
+                frame.PrimaryReleased = true;
+                frame.PrimaryReleasedMoment = step.Moment;
+                break;
+            case StepKind.Key:
+                frame.SetKey(step.Key, true, true, false, step.Moment);
+                m_releaseNext.Add(step.Key);
+                break;
+        }
+    }
+
+    private enum StepKind
+    {
+        Idle,
+        Move,
+        Press,
+        Release,
+        Key,
+    }
+
+    private readonly record struct Step(StepKind Kind, Vector2 Point, Key Key, float Moment);
 }

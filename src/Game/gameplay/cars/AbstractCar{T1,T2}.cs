@@ -25,6 +25,9 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
     protected int m_currentGear;
     protected int m_lastRealGear = -1;
 
+    // Kicks made with the car, so that its first race's shifts make none.
+    private readonly Stack<AccelerationKick> m_idleKicks = new();
+
     // The speed moves on in physics steps, never by the frame, so a race comes out the same at any frame rate.
     private Motion m_motion;
     private float m_motionSeconds;
@@ -36,6 +39,8 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
     // grading the shift out of it once the next gear is in.
     private GearRun m_gearRun = GearRun.None;
     private GearRun m_previousGearRun = GearRun.None;
+
+    protected AbstractCar() => m_idleKicks.Push(new AccelerationKick(this));
 
     /// <summary>The car's config; none before <see cref="Initialize"/> and after <see cref="DeInitialize"/>.</summary>
     public T1? Config { get; protected set; }
@@ -224,8 +229,12 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
         float d = Config.GearsParams[m_currentGear].AccelerationTime * Config.ShowGearboxTimePercent * m_accelerationCoeff / 3f;
         float length = config.AccelerationTrailLength - Speed * config.LostAccelerationTrailLengthFor100 / 100f;
         m_carModel?.StartTrail(length);
-        // Not cancelled by later shifts: each kick ends its own trail.
-        World.Tweens.DelayedCall(d, () => EndAccelerationVisual(length, d, isLight));
+        // Not cancelled by later shifts: each kick ends its own trail. Kicks come back to a pool when they end.
+        var kick = m_idleKicks.Count > 0 ? m_idleKicks.Pop() : new AccelerationKick(this);
+        kick.Length = length;
+        kick.Duration = d;
+        kick.IsLight = isLight;
+        World.Tweens.DelayedCall(d, kick.End);
     }
 
     public void StopAcceleration()
@@ -482,6 +491,30 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
         var config = GlobalConfig;
         float t = config.TimeToSlowDown > 0f ? seconds / config.TimeToSlowDown : 1f;
         return MathUtil.Lerp(0f, m_entrySpeed, Math.Clamp(config.CurveToSlowDown.Evaluate(t), 0f, 1f));
+    }
+
+    /// <summary>The end of one acceleration kick, called once its time is up.</summary>
+    private sealed class AccelerationKick
+    {
+        private readonly AbstractCar<T1, T2> m_car;
+
+        public AccelerationKick(AbstractCar<T1, T2> car)
+        {
+            m_car = car;
+            End = OnEnd;
+        }
+
+        public float Length;
+        public float Duration;
+        public bool IsLight;
+
+        public Action End { get; }
+
+        private void OnEnd()
+        {
+            m_car.m_idleKicks.Push(this);
+            m_car.EndAccelerationVisual(Length, Duration, IsLight);
+        }
     }
 
     private T1 RequireConfig() => Config ?? throw new InvalidOperationException($"{GetType().Name} '{Name}' has no config: initialise it first");
