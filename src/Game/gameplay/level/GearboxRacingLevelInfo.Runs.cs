@@ -8,9 +8,16 @@ public partial class GearboxRacingLevelInfo
     [Inject(Optional = true)]
     private SharedRandom? m_random = null;
 
+    /// <summary>Inputs a race has room for before it is built; more are made as they come.</summary>
+    public const int INPUT_ROOM = 48;
+
     private RaceRun? m_run;
     private RaceRun? m_feed;
     private int m_fed;
+
+    // The run's inputs are made with it, so a race's frames make none (the run is kept whole once it is over).
+    private readonly RaceInput?[] m_preparedInputs = new RaceInput?[INPUT_ROOM];
+    private int m_usedInputs;
 
     /// <summary>The run being raced or raced last (none before the first initialisation).</summary>
     public RaceRun? Run => m_run;
@@ -41,12 +48,35 @@ public partial class GearboxRacingLevelInfo
         m_random?.Seed(seed);
         m_run = new RaceRun
         {
+            Inputs = new List<RaceInput>(INPUT_ROOM),
             LevelId = levelId.StartsWith(RaceContent.LEVEL_PREFIX, StringComparison.Ordinal) ? levelId[RaceContent.LEVEL_PREFIX.Length..] : levelId,
             Level = m_user.Data.CurrentLevelNumber,
             Seed = seed,
             CarId = CarOverride ?? FirstEquippedId() ?? "",
         };
         m_fed = 0;
+        for (int i = 0; i < m_usedInputs; i++)
+        {
+            m_preparedInputs[i] = new RaceInput();
+        }
+
+        for (int i = m_usedInputs; i < INPUT_ROOM; i++)
+        {
+            m_preparedInputs[i] ??= new RaceInput();
+        }
+
+        m_usedInputs = 0;
+    }
+
+    private RaceInput NextInput(RaceInputKind kind, int step, int gear, float factor)
+    {
+        var input = m_usedInputs < INPUT_ROOM ? m_preparedInputs[m_usedInputs] ?? new RaceInput() : new RaceInput();
+        m_usedInputs++;
+        input.Kind = kind;
+        input.Step = step;
+        input.Gear = gear;
+        input.Factor = factor;
+        return input;
     }
 
     private void RecordLaunch(float factor)
@@ -61,11 +91,11 @@ public partial class GearboxRacingLevelInfo
         run.MaxSpeedLevel = data.MaxSpeedParamLevel;
         run.AccelerationLevel = data.AccelerationParamLevel;
         run.StartAccelerationLevel = data.StartAccelerationParamLevel;
-        run.Add(new RaceInput { Kind = RaceInputKind.Launch, Step = 0, Factor = factor });
+        run.Add(NextInput(RaceInputKind.Launch, 0, 0, factor));
     }
 
     private void RecordGear(int gear, float factor) =>
-        m_run?.Add(new RaceInput { Kind = RaceInputKind.Gear, Step = m_raceSteps, Gear = gear, Factor = factor });
+        m_run?.Add(NextInput(RaceInputKind.Gear, m_raceSteps, gear, factor));
 
     private void FinishRun(bool won)
     {
