@@ -8,6 +8,7 @@ public sealed record CommandLineOptions
     public const string USAGE =
         "usage: RedlineCanyon [--headless] [--frames N] [--seed N] [--data-dir DIR] [--content DIR] [--scene NAME] [--screenshot FRAME:FILE]... [--autoplay] [--autoplay-skill good|average|poor] [--levels N] [--audio-out FILE.wav] [--msaa auto|on|off]\n" +
         "       [--remote-config URL] [--geo-url URL] [--analytics-url URL]\n" +
+        "       RedlineCanyon --headless --replay-best LEVEL [--data-dir DIR]   (race the saved best run of a level again and print its time)\n" +
         "       RedlineCanyon --generate-levels [--content DIR] [--seed N]   (rewrite the chunk lists of every level file)";
 
     public bool Headless { get; init; }
@@ -27,6 +28,9 @@ public sealed record CommandLineOptions
 
     /// <summary>Races to run before the game quits (the autoplay prints one JSON line per race).</summary>
     public int? Levels { get; init; }
+
+    /// <summary>The level (number or sub level id) whose saved best run is raced again, or none.</summary>
+    public string? ReplayBest { get; init; }
 
     /// <summary>The WAV file that takes the mix, or none.</summary>
     public string? AudioOut { get; init; }
@@ -176,6 +180,15 @@ public sealed record CommandLineOptions
 
                     options = options with { ContentDir = content };
                     break;
+                case "--replay-best":
+                    var replay = Value();
+                    if (string.IsNullOrWhiteSpace(replay))
+                    {
+                        return Fail("--replay-best needs a level, its number (3) or its id");
+                    }
+
+                    options = options with { ReplayBest = replay, Scene = ReplayScene.NAME };
+                    break;
                 case "--audio-out":
                     var audio = Value();
                     if (string.IsNullOrWhiteSpace(audio))
@@ -222,6 +235,11 @@ public sealed record CommandLineOptions
                 default:
                     return Fail($"unknown option '{arg}'");
             }
+        }
+
+        if (options.ReplayBest != null && !options.Headless)
+        {
+            return Fail("--replay-best runs without a window: add --headless");
         }
 
         return options with { Screenshots = shots };

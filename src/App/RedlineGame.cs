@@ -104,6 +104,7 @@ public sealed class RedlineGame : Game
             Seed = m_options.Seed ?? 1,
             Report = m_options.Autoplay || m_options.Levels != null,
         });
+        container.Bind<ReplayOptions>().FromInstance(new ReplayOptions { Level = m_options.ReplayBest ?? "1", Prefix = GameLauncher.PREFIX });
         container.Bind<Localization>().AsSingle();
         container.Bind<LanguageSource>().FromMethod(_ => LanguageSource.FromFolder(APP_NAME, Path.Combine(ContentRoot, LOCALIZATION_FOLDER))).AsSingle();
 

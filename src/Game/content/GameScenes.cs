@@ -14,6 +14,7 @@ public static class GameScenes
         yield return Tarvo.Meta.Core.Model.CoinsPanel.Check.CoinsCheckScene.Definition;
         yield return UpgradeCheckScene.Definition;
         yield return TestDriveScene.Definition;
+        yield return ReplayScene.Definition;
         foreach (var roadPreview in RoadPreviewScene.Definitions)
         {
             yield return roadPreview;

@@ -26,6 +26,15 @@ public sealed class Input
 
     public bool PrimaryUp => m_frame.PrimaryReleased;
 
+    /// <summary>
+    /// When within this frame's interval the primary button went down: 0 just after the last frame's input was read,
+    /// 1 as this frame's was (the window's every edge, see <see cref="InputFrame"/>). Meaningful while <see cref="PrimaryDown"/>.
+    /// </summary>
+    public float PrimaryDownMoment => m_frame.PrimaryPressedMoment;
+
+    /// <summary>When within this frame's interval the primary button came up (0 to 1).</summary>
+    public float PrimaryUpMoment => m_frame.PrimaryReleasedMoment;
+
     public float Scroll => m_frame.Scroll;
 
     public bool IsKeyPressed(Key key) => m_frame.KeysPressed[(int)key];
@@ -33,6 +42,9 @@ public sealed class Input
     public bool IsKeyHeld(Key key) => m_frame.KeysHeld[(int)key];
 
     public bool IsKeyReleased(Key key) => m_frame.KeysReleased[(int)key];
+
+    /// <summary>When within this frame's interval the key went down (0 to 1); meaningful while it is pressed.</summary>
+    public float KeyPressedMoment(Key key) => m_frame.KeysPressedMoment[(int)key];
 
     /// <summary>True when any key went down this frame.</summary>
     public bool AnyKeyPressed

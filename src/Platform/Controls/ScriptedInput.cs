@@ -4,7 +4,8 @@ namespace Platform.Controls;
 
 /// <summary>
 /// Input played from a script, one step per frame: tests and autoplay press, drag and type through the same path as
-/// a player's mouse and keyboard.
+/// a player's mouse and keyboard. A press, a release or a key can come at a moment within its frame's interval (0 to
+/// 1, see <see cref="InputFrame"/>); by default as the frame's input is read.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
@@ -20,18 +21,21 @@ public sealed class ScriptedInput : IInputSource
     public Vector2 Pointer => m_pointer;
 
     /// <summary>Moves the pointer for the next queued frame without pressing.</summary>
-    public void MoveTo(Vector2 position) => m_steps.Enqueue(new Step(StepKind.Move, position, default));
+    public void MoveTo(Vector2 position) => m_steps.Enqueue(new Step(StepKind.Move, position, default, InputFrame.AS_READ));
 
     /// <summary>Presses the primary button at a point for one frame and releases it on the next.</summary>
-    public void Click(Vector2 position)
+    /// <param name="position">Where, in screen pixels.</param>
+    /// <param name="moment">When within the frame's interval it goes down (0 to 1).</param>
+    public void Click(Vector2 position, float moment = InputFrame.AS_READ)
     {
-        Press(position);
+        Press(position, moment);
         Release();
     }
 
-    public void Press(Vector2 position) => m_steps.Enqueue(new Step(StepKind.Press, position, default));
+    /// <summary>Presses the primary button at a point, at a moment within the next queued frame's interval.</summary>
+    public void Press(Vector2 position, float moment = InputFrame.AS_READ) => m_steps.Enqueue(new Step(StepKind.Press, position, default, moment));
 
-    public void Release() => m_steps.Enqueue(new Step(StepKind.Release, default, default));
+    public void Release(float moment = InputFrame.AS_READ) => m_steps.Enqueue(new Step(StepKind.Release, default, default, moment));
 
     /// <summary>Holds at the start, moves in a straight line over the frames, and lets go at the end.</summary>
     public void Drag(Vector2 from, Vector2 to, int frames)
@@ -47,15 +51,15 @@ public sealed class ScriptedInput : IInputSource
         Release();
     }
 
-    /// <summary>Presses a key for one frame.</summary>
-    public void PressKey(Key key) => m_steps.Enqueue(new Step(StepKind.Key, default, key));
+    /// <summary>Presses a key for one frame, going down at a moment within its interval (0 to 1).</summary>
+    public void PressKey(Key key, float moment = InputFrame.AS_READ) => m_steps.Enqueue(new Step(StepKind.Key, default, key, moment));
 
     /// <summary>A frame with nothing new (keeps whatever is held).</summary>
     public void Idle(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
         {
-            m_steps.Enqueue(new Step(StepKind.Idle, default, default));
+            m_steps.Enqueue(new Step(StepKind.Idle, default, default, InputFrame.AS_READ));
         }
     }
 
@@ -87,13 +91,15 @@ public sealed class ScriptedInput : IInputSource
                 m_pointer = step.Point;
                 m_held = true;
                 frame.PrimaryPressed = true;
+                frame.PrimaryPressedMoment = step.Moment;
                 break;
             case StepKind.Release:
                 m_held = false;
                 frame.PrimaryReleased = true;
+                frame.PrimaryReleasedMoment = step.Moment;
                 break;
             case StepKind.Key:
-                frame.SetKey(step.Key, true, true, false);
+                frame.SetKey(step.Key, true, true, false, step.Moment);
                 m_releaseNext.Add(step.Key);
                 break;
         }
@@ -108,5 +114,5 @@ public sealed class ScriptedInput : IInputSource
         Key,
     }
 
-    private readonly record struct Step(StepKind Kind, Vector2 Point, Key Key);
+    private readonly record struct Step(StepKind Kind, Vector2 Point, Key Key, float Moment);
 }

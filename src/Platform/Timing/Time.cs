@@ -70,6 +70,16 @@ public sealed class Time
         set => m_vSyncCount = Math.Clamp(value, 0, 4);
     }
 
+    /// <summary>
+    /// The game time of a moment within this frame's interval, as input edges carry it: 0 is the last frame's time, 1
+    /// this frame's (<see cref="GameTimeAsDouble"/>); moments outside are held to the interval.
+    /// </summary>
+    public double GameTimeAt(float frameMoment)
+    {
+        double moment = float.IsNaN(frameMoment) ? 1.0 : Math.Clamp(frameMoment, 0f, 1f);
+        return GameTimeAsDouble - ((1.0 - moment) * FrameDeltaTime);
+    }
+
     internal void BeginFrame(double realDelta)
     {
         if (realDelta < 0 || double.IsNaN(realDelta))

@@ -65,6 +65,18 @@ public sealed class CommandLineOptionsTests
         Assert.Equal(9, options.Seed);
     }
 
+    [Theory]
+    [InlineData("--headless|--replay-best|3", "3")]
+    [InlineData("--replay-best|forest_02|--headless|--data-dir|/tmp/d", "forest_02")]
+    public void A_replay_of_a_best_run_names_its_level_and_starts_in_the_replay_scene(string line, string level)
+    {
+        var options = CommandLineOptions.Parse(line.Split('|'));
+
+        Assert.Null(options.Error);
+        Assert.Equal(level, options.ReplayBest);
+        Assert.Equal(ReplayScene.NAME, options.Scene);
+    }
+
     [Fact]
     public void Play_reads_its_content_from_the_folder_given()
     {
@@ -101,6 +113,9 @@ public sealed class CommandLineOptionsTests
     [InlineData("--geo-url|ftp://geo.example/", "--geo-url needs an http:// or https:// address")]
     [InlineData("--analytics-url|file:///tmp/events", "--analytics-url needs an http:// or https:// address")]
     [InlineData("--analytics-url|--headless", "--analytics-url needs an http:// or https:// address")]
+    [InlineData("--headless|--replay-best", "--replay-best needs a level")]
+    [InlineData("--headless|--replay-best|--data-dir|/tmp/d", "--replay-best needs a level")]
+    [InlineData("--replay-best|3", "--replay-best runs without a window: add --headless")]
     public void Bad_command_lines_are_refused_with_a_reason(string line, string reason)
     {
         var options = CommandLineOptions.Parse(line.Split('|'));

@@ -2,13 +2,13 @@ using System.Numerics;
 using Platform.Injection;
 using Platform.Mathematics;
 using Platform.Objects;
-using Platform.Routines;
 
 /// <summary>
 /// A car with a gear table: entering a gear accelerates it along the gear's curve to the gear's top speed, entering a
 /// gear whose minimum speed is above the car's speed bogs it down instead (the speed sags along the global slow-down
 /// curve until the engine pulls through and the gear accelerates from what is left, or a lower gear is put in), and
-/// neutral holds the speed. The level moves it forward on every physics step by its speed.
+/// neutral holds the speed. The speed moves on once per physics step (by the car itself, or by the level that races it,
+/// which then moves it forward by that speed), so the same shifts at the same steps give the same race at any frame rate.
 /// </summary>
 /// <typeparam name="T1">The config type.</typeparam>
 /// <typeparam name="T2">The gear type.</typeparam>
@@ -25,23 +25,42 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
     protected int m_currentGear;
     protected int m_lastRealGear = -1;
 
-    private RoutineHandle m_accelerationRoutine;
-    // Made with the car, so that its first race's shifts make none.
-    private readonly AccelerationBody m_acceleration;
+    // Kicks made with the car, so that its first race's shifts make none.
     private readonly Stack<AccelerationKick> m_idleKicks = new();
 
-    protected AbstractCar()
-    {
-        m_acceleration = new AccelerationBody(this);
-        m_idleKicks.Push(new AccelerationKick(this));
-    }
-    private RoutineHandle m_slowDownRoutine;
+    // The speed moves on in physics steps, never by the frame, so a race comes out the same at any frame rate.
+    private Motion m_motion;
+    private float m_motionSeconds;
+    private float m_entrySpeed;
+    private float m_accelerationSeconds;
+    private bool m_announced;
+
+    // The last two accelerations through a gear, kept after the gear is left: the needle each gave at any moment, for
+    // grading the shift out of it once the next gear is in.
+    private GearRun m_gearRun = GearRun.None;
+    private GearRun m_previousGearRun = GearRun.None;
+
+    protected AbstractCar() => m_idleKicks.Push(new AccelerationKick(this));
 
     /// <summary>The car's config; none before <see cref="Initialize"/> and after <see cref="DeInitialize"/>.</summary>
     public T1? Config { get; protected set; }
 
-    /// <summary>Kilometres per hour.</summary>
-    public float Speed { get; set; }
+    private float m_speed;
+    private float m_stepSpeed;
+
+    /// <summary>
+    /// Kilometres per hour, as shown: between physics steps it runs on along the gear's curve to the frame's moment, so
+    /// the needle moves smoothly. The race itself drives on the speed of the last step; setting this sets both.
+    /// </summary>
+    public float Speed
+    {
+        get => m_speed;
+        set
+        {
+            m_speed = value;
+            m_stepSpeed = value;
+        }
+    }
 
     /// <summary>The 0-based gear engaged; −1 in neutral.</summary>
     public int CurrentGear => m_currentGear;
@@ -72,9 +91,25 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
     /// <summary>The visual car, or none.</summary>
     public CarModel? CarModel => m_carModel;
 
-    public bool IsAccelerating => m_accelerationRoutine.IsRunning;
+    public bool IsAccelerating => m_motion == Motion.Accelerating;
 
-    public bool IsSlowingDown => m_slowDownRoutine.IsRunning;
+    public bool IsSlowingDown => m_motion == Motion.SlowingDown;
+
+    /// <summary>The speed of the last physics step (km/h): what the race drives on, whatever the frame shows.</summary>
+    public float RaceSpeed => m_stepSpeed;
+
+    /// <summary>
+    /// On (the default), the car moves its speed on in its own physics step; the level that races it turns this off and
+    /// calls <see cref="StepSpeed"/> itself, so both cars and the distances move in one known order.
+    /// </summary>
+    public bool StepsItself { get; set; } = true;
+
+    private enum Motion
+    {
+        None,
+        Accelerating,
+        SlowingDown,
+    }
 
     public override void Finished()
     {
@@ -92,6 +127,8 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
         Distance = 0f;
         Speed = 0f;
         IsMoving = false;
+        m_gearRun = GearRun.None;
+        m_previousGearRun = GearRun.None;
     }
 
     public virtual void DeInitialize()
@@ -114,6 +151,8 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
     /// <summary>Engages <paramref name="gear"/> (−1 = neutral); true when an upshift started an acceleration.</summary>
     public virtual bool OnChangeGearComplete(int gear, float accelerationCoeff)
     {
+        // A shift takes the car as the last physics step left it, whenever in the frame it comes.
+        m_speed = m_stepSpeed;
         m_accelerationCoeff = accelerationCoeff;
         m_currentGear = gear;
         if (gear < 0)
@@ -166,7 +205,11 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
         StopSlowDown();
         StopAcceleration();
         IsSlowDownActive = true;
-        m_slowDownRoutine = StartRoutine(SlowDownRoutine());
+        m_motion = Motion.SlowingDown;
+        m_motionSeconds = 0f;
+        m_speed = m_stepSpeed;
+        m_entrySpeed = m_stepSpeed;
+        Speed = SlowDownSpeed(0f);
     }
 
     /// <summary>Accelerates through the current gear; with the visual, the model kicks and trails for a while.</summary>
@@ -175,7 +218,7 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
         IsSlowDownActive = false;
         StopAcceleration();
         StopSlowDown();
-        m_accelerationRoutine = StartRoutine(m_acceleration.Begin());
+        BeginAcceleration();
         if (!needAccelerationVisual || Config == null)
         {
             return;
@@ -194,9 +237,75 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
         World.Tweens.DelayedCall(d, kick.End);
     }
 
-    public void StopAcceleration() => m_accelerationRoutine.Stop();
+    public void StopAcceleration()
+    {
+        if (m_motion == Motion.Accelerating)
+        {
+            m_motion = Motion.None;
+            m_speed = m_stepSpeed;
+        }
+    }
 
-    public void StopSlowDown() => m_slowDownRoutine.Stop();
+    public void StopSlowDown()
+    {
+        if (m_motion == Motion.SlowingDown)
+        {
+            m_motion = Motion.None;
+            m_speed = m_stepSpeed;
+        }
+    }
+
+    /// <summary>Moves the speed on by one physics step: along the gear's curve, or down the slow-down curve.</summary>
+    public virtual void StepSpeed()
+    {
+        const float STEP = Platform.Timing.Time.FIXED_DELTA_TIME;
+        if (m_motion == Motion.Accelerating)
+        {
+            m_motionSeconds += STEP;
+            Accelerate(true);
+        }
+        else if (m_motion == Motion.SlowingDown)
+        {
+            m_motionSeconds += STEP;
+            var config = GlobalConfig;
+            if (m_motionSeconds < config.TimeToSlowDown)
+            {
+                Speed = SlowDownSpeed(m_motionSeconds);
+                return;
+            }
+
+            // The engine pulls through at last: the gear takes the car up from what speed is left, from the bottom of
+            // its curve. A downshift before then is the quicker way out.
+            m_motion = Motion.None;
+            if (IsMoving && m_currentGear >= 0 && Config != null)
+            {
+                StartAcceleration(true, false);
+            }
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (StepsItself)
+        {
+            StepSpeed();
+        }
+    }
+
+    // The shown speed runs on from the last step to the frame's moment; nothing the race decides is read from it.
+    protected override void Update()
+    {
+        if (m_motion == Motion.None || Config == null)
+        {
+            return;
+        }
+
+        var time = World.Time;
+        float lead = (float)Math.Clamp(time.GameTimeAsDouble - time.FixedTimeAsDouble, 0.0, Platform.Timing.Time.FIXED_DELTA_TIME);
+        m_speed = m_motion == Motion.Accelerating
+            ? AccelerationSpeed(Math.Min(m_motionSeconds + lead, m_accelerationSeconds))
+            : SlowDownSpeed(Math.Min(m_motionSeconds + lead, GlobalConfig.TimeToSlowDown));
+    }
 
     /// <summary>Moves the car along +x of its parent by this physics step's distance; the level calls it every step.</summary>
     public void UpdateDistance()
@@ -206,7 +315,7 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
             return;
         }
 
-        float step = Speed * KMH_TO_MS * Platform.Timing.Time.FIXED_DELTA_TIME;
+        float step = m_stepSpeed * KMH_TO_MS * Platform.Timing.Time.FIXED_DELTA_TIME;
         var position = Transform.LocalPosition;
         Transform.LocalPosition = new Vector3(position.X + step, position.Y, position.Z);
         Distance += step;
@@ -234,71 +343,154 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
         m_carModel.PlayAnim(isLight ? CarModel.ACCELERATION_LIGHT_END : CarModel.ACCELERATION_END);
     }
 
-    /// <summary>
-    /// Takes the speed up the gear's curve in frame time to its top; past the shown share of the way, and at the top
-    /// if not yet, the next shift is announced. Kept across gears.
-    /// </summary>
-    private sealed class AccelerationBody : RoutineBody
+    private void BeginAcceleration()
     {
-        private readonly AbstractCar<T1, T2> m_car;
-        private bool m_started;
-        private float m_t;
-        private float m_entry;
-        private T2 m_gear = null!;
-        private float m_total;
-        private bool m_announced;
-        private bool m_hasNext;
-        private float m_top;
-        private float m_showAt;
-
-        public AccelerationBody(AbstractCar<T1, T2> car) => m_car = car;
-
-        public AccelerationBody Begin()
+        var config = RequireConfig();
+        m_motion = Motion.Accelerating;
+        m_motionSeconds = 0f;
+        m_speed = m_stepSpeed;
+        m_entrySpeed = m_stepSpeed;
+        m_accelerationSeconds = config.GearsParams[m_currentGear].AccelerationTime * m_accelerationCoeff;
+        m_announced = false;
+        if (m_gearRun.Gear != m_currentGear)
         {
-            m_started = false;
-            return this;
+            m_previousGearRun = m_gearRun;
         }
 
-        protected override bool Next(out Wait wait)
+        m_gearRun = new GearRun(m_currentGear, World.Time.FixedTimeAsDouble, m_entrySpeed, m_accelerationSeconds);
+        Accelerate(true);
+    }
+
+    /// <summary>True when the car's last or last but one acceleration was through <paramref name="gear"/>.</summary>
+    public bool HasGearRun(int gear) => gear >= 0 && (m_gearRun.Gear == gear || m_previousGearRun.Gear == gear);
+
+    /// <summary>
+    /// The needle the car's last acceleration through <paramref name="gear"/> gave (or would have given) at a moment
+    /// of game time: along the gear's curve from the physics step it began at, held at the top past its end and at the
+    /// entry before its start; 0 for a gear not run lately.
+    /// </summary>
+    public float GearNeedleAt(int gear, double time)
+    {
+        if (!TryGetRun(gear, out var run))
         {
-            var car = m_car;
-            if (!m_started)
+            return 0f;
+        }
+
+        return SpeedFactorFor(gear, RunSpeed(run, (float)Math.Clamp(time - run.From, 0.0, run.Seconds)));
+    }
+
+    /// <summary>
+    /// The first moment (game time) the last acceleration through <paramref name="gear"/> had its needle at
+    /// <paramref name="needle"/>: its start when it began there or above, its end when it never got there.
+    /// </summary>
+    public double GearTimeOfNeedle(int gear, float needle)
+    {
+        if (!TryGetRun(gear, out var run) || !(run.Seconds > 0f))
+        {
+            return run.From;
+        }
+
+        // The curves are authored rising but need not be strictly: the first crossing is found on a grid, then halved.
+        const int SAMPLES = 256;
+        float before = 0f;
+        for (int i = 0; i <= SAMPLES; i++)
+        {
+            float seconds = run.Seconds * i / SAMPLES;
+            if (SpeedFactorFor(gear, RunSpeed(run, seconds)) < needle)
             {
-                m_started = true;
-                var config = car.RequireConfig();
-                m_t = 0f;
-                m_entry = car.Speed;
-                m_gear = config.GearsParams[car.m_currentGear];
-                m_total = m_gear.AccelerationTime * car.m_accelerationCoeff;
-                m_announced = false;
-                m_hasNext = config.HasGear(car.m_currentGear + 1);
-                m_top = car.GetMaxSpeedForGear(car.m_currentGear);
-                m_showAt = config.ShowGearboxTimePercent;
+                before = seconds;
+                continue;
             }
 
-            wait = Wait.Frame;
-            if (m_t >= m_total)
+            if (i == 0)
             {
-                car.Speed = m_top;
-                if (m_hasNext && !m_announced)
+                return run.From;
+            }
+
+            float low = before;
+            float high = seconds;
+            for (int k = 0; k < 24; k++)
+            {
+                float mid = 0.5f * (low + high);
+                if (SpeedFactorFor(gear, RunSpeed(run, mid)) >= needle)
                 {
-                    car.OnStartChangeGear();
+                    high = mid;
                 }
-
-                return false;
+                else
+                {
+                    low = mid;
+                }
             }
 
-            float fraction = m_t / m_total;
-            car.Speed = MathUtil.Lerp(m_entry, m_top, Math.Clamp(m_gear.AccelerationCurve.Evaluate(fraction), 0f, 1f));
-            m_t += car.World.Time.FrameDeltaTime;
-            if (m_hasNext && !m_announced && fraction >= m_showAt)
-            {
-                m_announced = true;
-                car.OnStartChangeGear();
-            }
-
-            return true;
+            return run.From + high;
         }
+
+        return run.From + run.Seconds;
+    }
+
+    private bool TryGetRun(int gear, out GearRun run)
+    {
+        run = m_gearRun.Gear == gear ? m_gearRun : m_previousGearRun.Gear == gear ? m_previousGearRun : GearRun.None;
+        return gear >= 0 && run.Gear == gear && Config != null;
+    }
+
+    private float RunSpeed(GearRun run, float seconds)
+    {
+        var config = RequireConfig();
+        float top = GetMaxSpeedForGear(run.Gear);
+        if (seconds >= run.Seconds)
+        {
+            return top;
+        }
+
+        var curve = config.GearsParams[run.Gear].AccelerationCurve;
+        return MathUtil.Lerp(run.Entry, top, Math.Clamp(curve.Evaluate(seconds / run.Seconds), 0f, 1f));
+    }
+
+    // One acceleration through a gear: from which physics step (game seconds), from what speed, over how long.
+    private readonly record struct GearRun(int Gear, double From, float Entry, float Seconds)
+    {
+        public static GearRun None => new(-1, 0, 0f, 0f);
+    }
+
+    // The speed after the seconds spent in this gear so far; at the gear's time it is at the top and the acceleration
+    // ends. The next shift is announced once the show percent of the gear's time has passed, or at the top.
+    private void Accelerate(bool announce)
+    {
+        var config = RequireConfig();
+        bool hasNext = config.HasGear(m_currentGear + 1);
+        Speed = AccelerationSpeed(m_motionSeconds);
+        bool done = m_motionSeconds >= m_accelerationSeconds;
+        if (done)
+        {
+            m_motion = Motion.None;
+        }
+
+        if (announce && hasNext && !m_announced && (done || m_motionSeconds / m_accelerationSeconds >= config.ShowGearboxTimePercent))
+        {
+            m_announced = true;
+            OnStartChangeGear();
+        }
+    }
+
+    private float AccelerationSpeed(float seconds)
+    {
+        var config = RequireConfig();
+        float top = GetMaxSpeedForGear(m_currentGear);
+        if (seconds >= m_accelerationSeconds)
+        {
+            return top;
+        }
+
+        var curve = config.GearsParams[m_currentGear].AccelerationCurve;
+        return MathUtil.Lerp(m_entrySpeed, top, Math.Clamp(curve.Evaluate(seconds / m_accelerationSeconds), 0f, 1f));
+    }
+
+    private float SlowDownSpeed(float seconds)
+    {
+        var config = GlobalConfig;
+        float t = config.TimeToSlowDown > 0f ? seconds / config.TimeToSlowDown : 1f;
+        return MathUtil.Lerp(0f, m_entrySpeed, Math.Clamp(config.CurveToSlowDown.Evaluate(t), 0f, 1f));
     }
 
     /// <summary>The end of one acceleration kick, called once its time is up.</summary>
@@ -322,27 +514,6 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
         {
             m_car.m_idleKicks.Push(this);
             m_car.EndAccelerationVisual(Length, Duration, IsLight);
-        }
-    }
-
-    private IEnumerator<Wait> SlowDownRoutine()
-    {
-        var config = GlobalConfig;
-        float entry = Speed;
-        float t = 0f;
-        while (t < config.TimeToSlowDown)
-        {
-            Speed = MathUtil.Lerp(0f, entry, Math.Clamp(config.CurveToSlowDown.Evaluate(t / config.TimeToSlowDown), 0f, 1f));
-            t += World.Time.FrameDeltaTime;
-            yield return Wait.Frame;
-        }
-
-        // The engine pulls through at last: the gear takes the car up from what speed is left, from the bottom of
-        // its curve. A downshift before then is the quicker way out.
-        if (IsMoving && m_currentGear >= 0 && Config != null)
-        {
-            m_slowDownRoutine = default;
-            StartAcceleration(true, false);
         }
     }
 

@@ -1,9 +1,11 @@
 using Platform.Composition;
 using Platform.Injection;
 using Platform.Logging;
-using Platform.Routines;
 
-/// <summary>The opponent: it shifts by itself, each gear after its authored time, with its authored coefficient.</summary>
+/// <summary>
+/// The opponent: it shifts by itself, each gear after its authored time, with its authored coefficient. The time is
+/// counted in physics steps, with the speed.
+/// </summary>
 public class EnemyCar : AbstractCar<FakeCarConfig, FakeCarParams>
 {
     [Inject(Optional = true)]
@@ -12,12 +14,10 @@ public class EnemyCar : AbstractCar<FakeCarConfig, FakeCarParams>
     [Inject(Optional = true)]
     private ModelTemplates? m_templates;
 
-    private RoutineHandle m_changeGearRoutine;
-    private readonly ChangeGearBody m_changeGear;
+    private bool m_shifting;
+    private float m_shiftSeconds;
 
-    public EnemyCar() => m_changeGear = new ChangeGearBody(this);
-
-    public bool IsShifting => m_changeGearRoutine.IsRunning;
+    public bool IsShifting => m_shifting;
 
     public void Init(ModelTemplates templates) => m_templates = templates;
 
@@ -39,7 +39,7 @@ public class EnemyCar : AbstractCar<FakeCarConfig, FakeCarParams>
 
     public override void DeInitialize()
     {
-        m_changeGearRoutine.Stop();
+        m_shifting = false;
         if (m_carModel != null)
         {
             Platform.Objects.GameObject.Destroy(m_carModel.GameObject);
@@ -52,57 +52,37 @@ public class EnemyCar : AbstractCar<FakeCarConfig, FakeCarParams>
     public override void Finished()
     {
         base.Finished();
-        m_changeGearRoutine.Stop();
+        m_shifting = false;
     }
 
     /// <summary>Starts the fake shift out of the current gear.</summary>
     public override void OnStartChangeGear()
     {
-        m_changeGearRoutine.Stop();
-        m_changeGearRoutine = StartRoutine(m_changeGear.Begin());
+        m_shifting = true;
+        m_shiftSeconds = 0f;
+    }
+
+    /// <summary>The speed's step, then the shift's: once the gear's complete time has passed, the next gear goes in.</summary>
+    public override void StepSpeed()
+    {
+        base.StepSpeed();
+        if (!m_shifting || Config == null)
+        {
+            return;
+        }
+
+        var gear = Config.GearsParams[m_currentGear];
+        m_shiftSeconds += Platform.Timing.Time.FIXED_DELTA_TIME;
+        if (m_shiftSeconds >= gear.CompleteTime)
+        {
+            m_shifting = false;
+            OnChangeGearComplete(m_currentGear + 1, gear.AccelerationCoeff);
+        }
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        m_changeGearRoutine.Stop();
-    }
-
-    /// <summary>The fake shift: the gear's complete time in frame time, then the next gear; kept across shifts.</summary>
-    private sealed class ChangeGearBody : RoutineBody
-    {
-        private readonly EnemyCar m_car;
-        private bool m_started;
-        private FakeCarParams? m_gear;
-        private float m_elapsed;
-
-        public ChangeGearBody(EnemyCar car) => m_car = car;
-
-        public ChangeGearBody Begin()
-        {
-            m_started = false;
-            return this;
-        }
-
-        protected override bool Next(out Wait wait)
-        {
-            if (!m_started)
-            {
-                m_started = true;
-                m_gear = m_car.Config!.GearsParams[m_car.m_currentGear];
-                m_elapsed = 0f;
-            }
-
-            if (m_elapsed < m_gear!.CompleteTime)
-            {
-                m_elapsed += m_car.World.Time.FrameDeltaTime;
-                wait = Wait.Frame;
-                return true;
-            }
-
-            wait = default;
-            m_car.OnChangeGearComplete(m_car.m_currentGear + 1, m_gear.AccelerationCoeff);
-            return false;
-        }
+        m_shifting = false;
     }
 }

@@ -291,6 +291,9 @@ public class PlayerCar : AbstractCar<CarConfig, CarParams>, ICar, IGearboxCar
 
         public int Max { get; set; } = 1;
 
+        // Without the game's generator the draws still repeat from run to run.
+        private readonly SharedRandom m_fallback = new();
+
         /// <summary>A uniform whole number from <see cref="Min"/> to <see cref="Max"/>, both included.</summary>
         public int GetRandom(SharedRandom? random = null)
         {
@@ -299,7 +302,7 @@ public class PlayerCar : AbstractCar<CarConfig, CarParams>, ICar, IGearboxCar
                 return Min;
             }
 
-            return random != null ? random.Range(Min, Max + 1) : Random.Shared.Next(Min, Max + 1);
+            return (random ?? m_fallback).Range(Min, Max + 1);
         }
     }
 }

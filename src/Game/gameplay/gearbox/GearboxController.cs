@@ -88,6 +88,12 @@ public sealed class GearboxController : Behaviour
     private Vector2 m_previousPointer;
     private double m_previousPointerTime;
 
+    // When the knob's moves begin and end, in game seconds from the input's own moment, so a gear is reported at the
+    // moment the knob got there rather than at the frame that saw it.
+    private double m_moveEnds;
+    private double m_settleAt = double.NaN;
+    private double m_freeAt;
+
     public GearboxController()
     {
         m_keysMap = new[]
@@ -229,6 +235,15 @@ public sealed class GearboxController : Behaviour
     public IGearboxCar? PlayerCar => m_playerCar;
 
     /// <summary>
+    /// The game time the knob settled in the cell reported last: a knob sent by a key or a release gets there the
+    /// move's time after that input's own moment; one dragged there gets there at the frame that read the pointer.
+    /// </summary>
+    public double LastChangeTime { get; private set; }
+
+    /// <summary>The frame (<see cref="Platform.Timing.Time.FrameCount"/>) in which the gearbox reported a cell last.</summary>
+    public int LastChangeFrame { get; private set; } = -1;
+
+    /// <summary>
     /// Drives the gearbox for a car: shows the view and puts the current cell back on the start cell (the arm stays
     /// where it is). <paramref name="uiCamera"/> turns arm points outside a UI canvas into screen pixels; points on a
     /// canvas are in pixels already. <paramref name="onChangeGear"/> hears the gear of every cell the arm moves to.
@@ -317,9 +332,9 @@ public sealed class GearboxController : Behaviour
             return;
         }
 
-        while (m_keyQueue.TryDequeue(out var pressed))
+        while (m_keyQueue.TryDequeue(out var pressed, out double at))
         {
-            if (TryKeyMove(pressed))
+            if (TryKeyMove(pressed, at))
             {
                 return;
             }
@@ -443,9 +458,14 @@ public sealed class GearboxController : Behaviour
     {
         m_dragArmEnabled = false;
         m_isTouchStarted = false;
+        double at = double.IsNaN(m_settleAt) ? World.Time.GameTimeAsDouble : m_settleAt;
+        m_settleAt = double.NaN;
+        m_freeAt = at;
         if (setNextGear && m_nextCell != null)
         {
             m_currentCell = m_nextCell;
+            LastChangeTime = at;
+            LastChangeFrame = World.Time.FrameCount;
             CalculatePossibleDirections();
             m_onChangeGear?.Invoke(m_currentCell.GearNumber);
         }
@@ -690,19 +710,21 @@ public sealed class GearboxController : Behaviour
     {
         m_armMoving = true;
         float factor = GetDragFactor(m_currentDirection);
+        double from = ReleaseTime();
         if (factor >= m_armFactorToAutoComplete)
         {
-            MoveArm(ArmWorldPoint(m_nextCell!), (1f - factor) * m_armMoveTime, setNextGear: true);
+            MoveArm(ArmWorldPoint(m_nextCell!), (1f - factor) * m_armMoveTime, setNextGear: true, from);
         }
         else
         {
-            MoveArm(ArmWorldPoint(m_currentCell!), factor * m_armMoveTime, setNextGear: false);
+            MoveArm(ArmWorldPoint(m_currentCell!), factor * m_armMoveTime, setNextGear: false, from);
         }
     }
 
     // A release past either end of the line would give no time or less: the arm then goes there at once.
-    private void MoveArm(Vector3 target, float seconds, bool setNextGear)
+    private void MoveArm(Vector3 target, float seconds, bool setNextGear, double from)
     {
+        m_moveEnds = from + (seconds > 0f ? seconds : 0f);
         if (m_gearboxArm == null || !(seconds > 0f))
         {
             PlaceArm(target);
@@ -723,6 +745,7 @@ public sealed class GearboxController : Behaviour
     private void Settle(bool setNextGear)
     {
         m_armMoving = false;
+        m_settleAt = m_moveEnds;
         EndLine(setNextGear);
         ContinueFlick();
     }
@@ -731,18 +754,21 @@ public sealed class GearboxController : Behaviour
     {
         var input = World.Input;
         var pressed = Direction.None;
+        float moment = Platform.Controls.InputFrame.AS_READ;
         for (int k = 0; k < m_keysMap.Length; k++)
         {
             if (input.IsKeyPressed(m_keysMap[k].Key))
             {
                 pressed |= m_keysMap[k].Value;
+                moment = Math.Min(moment, input.KeyPressedMoment(m_keysMap[k].Key));
             }
         }
 
-        m_keyQueue.Enqueue(pressed);
+        m_keyQueue.Enqueue(pressed, World.Time.GameTimeAt(moment));
     }
 
-    private bool TryKeyMove(Direction pressed)
+    // A key that waited for the knob moves it from the moment the knob was free.
+    private bool TryKeyMove(Direction pressed, double at)
     {
         var lines = m_currentCell!.Lines;
         for (int k = 0; k < m_keysMap.Length; k++)
@@ -765,7 +791,7 @@ public sealed class GearboxController : Behaviour
                 m_flickTarget = null;
                 m_armMoving = true;
                 m_nextCell = lines[i].Neighbour;
-                MoveArm(ArmWorldPoint(m_nextCell), m_armMoveTime, setNextGear: true);
+                MoveArm(ArmWorldPoint(m_nextCell), m_armMoveTime, setNextGear: true, Math.Max(at, m_freeAt));
                 return true;
             }
         }
@@ -857,13 +883,14 @@ public sealed class GearboxController : Behaviour
         m_flickTarget = target;
         m_armMoving = true;
         float factor = GetDragFactor(m_currentDirection);
+        double from = ReleaseTime();
         if (forward)
         {
-            MoveArm(ArmWorldPoint(m_nextCell), (1f - factor) * m_armMoveTime, setNextGear: true);
+            MoveArm(ArmWorldPoint(m_nextCell), (1f - factor) * m_armMoveTime, setNextGear: true, from);
         }
         else
         {
-            MoveArm(ArmWorldPoint(current), factor * m_armMoveTime, setNextGear: false);
+            MoveArm(ArmWorldPoint(current), factor * m_armMoveTime, setNextGear: false, from);
         }
 
         return true;
@@ -888,8 +915,10 @@ public sealed class GearboxController : Behaviour
 
         m_armMoving = true;
         m_nextCell = line.Neighbour;
-        MoveArm(ArmWorldPoint(m_nextCell), m_flickLineTime, setNextGear: true);
+        MoveArm(ArmWorldPoint(m_nextCell), m_flickLineTime, setNextGear: true, m_moveEnds);
     }
+
+    private double ReleaseTime() => World.Time.GameTimeAt(World.Input.PrimaryUpMoment);
 
     private GearboxCell? NearestCell(Vector2 aim, float gearMargin)
     {

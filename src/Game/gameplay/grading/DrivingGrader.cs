@@ -1,7 +1,9 @@
 /// <summary>
 /// The one judge of the launch and the shifts, for the race's call-outs, the test drive and the autopilot alike, with
 /// its bands from content. A shift is judged on the needle at the moment the car left the gear, which is what decides
-/// how fast the car goes on.
+/// how fast the car goes on; the launch on the needle at the moment START went down. Both moments are the input's own
+/// (within its frame), not the frame's that handled it, and each grade carries its error in milliseconds from the
+/// moment that was best.
 /// </summary>
 public sealed class DrivingGrader
 {
@@ -15,25 +17,48 @@ public sealed class DrivingGrader
     /// <summary>The needle at which the autopilot leaves a gear.</summary>
     public float IdealShift => Config.ShiftIdeal;
 
-    /// <summary>The launch's grade for the start coefficient it took, against the car's best.</summary>
-    public LaunchRating RateLaunch(CarConfig car, float coefficient)
+    /// <summary>
+    /// How far an input came from the moment that was best, in whole milliseconds: the input's moment less the ideal
+    /// one (positive: late, negative: early), rounded to the nearest millisecond with halves away from zero.
+    /// </summary>
+    public static int ErrorMs(double inputSeconds, double idealSeconds)
+    {
+        double ms = (inputSeconds - idealSeconds) * 1000.0;
+        return double.IsFinite(ms) ? (int)Math.Clamp(Math.Round(ms, MidpointRounding.AwayFromZero), -999_999, 999_999) : 0;
+    }
+
+    /// <summary>The launch's grade for the start coefficient it took, against the car's best, with its error in ms.</summary>
+    public LaunchRating RateLaunch(CarConfig car, float coefficient, int errorMs = 0)
     {
         ArgumentNullException.ThrowIfNull(car);
         var grade = coefficient <= car.BestStartCoefficient() + Config.LaunchPerfectMargin ? LaunchGrade.Perfect
             : coefficient <= Config.LaunchGoodUpTo ? LaunchGrade.Good
             : LaunchGrade.Slow;
-        return new LaunchRating(grade, coefficient);
+        return new LaunchRating(grade, coefficient, errorMs);
     }
 
-    /// <summary>An upshift's grade for the needle when the car left the gear.</summary>
-    public ShiftRating RateShift(float needle)
+    /// <summary>An upshift's grade for the needle when the car left the gear, with its error in ms.</summary>
+    public ShiftRating RateShift(float needle, int errorMs = 0)
     {
         var c = Config;
         var grade = needle < c.ShiftGoodFrom ? ShiftGrade.Early
             : needle > c.ShiftGoodTo ? ShiftGrade.Late
             : needle >= c.ShiftPerfectFrom && needle <= c.ShiftPerfectTo ? ShiftGrade.Perfect
             : ShiftGrade.Good;
-        return new ShiftRating(grade, needle, needle - c.ShiftIdeal);
+        return new ShiftRating(grade, needle, needle - c.ShiftIdeal, errorMs);
+    }
+
+    /// <summary>
+    /// The upshift out of <paramref name="gear"/>, left at <paramref name="leftAt"/> (game seconds): graded on the
+    /// needle the car's run through that gear gave at that moment, its error against the moment the needle reached the
+    /// ideal point.
+    /// </summary>
+    public ShiftRating RateShiftOf<T1, T2>(AbstractCar<T1, T2> car, int gear, double leftAt)
+        where T1 : CarConfigBase<T2>
+        where T2 : CarParamsBase
+    {
+        ArgumentNullException.ThrowIfNull(car);
+        return RateShift(car.GearNeedleAt(gear, leftAt), ErrorMs(leftAt, car.GearTimeOfNeedle(gear, IdealShift)));
     }
 
     /// <summary>The needle positions, around the car's best, at which a press of START gives a perfect launch.</summary>

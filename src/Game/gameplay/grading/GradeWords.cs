@@ -1,3 +1,5 @@
+using System.Globalization;
+
 /// <summary>The words the race and the test drive show for a grade, so both say the same thing.</summary>
 public static class GradeWords
 {
@@ -24,4 +26,12 @@ public static class GradeWords
         ShiftGrade.Early => EARLY_SHIFT,
         _ => LATE_SHIFT,
     };
+
+    /// <summary>
+    /// A grade's words with its error: "GOOD SHIFT +42 ms" for a shift 42 ms after its best moment, "-17 ms" before it,
+    /// "0 ms" on it.
+    /// </summary>
+    public static string WithError(string words, int errorMs) => string.Create(
+        CultureInfo.InvariantCulture,
+        $"{words} {(errorMs > 0 ? "+" : "")}{errorMs} ms");
 }

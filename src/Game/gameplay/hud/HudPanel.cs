@@ -160,7 +160,7 @@ public sealed class HudPanel : UiPanel<HudPanelData>, IGearboxFeedback
     {
         if (m_buttonStart != null && m_buttonStart.ActiveInHierarchy && Data != null && World.Input.IsKeyPressed(Key.Space))
         {
-            OnStartPressed();
+            OnStartPressed(World.Time.GameTimeAt(World.Input.KeyPressedMoment(Key.Space)));
         }
     }
 
@@ -171,7 +171,11 @@ public sealed class HudPanel : UiPanel<HudPanelData>, IGearboxFeedback
         Data?.HudListener?.OnChangeGearCompleted(currentGear, GEAR_ACCELERATION_FACTOR);
     }
 
-    public void OnStartPressed()
+    /// <summary>START went down now: by the pointer, at the moment the press came within its frame.</summary>
+    public void OnStartPressed() => OnStartPressed(World.Time.GameTimeAt(World.Input.PrimaryDown ? World.Input.PrimaryDownMoment : 1f));
+
+    /// <summary>START went down at <paramref name="pressedAt"/> (game seconds, within this frame): the needle is taken there.</summary>
+    public void OnStartPressed(double pressedAt)
     {
         // Once per initialisation: a second click or key in the same frame must not start the race twice.
         if (m_buttonStart != null && !m_buttonStart.ActiveSelf)
@@ -181,7 +185,7 @@ public sealed class HudPanel : UiPanel<HudPanelData>, IGearboxFeedback
 
         m_buttonStart?.SetActive(false);
         m_signalBus.Fire(new PlaySoundSignal(GameAudio.WHEELS_SOUND));
-        float factor = m_tachometerController?.GetAccelerationFactor() ?? 1f;
+        float factor = m_tachometerController?.GetAccelerationFactor(pressedAt) ?? 1f;
         Data?.HudListener?.OnStartRacing(factor);
     }
 

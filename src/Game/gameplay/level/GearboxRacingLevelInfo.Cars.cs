@@ -11,9 +11,17 @@ public partial class GearboxRacingLevelInfo
     [Inject(Optional = true)]
     private CanyonConfig? m_canyonConfig = null;
 
-    /// <summary>The player's car config: that of the first equipped shop item when it is a whole car, else none.</summary>
+    /// <summary>
+    /// The player's car config: that of the replay's car, or of the first equipped shop item when it is a whole car;
+    /// else none.
+    /// </summary>
     public CarConfig? GetPlayerCarConfig()
     {
+        if (CarOverride != null)
+        {
+            return m_giftsResourcesManager.GetGiftConfig(CarOverride) is CarModelItemConfig raced ? raced.CarConfig : null;
+        }
+
         foreach (var item in m_user.GetEquippedItems(typeof(ShopGiftItem)))
         {
             return m_giftsResourcesManager.GetGiftConfig(item.Id) is CarModelItemConfig car ? car.CarConfig : null;
@@ -51,6 +59,8 @@ public partial class GearboxRacingLevelInfo
             player.SecondCrashStateRange = m_canyonConfig.SecondCrashStateRange.ToCarRange();
         }
 
+        // The level moves both cars' speeds on in its own physics step, before it moves them.
+        player.StepsItself = false;
         player.Initialize(config);
         player.OnHackCanyonCompleteEvent += m_onCanyonComplete;
         Place(player.Transform, start?.PlayerPosition, new Vector3(RoadEnds.CAR_START, 0f, -ChunkParts.LANE));
@@ -62,6 +72,7 @@ public partial class GearboxRacingLevelInfo
         }
 
         var enemy = m_enemyCar!;
+        enemy.StepsItself = false;
         if (level.EnemyCarConfig != null)
         {
             enemy.Initialize(level.EnemyCarConfig);

@@ -97,7 +97,8 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
     private GameObject? m_canyonChunk;
     private Vector3 m_startTrampolinePosition;
     private float m_furthestFlight;
-    private float m_raceStartTime;
+    private int m_raceSteps;
+    private bool m_racing;
     private float m_raceSeconds;
     private float m_normalCameraBlend;
     private Action? m_backToNormalCamera;
@@ -127,8 +128,15 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
 
     public MovingEnvironment? EnvironmentInstance => m_environmentInstance;
 
-    /// <summary>Game seconds from the start to the player's crossing of the line; 0 before the player crosses.</summary>
+    /// <summary>
+    /// Seconds from the start to the player's crossing of the line; 0 before the player crosses. The race's clock counts
+    /// the physics steps from the first after the start, less the part of the last step the car needed no more of to
+    /// reach the line, so the same drive gives the same time at any frame rate.
+    /// </summary>
     public float RaceSeconds => m_raceSeconds;
+
+    /// <summary>Physics steps the race has run since the start (0 until the first after it); it stops at the player's line.</summary>
+    public int RaceSteps => m_raceSteps;
 
     /// <summary>The player car is in the air (or rolling in the canyon) after the ramp.</summary>
     public bool IsJumping => m_isJumping;
@@ -156,6 +164,7 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
         var right = Require(m_rightChunkGeneratorBase, nameof(RightChunkGenerator));
         var player = Require(m_playerCar, nameof(PlayerCar));
         Require(m_enemyCar, nameof(EnemyCar));
+        BeginRun(level.Name);
 
         Cameras?.SetCurrentCamera(START_CAMERA, 0f);
 
@@ -237,6 +246,8 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
         m_startTrampolinePosition = Vector3.Zero;
         m_furthestFlight = 0f;
         m_raceSeconds = 0f;
+        m_raceSteps = 0;
+        m_racing = false;
         World.Tweens.Kill(this);
         m_playerCar?.OnStartChangeGearEvent -= m_onStartChangeGear;
 
@@ -283,7 +294,25 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
         base.DeInitialize();
     }
 
+    /// <summary>The HUD's START; a replay takes its launch from its run instead.</summary>
     public void OnStartRacing(float accelerationFactor)
+    {
+        if (m_feed == null)
+        {
+            StartRacing(accelerationFactor);
+        }
+    }
+
+    /// <summary>The HUD's gear; a replay takes its gears from its run instead.</summary>
+    public void OnChangeGearCompleted(int gear, float accelerationFactor)
+    {
+        if (m_feed == null)
+        {
+            ChangeGear(gear, accelerationFactor);
+        }
+    }
+
+    private void StartRacing(float accelerationFactor)
     {
         var player = m_playerCar;
         var level = LevelConfig;
@@ -294,8 +323,10 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
 
         float c = accelerationFactor * UpgradeValue(UpgradeParamType.StartAcceleration, m_gameManagerData.Data.StartAccelerationParamLevel);
         player.OnStartRacing(c);
-        m_raceStartTime = World.Time.GameTime;
+        m_raceSteps = 0;
+        m_racing = true;
         m_raceSeconds = 0f;
+        RecordLaunch(accelerationFactor);
         if (m_enemyCar?.Config != null)
         {
             m_enemyCar.OnStartRacing(m_enemyCar.Config.StartAccelerationCoeff);
@@ -312,12 +343,17 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
         }
     }
 
-    public void OnChangeGearCompleted(int gear, float accelerationFactor)
+    private void ChangeGear(int gear, float accelerationFactor)
     {
         var player = m_playerCar;
         if (!m_isInited || player?.Config == null || gear == player.CurrentGear)
         {
             return;
+        }
+
+        if (m_racing)
+        {
+            RecordGear(gear, accelerationFactor);
         }
 
         float c = accelerationFactor * UpgradeValue(UpgradeParamType.Acceleration, m_gameManagerData.Data.AccelerationParamLevel);
@@ -361,6 +397,14 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
         }
 
         var player = m_playerCar!;
+        var enemy = m_enemyCar!;
+        player.StepSpeed();
+        enemy.StepSpeed();
+        if (m_racing)
+        {
+            m_raceSteps++;
+        }
+
         player.UpdateDistance();
         if (CheckFinish(player))
         {
@@ -389,7 +433,6 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
             m_jumpWind.Speed = player.Rigidbody?.Velocity.Length() ?? 0f;
         }
 
-        var enemy = m_enemyCar!;
         enemy.UpdateDistance();
         CheckFinish(enemy);
 
@@ -397,6 +440,7 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
         m_roadGenerator!.UpdatePosition(position);
         m_leftChunkGeneratorBase!.UpdatePosition(position);
         m_rightChunkGeneratorBase!.UpdatePosition(position);
+        FeedReplay();
     }
 
     protected override void OnDestroy()
@@ -421,7 +465,9 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
     {
         var level = LevelConfig!;
         var player = m_playerCar!;
-        m_raceSeconds = World.Time.GameTime - m_raceStartTime;
+        m_racing = false;
+        m_raceSeconds = CrossingSeconds(player);
+        FinishRun(m_finishers[0] == player);
         m_gameManagerData.Result.SoftMoneyProfit = level.SoftCurrencyCount;
         Panels.Request(UIPanels.FlyingPanel);
         m_uiManager.ChangePanel(UIPanels.HudPanel, UIPanels.FlyingPanel, new FlyingPanelData { LevelInfo = this });
@@ -451,6 +497,16 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
         m_startTrampolinePosition = player.Transform.Position;
         m_furthestFlight = 0f;
         m_isJumping = true;
+    }
+
+    // The steps run, less what of the last one the car did not need: it crossed the line part way through it.
+    private float CrossingSeconds(PlayerCar player)
+    {
+        double step = Platform.Timing.Time.FIXED_DELTA_TIME;
+        double metresPerSecond = player.Speed * AbstractCar.KMH_TO_MS;
+        double past = player.Distance - FinishDistance;
+        double spare = metresPerSecond > 0 ? Math.Clamp(past / metresPerSecond, 0.0, step) : 0.0;
+        return (float)((m_raceSteps * step) - spare);
     }
 
     private void OnHackCanyonComplete()

@@ -8,7 +8,8 @@ using Tarvo.Meta.Core.UI;
 
 /// <summary>
 /// Tells the player how the launch and each shift went, in a word across the screen, as the one grader rates them:
-/// the launch by the start coefficient it took, each upshift by the needle as the car left the gear, and a blinking
+/// the launch by the start coefficient it took at the press's own moment, each upshift by the needle at the moment the
+/// car left the gear (the gearbox's, from the input's own moment), each with its error in milliseconds, and a blinking
 /// warning while a gear too high bogs the engine down, gone once the engine pulls through, a lower gear goes in or the
 /// race ends. It only watches the HUD's tachometer and the player's car; the race itself knows nothing of it. What it
 /// sees it also hands to its <see cref="Recorder"/>, so a lost race can say what cost it.
@@ -42,6 +43,7 @@ public sealed class RaceCallouts : Behaviour
     private int m_lastRealGear = -1;
     private float m_lastSpeedFactor;
     private bool m_bogging;
+    private double? m_leftAt;
 
     public RaceCallouts()
     {
@@ -84,6 +86,8 @@ public sealed class RaceCallouts : Behaviour
 
     private DrivingGrader Grader => m_grader ??= new DrivingGrader(m_grades);
 
+    private GearboxController? Gearbox => m_uiManager?.TryGetPanel<HudPanel>(UIPanels.HudPanel)?.GearboxController;
+
     protected override void LateUpdate()
     {
         var car = Car;
@@ -102,7 +106,7 @@ public sealed class RaceCallouts : Behaviour
             LaunchRating? rated = null;
             if (needle != null && !float.IsNaN(needle.LaunchCoefficient))
             {
-                var launch = Grader.RateLaunch(car.Config, needle.LaunchCoefficient);
+                var launch = Grader.RateLaunch(car.Config, needle.LaunchCoefficient, needle.LaunchErrorMs);
                 Launch = launch;
                 rated = launch;
                 if (needle.LaunchCoefficient > 0f)
@@ -110,7 +114,7 @@ public sealed class RaceCallouts : Behaviour
                     best = Math.Min(best, car.Config.BestStartCoefficient() * car.AccelerationCoeff / needle.LaunchCoefficient);
                 }
 
-                Show(GradeWords.Of(launch.Grade), launch.Grade == LaunchGrade.Perfect ? m_perfectColor : launch.Grade == LaunchGrade.Good ? m_goodColor : m_badColor);
+                Show(GradeWords.WithError(GradeWords.Of(launch.Grade), launch.ErrorMs), launch.Grade == LaunchGrade.Perfect ? m_perfectColor : launch.Grade == LaunchGrade.Good ? m_goodColor : m_badColor);
             }
 
             m_recorder.Begin(car, rated, best, ShiftCoefficient(), World.Time.GameTime);
@@ -133,6 +137,14 @@ public sealed class RaceCallouts : Behaviour
         int gear = car.CurrentGear;
         if (gear != m_lastGear)
         {
+            // The moment the car left a real gear, as the gearbox timed it (the input's own moment and the knob's
+            // travel, not this frame): the upshift that follows is graded at that moment.
+            if (m_lastGear >= 0)
+            {
+                var gearbox = Gearbox;
+                m_leftAt = gearbox != null && gearbox.LastChangeFrame == World.Time.FrameCount ? gearbox.LastChangeTime : World.Time.GameTimeAsDouble;
+            }
+
             // Neutral on the way through the gate says nothing; the gear that follows is rated against the last one.
             if (gear >= 0 && car.IsSlowDownActive)
             {
@@ -142,9 +154,11 @@ public sealed class RaceCallouts : Behaviour
             else if (gear > m_lastRealGear)
             {
                 m_bogging = false;
-                var shift = Grader.RateShift(m_lastSpeedFactor);
+                var shift = m_leftAt is { } left && car.HasGearRun(m_lastRealGear)
+                    ? Grader.RateShiftOf(car, m_lastRealGear, left)
+                    : Grader.RateShift(m_lastSpeedFactor);
                 LastShift = shift;
-                Show(GradeWords.Of(shift.Grade), shift.Grade == ShiftGrade.Perfect ? m_perfectColor : shift.Grade == ShiftGrade.Good ? m_goodColor : m_badColor);
+                Show(GradeWords.WithError(GradeWords.Of(shift.Grade), shift.ErrorMs), shift.Grade == ShiftGrade.Perfect ? m_perfectColor : shift.Grade == ShiftGrade.Good ? m_goodColor : m_badColor);
             }
             else if (m_bogging)
             {
@@ -157,6 +171,7 @@ public sealed class RaceCallouts : Behaviour
             if (gear >= 0)
             {
                 m_lastRealGear = gear;
+                m_leftAt = null;
             }
         }
 
@@ -200,6 +215,7 @@ public sealed class RaceCallouts : Behaviour
         m_wasMoving = false;
         m_lastGear = int.MinValue;
         m_lastRealGear = -1;
+        m_leftAt = null;
     }
 
     protected override void OnDestroy() => World.Tweens.Kill(this);

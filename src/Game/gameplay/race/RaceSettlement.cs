@@ -49,6 +49,9 @@ public sealed class RaceSettlement : Behaviour, IRaceSettlement
     private SignalBus m_signalBus = null!;
 
     [Inject(Optional = true)]
+    private BestRunsModel? m_bestRuns = null;
+
+    [Inject(Optional = true)]
     private Game? m_game = null;
 
     [Inject(Optional = true)]
@@ -130,6 +133,12 @@ public sealed class RaceSettlement : Behaviour, IRaceSettlement
         }
 
         m_upgradeVideos.NewRace();
+        if (won)
+        {
+            // Kept only when quicker than the level's saved best; saved in the same change as the race's result.
+            m_bestRuns?.Offer(Level?.Run);
+        }
+
         m_user.Save();
         m_pending = new RaceReport(m_levelIndex + 1, m_levelId, won, won ? result.CurrentDistance : 0, coins, seconds, 0, 0, "");
     }

@@ -33,6 +33,15 @@ public sealed class TachometerController : Behaviour
     [Inject(Optional = true)]
     private SharedRandom? m_random = null;
 
+    // Where the swing before the start is: seconds into the cycle, the cycle's curve and the one before it.
+    private float m_swingSeconds;
+    private int m_swingCurve;
+    private int m_previousSwingCurve;
+
+    // The needle's own draws (its swing curves, its tremble), seeded from the shared generator once per race: how many
+    // frames the needle swings must not change what the rest of the race draws.
+    private readonly SharedRandom m_needleRandom = new();
+
     private Transform? m_arrowRoot;
     private Text? m_speedLabel;
     private float m_timeToHoldIndicatorAfterStart = 0.2f;
@@ -178,6 +187,7 @@ public sealed class TachometerController : Behaviour
     {
         m_playerCar = playerCar ?? throw new ArgumentNullException(nameof(playerCar));
         m_routine.Stop();
+        m_needleRandom.Seed(m_random != null ? unchecked((int)m_random.NextUInt()) : 0);
         m_gearChanged = false;
         m_raced = false;
         m_launchPosition = float.NaN;
@@ -206,14 +216,27 @@ public sealed class TachometerController : Behaviour
     /// The start coefficient for the needle's position now (logged, and kept with the position as the launch's); the
     /// HUD asks once, at the start.
     /// </summary>
-    public float GetAccelerationFactor()
+    public float GetAccelerationFactor() => GetAccelerationFactor(World.Time.GameTimeAsDouble);
+
+    /// <summary>
+    /// The start coefficient for where the swinging needle was at <paramref name="pressedAt"/> (game seconds, within
+    /// this frame: the press's own moment), kept with that position and the launch's error from the best mark.
+    /// </summary>
+    public float GetAccelerationFactor(double pressedAt)
     {
-        float result = m_playerCar?.Config?.PointerToAcceleration.Evaluate(m_factor) ?? 1f;
-        m_launchPosition = m_factor;
+        var config = m_playerCar?.Config;
+        float back = (float)Math.Clamp(World.Time.GameTimeAsDouble - pressedAt, 0.0, Platform.Timing.Time.MAXIMUM_DELTA_TIME);
+        float position = config != null && !m_playerCar!.IsMoving ? SwingAt(config, m_swingSeconds - back) : m_factor;
+        float result = config?.PointerToAcceleration.Evaluate(position) ?? 1f;
+        m_launchPosition = position;
         m_launchCoefficient = result;
-        Log.Info(string.Format(CultureInfo.InvariantCulture, START_LOG_FORMAT, m_factor, result));
+        LaunchErrorMs = config != null ? DrivingGrader.ErrorMs(m_swingSeconds - back, NearestBest(config, m_swingSeconds - back)) : 0;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, START_LOG_FORMAT, position, result));
         return result;
     }
+
+    /// <summary>How far the launch's press came from the nearest moment the needle was on the car's best mark, in ms (+ late).</summary>
+    public int LaunchErrorMs { get; private set; }
 
     /// <summary>The gearbox reported a new cell: the needle glides to the new band.</summary>
     public void OnChangeGearCompleted() => m_gearChanged = true;
@@ -320,30 +343,32 @@ public sealed class TachometerController : Behaviour
     {
         // Waiting for the start: the needle swings along one curve per cycle, the first cycle on the first curve.
         SetSpeedView(0);
-        float t = 0f;
-        int k = 0;
+        m_swingSeconds = 0f;
+        m_swingCurve = 0;
+        m_previousSwingCurve = 0;
         while (!car.IsMoving)
         {
             var config = car.Config;
             float cycle = config?.PointerCycleTime ?? 0f;
             int curves = config?.TimeToPointerPosition.Count ?? 0;
-            t += World.Time.FrameDeltaTime;
-            if (cycle > 0f && t >= cycle)
+            m_swingSeconds += World.Time.FrameDeltaTime;
+            if (cycle > 0f && m_swingSeconds >= cycle)
             {
-                t -= cycle;
-                k = NextIndex(curves);
+                m_swingSeconds -= cycle;
+                m_previousSwingCurve = m_swingCurve;
+                m_swingCurve = NextIndex(curves);
             }
 
-            if (curves > 0 && cycle > 0f)
+            if (config != null)
             {
-                m_factor = config!.TimeToPointerPosition[Math.Min(k, curves - 1)].Evaluate(t / cycle);
+                m_factor = SwingAt(config, m_swingSeconds);
             }
 
             yield return Wait.Frame;
         }
 
         // Just after the start the needle trembles around where it was caught.
-        t = 0f;
+        float t = 0f;
         float s0 = m_factor;
         while (t < m_timeToHoldIndicatorAfterStart)
         {
@@ -392,11 +417,76 @@ public sealed class TachometerController : Behaviour
         }
     }
 
-    private int NextIndex(int count) => m_random != null ? m_random.Range(0, count) : Random.Shared.Next(0, Math.Max(1, count));
+    private int NextIndex(int count) => m_needleRandom.Range(0, count);
+
+    // The swing's needle at seconds into this cycle; before its start (a press early in the frame that began it), the
+    // last cycle's curve near its end.
+    private float SwingAt(CarConfig config, float seconds)
+    {
+        float cycle = config.PointerCycleTime;
+        int curves = config.TimeToPointerPosition.Count;
+        if (curves == 0 || !(cycle > 0f))
+        {
+            return m_factor;
+        }
+
+        int curve = m_swingCurve;
+        if (seconds < 0f)
+        {
+            seconds += cycle;
+            curve = m_previousSwingCurve;
+        }
+
+        return config.TimeToPointerPosition[Math.Min(curve, curves - 1)].Evaluate(Math.Clamp(seconds, 0f, cycle) / cycle);
+    }
+
+    // The moment of this cycle, nearest to the press, at which the needle passed the car's best mark (or came
+    // closest to it).
+    private float NearestBest(CarConfig config, float pressed)
+    {
+        const int SAMPLES = 400;
+        float cycle = config.PointerCycleTime;
+        if (config.TimeToPointerPosition.Count == 0 || !(cycle > 0f))
+        {
+            return pressed;
+        }
+
+        float best = config.BestStartPosition();
+        float bestAt = pressed;
+        float nearest = float.MaxValue;
+        float closest = float.MaxValue;
+        float previous = SwingAt(config, 0f) - best;
+        for (int i = 1; i <= SAMPLES; i++)
+        {
+            float at = cycle * i / SAMPLES;
+            float off = SwingAt(config, at) - best;
+            float before = cycle * (i - 1) / SAMPLES;
+            // A pass over the mark between two samples, placed by the straight line between them.
+            if ((previous <= 0f && off >= 0f) || (previous >= 0f && off <= 0f))
+            {
+                float cross = previous == off ? at : before + ((at - before) * previous / (previous - off));
+                float distance = MathF.Abs(cross - pressed);
+                if (distance < nearest)
+                {
+                    nearest = distance;
+                    bestAt = cross;
+                }
+            }
+            else if (nearest == float.MaxValue && MathF.Abs(off) < closest)
+            {
+                closest = MathF.Abs(off);
+                bestAt = at;
+            }
+
+            previous = off;
+        }
+
+        return bestAt;
+    }
 
     private float NextNoise()
     {
         float a = m_indicatorNoizeAfterStart;
-        return m_random != null ? m_random.Range(-a, a) : (float)(Random.Shared.NextDouble() * 2.0 - 1.0) * a;
+        return m_needleRandom.Range(-a, a);
     }
 }

@@ -40,6 +40,8 @@ public sealed class TestDriveController : Behaviour, IGearboxFeedback
 
     private DrivingGrader? m_grader;
     private float m_leaveNeedle;
+    private int m_leaveGear = -1;
+    private double m_leaveAt;
 
     private readonly Action m_backToNormal;
     private IReadOnlyList<CarModelItemConfig> m_cars = Array.Empty<CarModelItemConfig>();
@@ -114,14 +116,17 @@ public sealed class TestDriveController : Behaviour, IGearboxFeedback
         m_started = true;
         StartButton?.GameObject.SetActive(false);
         m_signalBus.Fire(new PlaySoundSignal(GameAudio.WHEELS_SOUND));
-        StartCoefficient = Tachometer.GetAccelerationFactor();
+        // The needle where it was as the key or the button went down within this frame, as the race takes it.
+        var input = World.Input;
+        float moment = input.IsKeyPressed(Key.Space) ? input.KeyPressedMoment(Key.Space) : input.PrimaryDown ? input.PrimaryDownMoment : 1f;
+        StartCoefficient = Tachometer.GetAccelerationFactor(World.Time.GameTimeAt(moment));
         Car.OnStartRacing(StartCoefficient);
         m_startTime = World.Time.GameTime;
         m_lastGear = 0;
         Cameras?.SetCurrentCamera(NORMAL_CAMERA, 0.8f);
 
-        var launch = Grader.RateLaunch(Car.Config!, StartCoefficient);
-        Show(GradeWords.Of(launch.Grade), launch.Grade == LaunchGrade.Perfect ? m_perfectColor : launch.Grade == LaunchGrade.Good ? m_goodColor : m_badColor);
+        var launch = Grader.RateLaunch(Car.Config!, StartCoefficient, Tachometer.LaunchErrorMs);
+        Show(GradeWords.WithError(GradeWords.Of(launch.Grade), launch.ErrorMs), launch.Grade == LaunchGrade.Perfect ? m_perfectColor : launch.Grade == LaunchGrade.Good ? m_goodColor : m_badColor);
     }
 
     /// <summary>The gearbox's callback: the tachometer glides, the car shifts, the HUD rates the shift.</summary>
@@ -136,6 +141,8 @@ public sealed class TestDriveController : Behaviour, IGearboxFeedback
         if (Car.CurrentGear >= 0)
         {
             m_leaveNeedle = Car.GetCurrentSpeedFactor();
+            m_leaveGear = Car.CurrentGear;
+            m_leaveAt = Gearbox != null && Gearbox.LastChangeFrame == World.Time.FrameCount ? Gearbox.LastChangeTime : World.Time.GameTimeAsDouble;
         }
 
         Tachometer.OnChangeGearCompleted();
@@ -154,9 +161,9 @@ public sealed class TestDriveController : Behaviour, IGearboxFeedback
         else if (accelerated)
         {
             m_bogging = false;
-            var shift = Grader.RateShift(m_leaveNeedle);
+            var shift = Car.HasGearRun(m_leaveGear) ? Grader.RateShiftOf(Car, m_leaveGear, m_leaveAt) : Grader.RateShift(m_leaveNeedle);
             LastShift = shift;
-            Show(GradeWords.Of(shift.Grade), shift.Grade == ShiftGrade.Perfect ? m_perfectColor : shift.Grade == ShiftGrade.Good ? m_goodColor : m_badColor);
+            Show(GradeWords.WithError(GradeWords.Of(shift.Grade), shift.ErrorMs), shift.Grade == ShiftGrade.Perfect ? m_perfectColor : shift.Grade == ShiftGrade.Good ? m_goodColor : m_badColor);
             if (shift.Grade == ShiftGrade.Perfect)
             {
                 Vibration?.Vibrate(VibrateType.Light, isForce: true);

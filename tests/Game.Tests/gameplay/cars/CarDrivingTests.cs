@@ -1,3 +1,4 @@
+using Platform.Objects;
 using Platform.Curves;
 
 namespace Game.Tests.Gameplay.Cars;
@@ -156,29 +157,64 @@ public sealed class CarDrivingTests
     }
 
     [Theory]
-    [InlineData(2f, 0.505f, 62)]   // step k has run (k - 1) frames of 1/60 s: 61/120 is the first fraction past 0.505
-    [InlineData(2f, 0.26f, 33)]
-    [InlineData(0.01f, 0.5f, 2)]   // shorter than a frame: announced when the time is up
-    [InlineData(0f, 0.5f, 1)]
+    [InlineData(2f, 0.505f, 51)]   // physics step k has run k × 0.02 s: 1.02 s of 2 s is the first fraction past 0.505
+    [InlineData(2f, 0.265f, 27)]
+    [InlineData(0.01f, 0.5f, 1)]   // shorter than a step: announced when the time is up
+    [InlineData(0f, 0.5f, 0)]      // no time at all: announced as the gear goes in
     public void The_next_shift_is_announced_once_per_acceleration(float time, float percent, int step)
     {
         using var rig = new CarRig();
         var config = CarRig.Gears((0, 60, time), (40, 100, 1f));
         config.ShowGearboxTimePercent = percent;
         var car = rig.Player(config);
-        rig.Harness.Step(1); // a frame has run, so the routine's steps are a frame long from the first
-        var announcedAt = new List<int>();
-        int routineStep = 1;
-        car.OnStartChangeGearEvent += () => announcedAt.Add(routineStep);
+        rig.Harness.Step(1);
+        var time0 = rig.World.Time;
+        long start = time0.FixedStepCount;
+        var announcedAt = new List<long>();
+        car.OnStartChangeGearEvent += () => announcedAt.Add(time0.FixedStepCount - start);
 
         car.OnStartRacing(1f);
-        for (int i = 0; i < 200; i++)
-        {
-            routineStep++;
-            rig.Harness.Step(1);
-        }
+        rig.Harness.Step(200);
 
-        Assert.Equal(new[] { step }, announcedAt);
+        Assert.Equal(new[] { (long)step }, announcedAt);
+    }
+
+    [Theory]
+    [InlineData(1.0 / 144.0)]
+    [InlineData(1.0 / 30.0)]
+    [InlineData(1.0 / 24.0)]
+    public void The_speed_moves_on_by_physics_steps_so_any_frame_rate_gives_the_same_speeds(double frameSeconds)
+    {
+        Assert.Equal(StepSpeeds(CarRig.FRAME), StepSpeeds(frameSeconds));
+    }
+
+    // The speed after each of 150 physics steps from the start, with a shift into second after the 70th.
+    private static List<float> StepSpeeds(double frameSeconds)
+    {
+        using var rig = new CarRig(frameSeconds);
+        var car = rig.Player(CarRig.Gears((0, 60, 1.3f), (40, 100, 1.7f)));
+        var sampler = new GameObject("Sampler", rig.World.ActiveScene).AddComponent<StepSampler>();
+        sampler.Car = car;
+        car.OnStartRacing(0.9f);
+        rig.Harness.RunUntil(() => sampler.Speeds.Count >= 150, 2000);
+        return sampler.Speeds.GetRange(0, 150);
+    }
+
+    // Reads the car after its own physics step (it was made first), and shifts between two steps as a replay does.
+    private sealed class StepSampler : Behaviour
+    {
+        public PlayerCar Car { get; set; } = null!;
+
+        public List<float> Speeds { get; } = new();
+
+        protected override void FixedUpdate()
+        {
+            Speeds.Add(Car.RaceSpeed);
+            if (Speeds.Count == 70)
+            {
+                Car.OnChangeGearComplete(1, 1f);
+            }
+        }
     }
 
     [Fact]

@@ -20,9 +20,9 @@ internal sealed class CarRig : IDisposable
 
     private readonly GiftsResourcesGroup m_group = new();
 
-    public CarRig()
+    public CarRig(double frameSeconds = FRAME)
     {
-        Harness = new GameHarness();
+        Harness = new GameHarness(frameSeconds: frameSeconds);
         CarModels.RegisterAll(Templates);
         var resources = new GiftsResources();
         resources.GiftsResourcesGroups = [m_group];

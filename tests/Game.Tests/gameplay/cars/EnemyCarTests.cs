@@ -24,20 +24,31 @@ public sealed class EnemyCarTests
         using var rig = new CarRig();
         var car = rig.Enemy(Config(completeTime, coeff));
         rig.Harness.Step(1);
+        var time = rig.World.Time;
+        long start = time.FixedStepCount;
         car.OnStartRacing(1f);
 
-        // Announced on the step whose elapsed time first reaches half of 1.2 s: after 36 frames.
-        rig.Harness.Step(36);
-        Assert.True(car.IsShifting || car.CurrentGear == 1);
-        int frames = 0;
-        while (car.CurrentGear == 0 && frames < 600)
+        // Announced on the physics step whose time in the gear first reaches half of 1.2 s (float steps: the 30th or 31st).
+        long announced = -1;
+        long shifted = -1;
+        for (int frames = 0; frames < 600 && shifted < 0; frames++)
         {
             rig.Harness.Step(1);
-            frames++;
+            if (announced < 0 && (car.IsShifting || car.CurrentGear == 1))
+            {
+                announced = time.FixedStepCount - start;
+            }
+
+            if (car.CurrentGear == 1)
+            {
+                shifted = time.FixedStepCount - start;
+            }
         }
 
+        Assert.InRange(announced, 30, 31);
         Assert.Equal(1, car.CurrentGear);
-        Assert.InRange(frames, (int)MathF.Round(completeTime * 60) - 1, (int)MathF.Round(completeTime * 60) + 1);
+        long steps = (long)MathF.Ceiling(completeTime / Platform.Timing.Time.FIXED_DELTA_TIME);
+        Assert.InRange(shifted - announced, Math.Max(0, steps - 1), steps + 1);
         Assert.Equal(coeff, car.AccelerationCoeff);
         Assert.NotNull(car.CarModel);
     }

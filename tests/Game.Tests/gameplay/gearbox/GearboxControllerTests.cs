@@ -284,6 +284,29 @@ public sealed class GearboxControllerTests
     }
 
     [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(0.5f, 1)]
+    [InlineData(1f, 1)]
+    [InlineData(0.25f, 3)]
+    public void A_key_s_gear_is_timed_from_the_key_s_own_moment_and_one_that_waited_from_the_knob_s_arrival(float moment, int framesApart)
+    {
+        using var rig = new GearboxRig(GearboxLayouts.HPattern(5));
+        rig.Harness.Step(4);
+        double frame = rig.World.Time.GameTimeAsDouble;
+        rig.Input.PressKey(Key.Down, moment);
+        rig.Input.Idle(framesApart - 1);
+        rig.Input.PressKey(Key.Down, moment);
+        Assert.True(rig.Harness.RunUntil(() => rig.Reported.Count == 2 && !rig.Controller.IsArmMoving, 120));
+
+        // Down into neutral arrives the move time after the key went down, wherever in its frame that was; the second
+        // Down came while the knob was still on its way, so its move starts as the first arrives.
+        double pressed = frame + (moment * FRAME);
+        double move = rig.Controller.ArmMoveTime;
+        Assert.Equal(new[] { -1, 1 }, rig.Reported);
+        Assert.Equal(pressed + move + move, rig.Controller.LastChangeTime, 4);
+    }
+
+    [Theory]
     [InlineData(new[] { Key.Down, Key.Down }, 1, new[] { -1, 1 }, "G2")]
     [InlineData(new[] { Key.Down, Key.Down }, 3, new[] { -1, 1 }, "G2")]
     [InlineData(new[] { Key.Down, Key.Down }, 6, new[] { -1, 1 }, "G2")]

@@ -67,6 +67,37 @@ public sealed class HudPanelTests
         Assert.Equal(1, mouse.Sounds.Count(s => s == GameAudio.CLICK_SOUND));
     }
 
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.25f, true)]
+    [InlineData(1f, true)]
+    [InlineData(0f, false)]
+    [InlineData(0.6f, false)]
+    public void The_launch_takes_the_needle_where_it_was_at_the_press_s_own_moment_and_its_error_from_the_best_mark(float moment, bool byKey)
+    {
+        // The needle sweeps 0 to 1 over 2 s: half a unit a second, so it is on the best mark (0.8) 1.6 s into a cycle.
+        using var rig = new HudRig(HudRig.Sweeping());
+        rig.Show();
+        var needle = rig.Panel.TachometerController!;
+        float before = needle.Factor;
+        if (byKey)
+        {
+            rig.Harness.Input.PressKey(Key.Space, moment);
+        }
+        else
+        {
+            rig.Harness.Input.Press(rig.Find("Start Button").GetScreenRect().Center, moment);
+        }
+
+        rig.Harness.Step();
+
+        float expected = before + (moment * 0.5f / 60f);
+        Assert.Equal(expected, needle.LaunchPosition, 4);
+        Assert.Equal(rig.Car.Config!.PointerToAcceleration.Evaluate(needle.LaunchPosition), Assert.Single(rig.Listener.Starts));
+        double pressedInCycle = needle.LaunchPosition * 2.0;
+        Assert.InRange(needle.LaunchErrorMs, (int)Math.Round((pressedInCycle - 1.6) * 1000) - 1, (int)Math.Round((pressedInCycle - 1.6) * 1000) + 1);
+    }
+
     [Fact]
     public void Every_gear_the_gearbox_settles_on_reaches_the_listener_with_a_factor_of_one()
     {

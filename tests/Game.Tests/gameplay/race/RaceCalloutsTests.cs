@@ -29,8 +29,8 @@ public sealed class RaceCalloutsTests
             float logged = float.Parse(line.Message[(line.Message.LastIndexOf(' ') + 1)..], CultureInfo.InvariantCulture);
             var expected = grader.RateLaunch(rig.Player.Config!, logged);
             Assert.Equal(expected.Grade, callouts.Launch?.Grade);
-            Assert.Equal(GradeWords.Of(expected.Grade), callouts.Shown);
-            words.Add(callouts.Shown);
+            Assert.Equal(GradeWords.WithError(GradeWords.Of(expected.Grade), callouts.Launch!.Value.ErrorMs), callouts.Shown);
+            words.Add(GradeWords.Of(expected.Grade));
             rig.Level.DeInitialize();
             rig.Harness.Step(2);
         }
@@ -56,7 +56,7 @@ public sealed class RaceCalloutsTests
         rig.Level.OnChangeGearCompleted(1, 1f);
         rig.Harness.Step(2);
         Assert.Equal(ShiftGrade.Late, callouts.LastShift?.Grade);
-        Assert.Equal(GradeWords.LATE_SHIFT, callouts.Shown);
+        Assert.StartsWith(GradeWords.LATE_SHIFT + " +", callouts.Shown, StringComparison.Ordinal);
 
         // Straight from second into fourth: the engine bogs down, and says so while it does.
         rig.Level.OnChangeGearCompleted(3, 1f);
@@ -93,5 +93,42 @@ public sealed class RaceCalloutsTests
         rig.Harness.Step(2);
         Assert.False(rig.Player.IsSlowDownActive);
         Assert.Equal("", callouts.Shown);
+    }
+
+    [Fact]
+    public void A_shift_is_graded_at_the_key_s_own_moment_not_at_the_frame_that_read_it()
+    {
+        using var rig = new RaceRig();
+        var callouts = rig.Find<RaceCallouts>();
+        var early = ShiftWithKeysAt(rig, moment: 0f);
+        var asRead = ShiftWithKeysAt(rig, moment: 1f);
+
+        // The same frames, the keys a frame's length apart: the grade's moment moves with them, the needle with it.
+        Assert.InRange(asRead.ErrorMs - early.ErrorMs, 16, 17);
+        Assert.True(early.Needle < asRead.Needle, $"{early} then {asRead}");
+        Assert.Equal(GradeWords.WithError(GradeWords.Of(asRead.Grade), asRead.ErrorMs), callouts.Shown);
+    }
+
+    // One race launched straight away; 1.2 s later first gear is left for second with Down, Down pressed at a moment
+    // of their frames, and the shift's grade read.
+    private static ShiftRating ShiftWithKeysAt(RaceRig rig, float moment)
+    {
+        var callouts = rig.Find<RaceCallouts>();
+        rig.Show(RaceRig.NewLevel(400, RaceRig.Opponent(20f)));
+
+        // Frames and physics steps line up again every six frames: both races start in the same place between steps.
+        rig.Harness.Step(2);
+        rig.Harness.RunUntil(() => rig.World.Time.FrameCount % 6 == 0, 6);
+        rig.Level.OnStartRacing(1f);
+        rig.Harness.Step(72);
+        rig.Harness.Input.PressKey(Key.Down, moment);
+        rig.Harness.Input.Idle(30);
+        rig.Harness.Input.PressKey(Key.Down, moment);
+        Assert.True(rig.Harness.RunUntil(() => rig.Player.CurrentGear == 1, 120), "second gear went in");
+        rig.Harness.Step(2);
+        var shift = callouts.LastShift ?? throw new InvalidOperationException("no shift was graded");
+        rig.Level.DeInitialize();
+        rig.Harness.Step(2);
+        return shift;
     }
 }

@@ -86,8 +86,10 @@ public sealed class RaceListeningTests(RaceListeningTests.Race race) : IClassFix
         Assert.True(shifts.Count >= 3, $"{shifts.Count} upshifts");
         foreach (int f in shifts)
         {
+            // The mix is measured, music and all: a bass note of the music can outweigh the engine in one window, so the
+            // pitch after the shift is the median of the windows a quarter of a second on.
             double before = FiringHz(f - 8);
-            double after = FiringHz(f + 15);
+            double after = MedianFiringHz(f + 10, f + 24);
             Assert.True(after < before * 0.8, $"shift at frame {f}: {before:0.0} Hz before, {after:0.0} Hz after");
         }
     }
@@ -195,6 +197,18 @@ public sealed class RaceListeningTests(RaceListeningTests.Race race) : IClassFix
     }
 
     private double Onset(int start, int end) => SoundMeter.SharpestOnsetDb(Mix, RATE, start, end, highPassHz: 5000, sliceSeconds: 0.008, lookBackSeconds: 0.08);
+
+    private double MedianFiringHz(int firstFrame, int lastFrame)
+    {
+        var found = new List<double>();
+        for (int f = firstFrame; f <= lastFrame; f += 2)
+        {
+            found.Add(FiringHz(f));
+        }
+
+        found.Sort();
+        return found[found.Count / 2];
+    }
 
     private double FiringHz(int frame) =>
         SoundMeter.DominantHz(Mix, RATE, (frame * FRAME) + (FRAME / 2), WINDOW, LOWEST_FIRING_HZ, HIGHEST_FIRING_HZ);

@@ -73,6 +73,10 @@ public sealed class RecordCheck
         return sound;
     }
 
+    /// <summary>Notes, for the load's warning line, that a read entry of <paramref name="member"/> was dropped and why.</summary>
+    public void Drop(string member, string reason) =>
+        m_fit.AddUnreadable(m_path.Length == 0 ? member : m_path + "." + member, reason);
+
     private void Note(string member, string was, string now) =>
         m_fit.AddRepaired(m_path.Length == 0 ? member : m_path + "." + member, was, now);
 }
