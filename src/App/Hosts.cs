@@ -17,11 +17,22 @@ internal static class Hosts
         }
 
         WindowHost.EnsureDisplay();
-        return new WindowHost(new WindowOptions { Title = "Redline Canyon" })
+        var host = new WindowHost(new WindowOptions { Title = "Redline Canyon" })
         {
-            Audio = new RaylibAudioOutput(recordTo: OpenAudioFile(options)),
             CreateUiDrawer = () => new RaylibUiDrawer(RedlineGame.LocateContent(options)),
         };
+
+        // The sound device opens after the first frame; a run recorded to a file opens it first, so the file has every frame.
+        if (OpenAudioFile(options) is { } recording)
+        {
+            host.Audio = new RaylibAudioOutput(recordTo: recording);
+        }
+        else
+        {
+            host.CreateAudio = () => new RaylibAudioOutput();
+        }
+
+        return host;
     }
 
     /// <summary>The WAV file --audio-out names, created now so a name that cannot be written stops the start.</summary>

@@ -52,6 +52,9 @@ public sealed class RedlineGame : Game
         Scenes.Register(LoadingScene.Create([new ContentWaiting(this)]));
     }
 
+    /// <summary>The game installs and loads its first scene without graphics, so a window host does it while the window opens.</summary>
+    public override bool LoadsWithoutWindow => true;
+
     /// <summary>The folder holding the saved profile and settings.</summary>
     public string DataFolderPath => Platform.Storage.DataFolder.Locate(APP_NAME, m_options.DataDir);
 

@@ -16,7 +16,11 @@ public static class Log
     private static readonly HashSet<string> m_said = new(StringComparer.Ordinal);
     private static readonly Lock m_gate = new();
     private static ILoggerFactory? m_factory;
-    private static ILogger m_logger = CreateDefaultLogger();
+    private static readonly Lock m_loggerGate = new();
+
+    // Made when the first line is written: the console logger takes a while to start, and a game's first line is
+    // seldom on the way to its first frame.
+    private static ILogger? m_logger;
     private static string? m_detailsFile;
     private static bool m_detailsStarted;
 
@@ -113,7 +117,7 @@ public static class Log
             }
         }
 #pragma warning disable CA2254 // the texts are fixed messages, not templates
-        m_logger.Log(level, message);
+        Logger.Log(level, message);
 #pragma warning restore CA2254
         return true;
     }
@@ -138,6 +142,22 @@ public static class Log
             {
                 // The details are a help, not a must: the console line has been written.
                 m_detailsFile = null;
+            }
+        }
+    }
+
+    private static ILogger Logger
+    {
+        get
+        {
+            if (Volatile.Read(ref m_logger) is { } logger)
+            {
+                return logger;
+            }
+
+            lock (m_loggerGate)
+            {
+                return m_logger ??= CreateDefaultLogger();
             }
         }
     }
