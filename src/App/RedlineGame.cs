@@ -105,7 +105,7 @@ public sealed class RedlineGame : Game
             Seed = m_options.Seed ?? 1,
             Report = m_options.Autoplay || m_options.Levels != null,
         });
-        container.Bind<Localization>().AsSingle();
+        container.Bind<Localization>().FromInstance(new Localization { LanguageOverride = m_options.Language });
         container.Bind<LanguageSource>().FromMethod(_ => LanguageSource.FromFolder(APP_NAME, Path.Combine(ContentRoot, LOCALIZATION_FOLDER))).AsSingle();
 
         // The panel manager of the modules' panels (module containers are children of this one).
@@ -243,6 +243,12 @@ public sealed class RedlineGame : Game
     // Every saved model is loaded (or created and saved) before a check scene, as the start-up loader does.
     private void LoadCheckScene(string scene)
     {
+        // The check scenes speak the player's language too, as the loading screen would have set it.
+        var localization = ProjectContainer.Resolve<Localization>();
+        localization.AddSource(ProjectContainer.Resolve<LanguageSource>());
+        localization.Refresh();
+        localization.UseDeviceLanguage();
+
         var load = DataModelsLoader.LoadAll(ProjectContainer);
         load.Completed += (_, ok) =>
         {

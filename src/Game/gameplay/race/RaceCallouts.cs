@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Injection;
+using Platform.Localization;
 using Platform.Mathematics;
 using Platform.Objects;
 using Platform.Tweening;
@@ -26,6 +27,9 @@ public sealed class RaceCallouts : Behaviour
 
     [Inject(Optional = true)]
     private DrivingGradesConfig? m_grades = null;
+
+    [Inject(Optional = true)]
+    private Localization? m_localization = null;
 
     [Inject(Optional = true)]
     private UpgradeParamsConfig? m_upgrades = null;
@@ -204,7 +208,7 @@ public sealed class RaceCallouts : Behaviour
 
     protected override void OnDestroy() => World.Tweens.Kill(this);
 
-    private void Show(string word, Color color, bool hold = false)
+    private void Show(Term word, Color color, bool hold = false)
     {
         var message = Message;
         if (message == null)
@@ -212,7 +216,7 @@ public sealed class RaceCallouts : Behaviour
             return;
         }
 
-        message.Value = word;
+        message.Value = word.In(m_localization);
         message.Color = color;
         message.GameObject.SetActive(true);
         World.Tweens.Kill(this);

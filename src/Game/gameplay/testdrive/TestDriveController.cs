@@ -38,6 +38,9 @@ public sealed class TestDriveController : Behaviour, IGearboxFeedback
     [Inject(Optional = true)]
     private DrivingGradesConfig? m_grades = null;
 
+    [Inject(Optional = true)]
+    private Platform.Localization.Localization? m_localization = null;
+
     private DrivingGrader? m_grader;
     private float m_leaveNeedle;
 
@@ -121,7 +124,7 @@ public sealed class TestDriveController : Behaviour, IGearboxFeedback
         Cameras?.SetCurrentCamera(NORMAL_CAMERA, 0.8f);
 
         var launch = Grader.RateLaunch(Car.Config!, StartCoefficient);
-        Show(GradeWords.Of(launch.Grade), launch.Grade == LaunchGrade.Perfect ? m_perfectColor : launch.Grade == LaunchGrade.Good ? m_goodColor : m_badColor);
+        Show(GradeWords.Of(launch.Grade).In(m_localization), launch.Grade == LaunchGrade.Perfect ? m_perfectColor : launch.Grade == LaunchGrade.Good ? m_goodColor : m_badColor);
     }
 
     /// <summary>The gearbox's callback: the tachometer glides, the car shifts, the HUD rates the shift.</summary>
@@ -148,7 +151,7 @@ public sealed class TestDriveController : Behaviour, IGearboxFeedback
         if (Car.IsSlowDownActive)
         {
             m_bogging = true;
-            Show(GradeWords.BOGGING, m_badColor);
+            Show(GradeWords.BOGGING.In(m_localization), m_badColor);
             Vibration?.Vibrate(VibrateType.Heavy, isForce: true);
         }
         else if (accelerated)
@@ -156,7 +159,7 @@ public sealed class TestDriveController : Behaviour, IGearboxFeedback
             m_bogging = false;
             var shift = Grader.RateShift(m_leaveNeedle);
             LastShift = shift;
-            Show(GradeWords.Of(shift.Grade), shift.Grade == ShiftGrade.Perfect ? m_perfectColor : shift.Grade == ShiftGrade.Good ? m_goodColor : m_badColor);
+            Show(GradeWords.Of(shift.Grade).In(m_localization), shift.Grade == ShiftGrade.Perfect ? m_perfectColor : shift.Grade == ShiftGrade.Good ? m_goodColor : m_badColor);
             if (shift.Grade == ShiftGrade.Perfect)
             {
                 Vibration?.Vibrate(VibrateType.Light, isForce: true);
