@@ -10,7 +10,7 @@ public sealed class CommandLineOptionsTests
         var options = CommandLineOptions.Parse(new[]
         {
             "--headless", "--frames", "600", "--seed", "-3", "--data-dir", "/tmp/d", "--scene", "showroom",
-            "--screenshot", "100:/tmp/a.png", "--screenshot", "5:/tmp/b.png", "--autoplay", "--audio-out", "/tmp/race.wav",
+            "--screenshot", "100:/tmp/a.png", "--screenshot", "5:/tmp/b.png", "--autoplay", "--audio-out", "/tmp/race.wav", "--language", "de",
         });
 
         Assert.Null(options.Error);
@@ -22,6 +22,7 @@ public sealed class CommandLineOptionsTests
         Assert.Equal("showroom", options.Scene);
         Assert.Equal(new[] { (100, "/tmp/a.png"), (5, "/tmp/b.png") }, options.Screenshots);
         Assert.Equal("/tmp/race.wav", options.AudioOut);
+        Assert.Equal("de", options.Language);
     }
 
     [Theory]
@@ -71,6 +72,8 @@ public sealed class CommandLineOptionsTests
     [InlineData("--screenshot|100:", "--screenshot needs")]
     [InlineData("--audio-out", "--audio-out needs a file")]
     [InlineData("--audio-out|--headless", "--audio-out needs a file")]
+    [InlineData("--language", "--language needs a language code")]
+    [InlineData("--language|--headless", "--language needs a language code")]
     [InlineData("--fast", "unknown option '--fast'")]
     [InlineData("--autoplay-skill|expert", "--autoplay-skill needs good, average or poor")]
     [InlineData("--autoplay-skill", "--autoplay-skill needs good, average or poor")]
