@@ -104,7 +104,6 @@ public class Game : IDisposable
 
     private void LoadNow()
     {
-
         // The running game's loop drives R3's next-frame and timer streams.
         World.Reactive.Install();
         var c = ProjectContainer;
