@@ -17,9 +17,13 @@ internal static class Hosts
         }
 
         WindowHost.EnsureDisplay();
+
+        // The faces are rasterised on a worker while the window opens; the drawer made once it is open uploads them.
+        string content = RedlineGame.LocateContent(options);
+        var fonts = PreparedUiFonts.Start(content);
         var host = new WindowHost(new WindowOptions { Title = "Redline Canyon" })
         {
-            CreateUiDrawer = () => new RaylibUiDrawer(RedlineGame.LocateContent(options)),
+            CreateUiDrawer = () => new RaylibUiDrawer(content, fonts.GetAwaiter().GetResult()),
         };
 
         // The sound device opens after the first frame; a run recorded to a file opens it first, so the file has every frame.
