@@ -41,6 +41,12 @@ public static class Log
         }
     }
 
+    /// <summary>
+    /// Starts the console logger now, on the calling thread, unless lines already have a logger: it takes a while to
+    /// start, and a program can have a thread of its own do it while it gets going, so its first line need not wait.
+    /// </summary>
+    public static void Prepare() => _ = Logger;
+
     /// <summary>Routes lines to loggers made by the given factory (the app sets this once at start).</summary>
     public static void UseFactory(ILoggerFactory factory) => m_logger = factory.CreateLogger("Game");
 
@@ -157,15 +163,30 @@ public static class Log
 
             lock (m_loggerGate)
             {
-                return m_logger ??= CreateDefaultLogger();
+                if (Volatile.Read(ref m_logger) is { } made)
+                {
+                    return made;
+                }
+
+                var factory = CreateDefaultFactory();
+                var created = factory.CreateLogger("Game");
+
+                // A logger set meanwhile (a test's factory, silence) wins over the default one.
+                if (Interlocked.CompareExchange(ref m_logger, created, null) is { } other)
+                {
+                    factory.Dispose();
+                    return other;
+                }
+
+                m_factory = factory;
+                return created;
             }
         }
     }
 
-    private static ILogger CreateDefaultLogger()
-    {
+    private static ILoggerFactory CreateDefaultFactory() =>
         // Log lines go to standard error, so standard output stays for what a run reports (its JSON summary).
-        var factory = LoggerFactory.Create(builder => builder
+        LoggerFactory.Create(builder => builder
             .AddConsole(options =>
             {
                 options.LogToStandardErrorThreshold = LogLevel.Trace;
@@ -173,7 +194,4 @@ public static class Log
             })
             .AddConsoleFormatter<LineConsoleFormatter, ConsoleFormatterOptions>()
             .SetMinimumLevel(LogLevel.Information));
-        m_factory = factory;
-        return factory.CreateLogger("Game");
-    }
 }
