@@ -6,7 +6,7 @@ namespace App;
 public sealed record CommandLineOptions
 {
     public const string USAGE =
-        "usage: RedlineCanyon [--headless] [--frames N] [--seed N] [--data-dir DIR] [--content DIR] [--scene NAME] [--screenshot FRAME:FILE]... [--autoplay] [--autoplay-skill good|average|poor] [--levels N] [--audio-out FILE.wav] [--msaa auto|on|off]\n" +
+        "usage: RedlineCanyon [--headless] [--frames N] [--seed N] [--data-dir DIR] [--content DIR] [--scene NAME] [--screenshot FRAME:FILE]... [--autoplay] [--autoplay-skill good|average|poor] [--levels N] [--audio-out FILE.wav] [--msaa auto|on|off] [--language CODE]\n" +
         "       [--remote-config URL] [--geo-url URL] [--analytics-url URL]\n" +
         "       RedlineCanyon --headless --replay-best LEVEL [--data-dir DIR]   (race the saved best run of a level again and print its time)\n" +
         "       RedlineCanyon --generate-levels [--content DIR] [--seed N]   (rewrite the chunk lists of every level file)";
@@ -34,6 +34,9 @@ public sealed record CommandLineOptions
 
     /// <summary>The WAV file that takes the mix, or none.</summary>
     public string? AudioOut { get; init; }
+
+    /// <summary>The language the game speaks ("de"), instead of the device's; none follows the device.</summary>
+    public string? Language { get; init; }
 
     public IReadOnlyList<(int Frame, string Path)> Screenshots { get; init; } = Array.Empty<(int, string)>();
 
@@ -132,6 +135,15 @@ public sealed record CommandLineOptions
                     }
 
                     options = options with { Seed = seed };
+                    break;
+                case "--language":
+                    var language = Value();
+                    if (string.IsNullOrWhiteSpace(language))
+                    {
+                        return Fail("--language needs a language code, for example en or de");
+                    }
+
+                    options = options with { Language = language };
                     break;
                 case "--data-dir":
                     var dir = Value();

@@ -143,6 +143,8 @@ public static class GameLauncher
 
     private static int Play(CommandLineOptions options, TextWriter output, TextWriter errors, Action? flushLog, Action<Container>? extraBindings)
     {
+        // The console logger starts on a thread of its own while the game gets going; the first line would wait for it.
+        _ = Task.Run(Log.Prepare);
         using var game = new RedlineGame(options, extraBindings);
         if (options.Scene != null && !game.Scenes.IsRegistered(options.Scene))
         {

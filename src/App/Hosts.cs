@@ -17,11 +17,26 @@ internal static class Hosts
         }
 
         WindowHost.EnsureDisplay();
-        return new WindowHost(new WindowOptions { Title = "Redline Canyon", Multisampling = options.Multisampling })
+
+        // The faces are rasterised on a worker while the window opens; the drawer made once it is open uploads them.
+        string content = RedlineGame.LocateContent(options);
+        var fonts = PreparedUiFonts.Start(content);
+        var host = new WindowHost(new WindowOptions { Title = "Redline Canyon", Multisampling = options.Multisampling })
         {
-            Audio = new RaylibAudioOutput(recordTo: OpenAudioFile(options)),
-            CreateUiDrawer = () => new RaylibUiDrawer(RedlineGame.LocateContent(options)),
+            CreateUiDrawer = () => new RaylibUiDrawer(content, fonts.GetAwaiter().GetResult()),
         };
+
+        // The sound device opens after the first frame; a run recorded to a file opens it first, so the file has every frame.
+        if (OpenAudioFile(options) is { } recording)
+        {
+            host.Audio = new RaylibAudioOutput(recordTo: recording);
+        }
+        else
+        {
+            host.CreateAudio = () => new RaylibAudioOutput();
+        }
+
+        return host;
     }
 
     /// <summary>The WAV file --audio-out names, created now so a name that cannot be written stops the start.</summary>

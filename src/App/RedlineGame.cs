@@ -54,6 +54,9 @@ public sealed class RedlineGame : Game
         Scenes.Register(LoadingScene.Create([new ContentWaiting(this), .. m_services.Waiters()]));
     }
 
+    /// <summary>The game installs and loads its first scene without graphics, so a window host does it while the window opens.</summary>
+    public override bool LoadsWithoutWindow => true;
+
     /// <summary>The folder holding the saved profile and settings.</summary>
     public string DataFolderPath => Platform.Storage.DataFolder.Locate(APP_NAME, m_options.DataDir);
 
@@ -105,7 +108,7 @@ public sealed class RedlineGame : Game
             Report = m_options.Autoplay || m_options.Levels != null,
         });
         container.Bind<ReplayOptions>().FromInstance(new ReplayOptions { Level = m_options.ReplayBest ?? "1", Prefix = GameLauncher.PREFIX });
-        container.Bind<Localization>().AsSingle();
+        container.Bind<Localization>().FromInstance(new Localization { LanguageOverride = m_options.Language });
         container.Bind<LanguageSource>().FromMethod(_ => LanguageSource.FromFolder(APP_NAME, Path.Combine(ContentRoot, LOCALIZATION_FOLDER))).AsSingle();
 
         // The panel manager of the modules' panels (module containers are children of this one).
@@ -243,6 +246,12 @@ public sealed class RedlineGame : Game
     // Every saved model is loaded (or created and saved) before a check scene, as the start-up loader does.
     private void LoadCheckScene(string scene)
     {
+        // The check scenes speak the player's language too, as the loading screen would have set it.
+        var localization = ProjectContainer.Resolve<Localization>();
+        localization.AddSource(ProjectContainer.Resolve<LanguageSource>());
+        localization.Refresh();
+        localization.UseDeviceLanguage();
+
         var load = DataModelsLoader.LoadAll(ProjectContainer);
         load.Completed += (_, ok) =>
         {

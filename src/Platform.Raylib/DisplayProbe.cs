@@ -9,6 +9,10 @@ namespace Platform.Raylib;
 /// </summary>
 internal static unsafe class DisplayProbe
 {
+    // The display last found to open: asked again (the app checks early, the host before its window), it is not
+    // opened a second time, which costs tens of milliseconds of a start.
+    private static string? m_opened;
+
     /// <summary>Why no window can open here, or none when one can (or the platform needs no check).</summary>
     public static string? FindProblem()
     {
@@ -17,11 +21,28 @@ internal static unsafe class DisplayProbe
             return null;
         }
 
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        string? name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(name))
         {
             return "DISPLAY is not set";
         }
 
+        if (string.Equals(Volatile.Read(ref m_opened), name, StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        string? problem = Probe();
+        if (problem == null)
+        {
+            Volatile.Write(ref m_opened, name);
+        }
+
+        return problem;
+    }
+
+    private static string? Probe()
+    {
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
         {
             return "the X11 client library (libX11.so.6) is not installed";

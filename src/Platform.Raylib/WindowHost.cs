@@ -20,6 +20,7 @@ public sealed class WindowHost : IGameHost
     private readonly RaylibInputSource m_input = new();
     private readonly FrameStatsOverlay m_stats = new();
     private int m_pacedFps;
+    private bool m_audioMade;
 
     public WindowHost(WindowOptions? options = null)
     {
@@ -40,7 +41,13 @@ public sealed class WindowHost : IGameHost
     /// <summary>Plays the world's sound each frame and is disposed when the run ends; none plays nothing.</summary>
     public IAudioOutput? Audio { get; set; }
 
-    /// <summary>Mesh renderers drawn in the last frame (for diagnostics and tests).</summary>
+    /// <summary>
+    /// Makes the sound output once the first frame is drawn, when <see cref="Audio"/> is none (opening a sound device
+    /// takes a while, and the first frame should not wait for it); the output made is disposed when the run ends.
+    /// </summary>
+    public Func<IAudioOutput>? CreateAudio { get; set; }
+
+        /// <summary>Mesh renderers drawn in the last frame (for diagnostics and tests).</summary>
     public int LastDrawnMeshes { get; private set; }
 
     /// <summary>Mesh renderers of the last frame left out as outside the camera's view.</summary>
@@ -82,10 +89,17 @@ public sealed class WindowHost : IGameHost
     public RunSummary Run(Game game, RunOptions options)
     {
         EnsureDisplay();
+        var world = game.World;
+        if (game.LoadsWithoutWindow)
+        {
+            // The game is installed and loaded while the window opens; it sees the size asked for until the first frame.
+            world.Screen.SetSize(Math.Max(1, Options.Width), Math.Max(1, Options.Height));
+            game.BeginLoad();
+        }
+
         OpenWindow();
         game.MarkMilestone(WINDOW_OPEN);
 
-        var world = game.World;
         var previousSource = world.Input.Source;
         SceneRenderer? renderer = null;
         try
@@ -95,6 +109,11 @@ public sealed class WindowHost : IGameHost
             if (CreateUiDrawer != null)
             {
                 UiDrawer = CreateUiDrawer();
+            }
+
+            if (game.LoadsWithoutWindow)
+            {
+                game.EnsureLoaded(); // the worker's load is done before this thread touches the world
             }
 
             world.Input.Source = m_input;
@@ -107,6 +126,11 @@ public sealed class WindowHost : IGameHost
         {
             world.Input.Source = previousSource;
             Audio?.Dispose();
+            if (m_audioMade)
+            {
+                Audio = null;
+                m_audioMade = false;
+            }
             if (CreateUiDrawer != null)
             {
                 (UiDrawer as IDisposable)?.Dispose();
@@ -234,6 +258,11 @@ public sealed class WindowHost : IGameHost
             if (frames == 1)
             {
                 game.MarkMilestone(HeadlessHost.FIRST_FRAME);
+                if (Audio == null && CreateAudio != null)
+                {
+                    Audio = CreateAudio();
+                    m_audioMade = true;
+                }
             }
         }
 

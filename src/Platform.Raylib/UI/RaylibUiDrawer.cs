@@ -45,6 +45,38 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
         ViewportRenderer = m_ownViewportRenderer = new RaylibViewportRenderer();
     }
 
+    /// <summary>A drawer with faces rasterised beforehand (see <see cref="PreparedUiFonts"/>); it owns them from now on.</summary>
+    /// <exception cref="FontUnavailableException">A font's atlas cannot be uploaded.</exception>
+    public RaylibUiDrawer(string contentRoot, PreparedUiFonts fonts)
+    {
+        ArgumentNullException.ThrowIfNull(contentRoot);
+        ArgumentNullException.ThrowIfNull(fonts);
+        m_contentRoot = contentRoot;
+        var (regular, bold) = fonts.Take();
+        try
+        {
+            m_regular = new UiFont(regular);
+        }
+        catch
+        {
+            bold.Dispose();
+            throw;
+        }
+
+        try
+        {
+            m_bold = new UiFont(bold);
+        }
+        catch
+        {
+            m_regular.Dispose();
+            throw;
+        }
+
+        TextMeasurer = new RaylibTextMeasurer(m_regular, m_bold);
+        ViewportRenderer = m_ownViewportRenderer = new RaylibViewportRenderer();
+    }
+
     /// <summary>Measures with the drawn fonts; <see cref="Draw"/> installs it into the world's UI.</summary>
     public RaylibTextMeasurer TextMeasurer { get; }
 

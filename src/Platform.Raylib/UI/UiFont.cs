@@ -19,22 +19,30 @@ internal sealed class UiFont : IDisposable
     private readonly Glyph[] m_glyphs;
     private Font m_font;
 
+    /// <exception cref="FontUnavailableException">The file is missing, not a font, or yields no glyphs.</exception>
     public UiFont(string path, int baseSize)
+        : this(UiFontRaster.Rasterize(path, baseSize, CODEPOINTS))
     {
-        // Raylib falls back to its own font when a file is missing or broken: a look first names the file instead.
-        if (FontFile.FindProblem(path) is { } problem)
-        {
-            throw new FontUnavailableException($"The font '{path}' {problem}.") { Path = path };
-        }
+    }
 
-        m_font = Raylib_cs.Raylib.LoadFontEx(path, baseSize, CODEPOINTS, CODEPOINTS.Length);
-        if (!Raylib_cs.Raylib.IsFontValid(m_font) || m_font.GlyphCount == 0)
+    /// <summary>The face of a raster made beforehand (on any thread); its atlas is uploaded here, on the window's thread.</summary>
+    public UiFont(UiFontRaster raster)
+    {
+        ArgumentNullException.ThrowIfNull(raster);
+        string path = raster.Path;
+        m_font = raster.TakeFont();
+        if (!Raylib_cs.Raylib.IsFontValid(m_font) || m_font.GlyphCount == 0 || m_font.Texture.Id == 0)
         {
+            Raylib_cs.Raylib.UnloadFont(m_font);
             throw new FontUnavailableException($"The font '{path}' could not be loaded.") { Path = path };
         }
 
-        // Mipmaps keep small text smooth when the large atlas is scaled down.
-        Raylib_cs.Raylib.GenTextureMipmaps(ref m_font.Texture);
+        // Mipmaps keep small text smooth when the large atlas is scaled down (the raster usually brings them).
+        if (m_font.Texture.Mipmaps <= 1)
+        {
+            Raylib_cs.Raylib.GenTextureMipmaps(ref m_font.Texture);
+        }
+
         Raylib_cs.Raylib.SetTextureFilter(m_font.Texture, TextureFilter.Trilinear);
         BaseSize = m_font.BaseSize;
         m_glyphs = new Glyph[m_font.GlyphCount];

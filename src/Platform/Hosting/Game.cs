@@ -17,6 +17,7 @@ public class Game : IDisposable
     private readonly List<(string Name, double Seconds)> m_milestones = new();
     private bool m_loaded;
     private bool m_disposed;
+    private Task? m_loading;
 
     public Game()
     {
@@ -70,8 +71,17 @@ public class Game : IDisposable
         ExitCode = exitCode;
     }
 
-    /// <summary>Installs and builds the project container, then runs <see cref="Load"/>; once, before the first frame.</summary>
-    public void EnsureLoaded()
+    /// <summary>
+    /// True when <see cref="InstallBindings"/> and <see cref="Load"/> need no window (no graphics calls), so a window
+    /// host may run them on a worker thread while the window opens, and the first frame comes that much sooner.
+    /// </summary>
+    public virtual bool LoadsWithoutWindow => false;
+
+    /// <summary>
+    /// Starts the load on a worker thread (once); <see cref="EnsureLoaded"/> then waits for it and throws what it threw.
+    /// Nothing else may touch the world until then.
+    /// </summary>
+    public void BeginLoad()
     {
         if (m_loaded)
         {
@@ -79,7 +89,30 @@ public class Game : IDisposable
         }
 
         m_loaded = true;
+        m_loading = Task.Run(LoadNow);
+    }
 
+    /// <summary>Installs and builds the project container, then runs <see cref="Load"/>; once, before the first frame.</summary>
+    public void EnsureLoaded()
+    {
+        if (m_loading is { } loading)
+        {
+            m_loading = null;
+            loading.GetAwaiter().GetResult();
+            return;
+        }
+
+        if (m_loaded)
+        {
+            return;
+        }
+
+        m_loaded = true;
+        LoadNow();
+    }
+
+    private void LoadNow()
+    {
         // The running game's loop drives R3's next-frame and timer streams.
         World.Reactive.Install();
         var c = ProjectContainer;
@@ -113,6 +146,15 @@ public class Game : IDisposable
         }
 
         m_disposed = true;
+
+        // A load still running on its worker (the window failed to open) finishes before what it builds is taken down;
+        // whatever it threw is already beside the point.
+        if (m_loading is { } loading)
+        {
+            m_loading = null;
+            loading.ContinueWith(static _ => { }, TaskScheduler.Default).GetAwaiter().GetResult();
+        }
+
         Dispose(true);
         GC.SuppressFinalize(this);
     }

@@ -96,8 +96,28 @@ public sealed class Localization
         LanguageChanged?.Invoke();
     }
 
-    /// <summary>Makes current the language that matches the device's UI culture (English when none does).</summary>
-    public void UseDeviceLanguage() => SetLanguage(Match(CultureInfo.CurrentUICulture));
+    /// <summary>A language that wins over the device's (asked for on the command line); none follows the device.</summary>
+    public string? LanguageOverride { get; set; }
+
+    /// <summary>
+    /// Makes current the language that matches the device's UI culture (English when none does), or the
+    /// <see cref="LanguageOverride"/> when there is one (a code no source has is said once, and English is used).
+    /// </summary>
+    public void UseDeviceLanguage()
+    {
+        if (LanguageOverride is { Length: > 0 } asked)
+        {
+            if (Find(asked) == null)
+            {
+                Log.WarningOnce($"There are no texts in the language '{asked}' (there are: {string.Join(", ", m_languages)}); the game speaks English");
+            }
+
+            SetLanguage(asked);
+            return;
+        }
+
+        SetLanguage(Match(CultureInfo.CurrentUICulture));
+    }
 
     /// <summary>The text of a term in the current language, else in English, else the term itself (reported once).</summary>
     public string Get(string term)
@@ -113,6 +133,9 @@ public sealed class Localization
 
     /// <summary>The text of a term in the current language, else in English, else <paramref name="defaultText"/>.</summary>
     public string Get(string term, string defaultText) => TryGet(term, out var text) ? text : defaultText;
+
+    /// <summary>The text of a term in the current language, else in English, else its own English text.</summary>
+    public string Get(Term term) => Get(term.Key, term.English);
 
     /// <summary>The text of a term with its "{0}"-style holes filled (invariant numbers).</summary>
     public string Format(string term, params object?[] args) => string.Format(CultureInfo.InvariantCulture, Get(term), args);

@@ -31,6 +31,14 @@ public sealed class LocalizedText : Behaviour
         }
     }
 
+    /// <summary>Shows a term, its English text when no language has it (or there is no localisation).</summary>
+    public LocalizedText Use(Platform.Localization.Term term)
+    {
+        DefaultText = term.English;
+        Term = term.Key;
+        return this;
+    }
+
     /// <summary>What shows when no language has the term (or there is no localisation).</summary>
     public string DefaultText { get; set; } = "";
 

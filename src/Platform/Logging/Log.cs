@@ -16,7 +16,11 @@ public static class Log
     private static readonly HashSet<string> m_said = new(StringComparer.Ordinal);
     private static readonly Lock m_gate = new();
     private static ILoggerFactory? m_factory;
-    private static ILogger m_logger = CreateDefaultLogger();
+    private static readonly Lock m_loggerGate = new();
+
+    // Made when the first line is written: the console logger takes a while to start, and a game's first line is
+    // seldom on the way to its first frame.
+    private static ILogger? m_logger;
     private static string? m_detailsFile;
     private static bool m_detailsStarted;
 
@@ -36,6 +40,12 @@ public static class Log
             }
         }
     }
+
+    /// <summary>
+    /// Starts the console logger now, on the calling thread, unless lines already have a logger: it takes a while to
+    /// start, and a program can have a thread of its own do it while it gets going, so its first line need not wait.
+    /// </summary>
+    public static void Prepare() => _ = Logger;
 
     /// <summary>Routes lines to loggers made by the given factory (the app sets this once at start).</summary>
     public static void UseFactory(ILoggerFactory factory) => m_logger = factory.CreateLogger("Game");
@@ -113,7 +123,7 @@ public static class Log
             }
         }
 #pragma warning disable CA2254 // the texts are fixed messages, not templates
-        m_logger.Log(level, message);
+        Logger.Log(level, message);
 #pragma warning restore CA2254
         return true;
     }
@@ -142,10 +152,41 @@ public static class Log
         }
     }
 
-    private static ILogger CreateDefaultLogger()
+    private static ILogger Logger
     {
+        get
+        {
+            if (Volatile.Read(ref m_logger) is { } logger)
+            {
+                return logger;
+            }
+
+            lock (m_loggerGate)
+            {
+                if (Volatile.Read(ref m_logger) is { } made)
+                {
+                    return made;
+                }
+
+                var factory = CreateDefaultFactory();
+                var created = factory.CreateLogger("Game");
+
+                // A logger set meanwhile (a test's factory, silence) wins over the default one.
+                if (Interlocked.CompareExchange(ref m_logger, created, null) is { } other)
+                {
+                    factory.Dispose();
+                    return other;
+                }
+
+                m_factory = factory;
+                return created;
+            }
+        }
+    }
+
+    private static ILoggerFactory CreateDefaultFactory() =>
         // Log lines go to standard error, so standard output stays for what a run reports (its JSON summary).
-        var factory = LoggerFactory.Create(builder => builder
+        LoggerFactory.Create(builder => builder
             .AddConsole(options =>
             {
                 options.LogToStandardErrorThreshold = LogLevel.Trace;
@@ -153,7 +194,4 @@ public static class Log
             })
             .AddConsoleFormatter<LineConsoleFormatter, ConsoleFormatterOptions>()
             .SetMinimumLevel(LogLevel.Information));
-        m_factory = factory;
-        return factory.CreateLogger("Game");
-    }
 }

@@ -12,7 +12,7 @@ public sealed class CommandLineOptionsTests
         {
             "--headless", "--frames", "600", "--seed", "-3", "--data-dir", "/tmp/d", "--scene", "showroom",
             "--screenshot", "100:/tmp/a.png", "--screenshot", "5:/tmp/b.png", "--autoplay", "--audio-out", "/tmp/race.wav",
-            "--remote-config", "http://127.0.0.1:8080/config?v=2", "--geo-url", "https://geo.example/json", "--analytics-url", "http://localhost:9/events",
+            "--remote-config", "http://127.0.0.1:8080/config?v=2", "--geo-url", "https://geo.example/json", "--analytics-url", "http://localhost:9/events", "--language", "de",
         });
 
         Assert.Null(options.Error);
@@ -25,6 +25,7 @@ public sealed class CommandLineOptionsTests
         Assert.Equal(new[] { (100, "/tmp/a.png"), (5, "/tmp/b.png") }, options.Screenshots);
         Assert.Equal("/tmp/race.wav", options.AudioOut);
         Assert.Equal(("http://127.0.0.1:8080/config?v=2", "https://geo.example/json", "http://localhost:9/events"), (options.RemoteConfigUrl, options.GeoUrl, options.AnalyticsUrl));
+        Assert.Equal("de", options.Language);
     }
 
     [Theory]
@@ -99,6 +100,8 @@ public sealed class CommandLineOptionsTests
     [InlineData("--screenshot|100:", "--screenshot needs")]
     [InlineData("--audio-out", "--audio-out needs a file")]
     [InlineData("--audio-out|--headless", "--audio-out needs a file")]
+    [InlineData("--language", "--language needs a language code")]
+    [InlineData("--language|--headless", "--language needs a language code")]
     [InlineData("--fast", "unknown option '--fast'")]
     [InlineData("--autoplay-skill|expert", "--autoplay-skill needs good, average or poor")]
     [InlineData("--autoplay-skill", "--autoplay-skill needs good, average or poor")]

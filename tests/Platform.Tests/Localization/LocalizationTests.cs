@@ -66,6 +66,43 @@ public sealed class LocalizationTests : IDisposable
         Assert.Equal(2, changes);
     }
 
+    [Theory]
+    [InlineData(null, "de")]
+    [InlineData("en", "en")]
+    [InlineData("DE", "de")]
+    [InlineData("xx", "en")]
+    public void A_language_asked_for_wins_over_the_device_and_one_without_texts_is_told_and_spoken_in_english(string? asked, string expected)
+    {
+        var localization = With("en", "de");
+        localization.LanguageOverride = asked;
+        var device = CultureInfo.CurrentUICulture;
+        using var capture = Log.Capture();
+        try
+        {
+            CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("de-CH");
+            localization.UseDeviceLanguage();
+        }
+        finally
+        {
+            CultureInfo.CurrentUICulture = device;
+        }
+
+        Assert.Equal(expected, localization.CurrentLanguage);
+        Assert.Equal(asked == "xx" ? 1 : 0, capture.Warnings.Count(w => w.Contains("'xx'", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_term_without_a_localisation_or_a_text_in_any_language_shows_its_english_with_its_holes_filled()
+    {
+        var gap = new Term("gap_" + Guid.NewGuid().ToString("N"), "AHEAD {0} m");
+        var localization = With("en", "de");
+        localization.SetLanguage("de");
+
+        Assert.Equal("AHEAD 12 m", gap.Format(null, 12));
+        Assert.Equal("AHEAD 12 m", gap.Format(localization, 12));
+        Assert.Equal("AHEAD 1.5 m", gap.Format(localization, 1.5));
+    }
+
     [Fact]
     public void A_source_is_added_once_by_name()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Localization;
 using Platform.Mathematics;
 using Platform.Objects;
 using Platform.UI;
@@ -12,6 +13,8 @@ using static UiFactory;
 /// </summary>
 public static class GearboxViewBuilder
 {
+    public static readonly Term GEAR = new("hud_gear", "GEAR");
+
     /// <summary>Distance between the gates (columns).</summary>
     public const float GATE_SPACING = 250f;
 
@@ -262,7 +265,7 @@ public static class GearboxViewBuilder
         var display = Rect(view.Transform, "Gear Display", position, size);
         Box(display, "Display Rim", Vector2.Zero, size, m_rimColor, 26f);
         Box(display, "Display Glass", Vector2.Zero, size - new Vector2(14f, 14f), m_displayColor, 20f);
-        var caption = Label(display, "Caption", new Vector2(0f, 40f), new Vector2(size.X, 30f), "GEAR", 24f);
+        var caption = Label(display, "Caption", new Vector2(0f, 40f), new Vector2(size.X, 30f), GEAR.English, 24f).Localize(GEAR);
         caption.Color = new Color(1f, 1f, 1f, 0.55f);
         var start = layout.FindCell(layout.StartCell!)!;
         var label = Label(display, "Current Gear", new Vector2(0f, -10f), new Vector2(size.X, 86f), (start.GearNumber + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 76f);

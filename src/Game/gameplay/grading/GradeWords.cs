@@ -1,25 +1,26 @@
 using System.Globalization;
+using Platform.Localization;
 
 /// <summary>The words the race and the test drive show for a grade, so both say the same thing.</summary>
 public static class GradeWords
 {
-    public const string PERFECT_START = "PERFECT START!";
-    public const string GOOD_START = "GOOD START";
-    public const string SLOW_START = "SLOW START";
-    public const string PERFECT_SHIFT = "PERFECT SHIFT!";
-    public const string GOOD_SHIFT = "GOOD SHIFT";
-    public const string EARLY_SHIFT = "EARLY SHIFT";
-    public const string LATE_SHIFT = "LATE SHIFT";
-    public const string BOGGING = "TOO HIGH - BOGGING!";
+    public static readonly Term PERFECT_START = new("callout_perfect_start", "PERFECT START!");
+    public static readonly Term GOOD_START = new("callout_good_start", "GOOD START");
+    public static readonly Term SLOW_START = new("callout_slow_start", "SLOW START");
+    public static readonly Term PERFECT_SHIFT = new("callout_perfect_shift", "PERFECT SHIFT!");
+    public static readonly Term GOOD_SHIFT = new("callout_good_shift", "GOOD SHIFT");
+    public static readonly Term EARLY_SHIFT = new("callout_early_shift", "EARLY SHIFT");
+    public static readonly Term LATE_SHIFT = new("callout_late_shift", "LATE SHIFT");
+    public static readonly Term BOGGING = new("callout_bogging", "TOO HIGH - BOGGING!");
 
-    public static string Of(LaunchGrade grade) => grade switch
+    public static Term Of(LaunchGrade grade) => grade switch
     {
         LaunchGrade.Perfect => PERFECT_START,
         LaunchGrade.Good => GOOD_START,
         _ => SLOW_START,
     };
 
-    public static string Of(ShiftGrade grade) => grade switch
+    public static Term Of(ShiftGrade grade) => grade switch
     {
         ShiftGrade.Perfect => PERFECT_SHIFT,
         ShiftGrade.Good => GOOD_SHIFT,

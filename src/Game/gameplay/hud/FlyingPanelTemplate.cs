@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Assets;
+using Platform.Localization;
 using Platform.Mathematics;
 using Platform.Objects;
 using Platform.UI;
@@ -10,6 +11,8 @@ using Part = Tarvo.Meta.Core.UI.UIPanelAnimator;
 public static class FlyingPanelTemplate
 {
     public const string NAME = "FlyingPanel";
+
+    public static readonly Term JUMP = new("hud_jump", "JUMP");
 
     public static Template Create() => new(NAME, Build);
 
@@ -35,7 +38,7 @@ public static class FlyingPanelTemplate
         back.Color = new Color(0f, 0f, 0f, 0.35f);
         back.CornerRadius = 60f;
         back.RaycastTarget = false;
-        var caption = UiFactory.Text(card, "Caption", "JUMP", 54f, new Vector2(0.5f, 1f), new Vector2(0f, -55f), new Vector2(560f, 70f));
+        var caption = UiFactory.Text(card, "Caption", JUMP.English, 54f, new Vector2(0.5f, 1f), new Vector2(0f, -55f), new Vector2(560f, 70f)).Localize(JUMP);
         caption.Color = Color.FromHex("#8ECAE6");
         var distance = UiFactory.Text(card, "Distance", "0" + FlyingPanel.UNIT, 120f, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(600f, 150f));
         distance.Color = Color.FromHex("#FFB703");

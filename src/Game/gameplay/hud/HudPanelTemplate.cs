@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Assets;
+using Platform.Localization;
 using Platform.Mathematics;
 using Platform.Objects;
 using Platform.UI;
@@ -18,6 +19,10 @@ using Part = Tarvo.Meta.Core.UI.UIPanelAnimator;
 public static class HudPanelTemplate
 {
     public const string NAME = "HudPanel";
+
+    public static readonly Term START = new("hud_start", "START");
+    public static readonly Term SOUND = new("hud_sound_toggle", "SFX");
+    public static readonly Term VIBRATION = new("hud_vibration_toggle", "VIB");
 
     public const float MAP_WIDTH = 640f;
     public const float MAP_TOP = 80f;
@@ -80,8 +85,8 @@ public static class HudPanelTemplate
         var top = UiFactory.Stretch(safe, "Top Bar");
         panel.LevelMapController = BuildMap(top);
         panel.GapReadout = BuildGap(top);
-        panel.SoundToggle = BuildToggle(top, "Sound Toggle", "SFX", new Vector2(-TOGGLE_SIZE * 0.5f - 24f, -MAP_TOP));
-        panel.VibroToggle = BuildToggle(top, "Vibro Toggle", "VIB", new Vector2(-TOGGLE_SIZE * 1.5f - 48f, -MAP_TOP));
+        panel.SoundToggle = BuildToggle(top, "Sound Toggle", SOUND, new Vector2(-TOGGLE_SIZE * 0.5f - 24f, -MAP_TOP));
+        panel.VibroToggle = BuildToggle(top, "Vibro Toggle", VIBRATION, new Vector2(-TOGGLE_SIZE * 1.5f - 48f, -MAP_TOP));
 
         var controls = UiFactory.Stretch(safe, "Controls");
         var gearbox = GearboxViewBuilder.Build(controls, layout);
@@ -92,7 +97,7 @@ public static class HudPanelTemplate
         panel.TachometerController = TachometerViewBuilder.Build(controls, Vector2.Zero, new Vector2(60f + dial * 0.5f, dialY), dial);
 
         // START acts on the press, as Space does: the launch is timed by the moment the finger goes down.
-        var start = PressButton.Build(controls, "Start Button", "START", new Vector2(0.5f, 0f),
+        var start = PressButton.Build(controls, "Start Button", START, new Vector2(0.5f, 0f),
             new Vector2(0f, GearboxViewBuilder.BOTTOM_INSET + plate.Y * 0.5f), new Vector2(620f, 210f), m_startColor);
         start.PressSound = GameAudio.CLICK_SOUND;
         panel.ButtonStart = start.GameObject;
@@ -173,7 +178,7 @@ public static class HudPanelTemplate
         return slider;
     }
 
-    private static Toggle BuildToggle(Transform parent, string name, string label, Vector2 position)
+    private static Toggle BuildToggle(Transform parent, string name, Term label, Vector2 position)
     {
         var rect = UiFactory.Rect(parent, name, new Vector2(1f, 1f), position, new Vector2(TOGGLE_SIZE));
         var back = rect.GameObject.AddComponent<Image>();
@@ -186,7 +191,7 @@ public static class HudPanelTemplate
         onImage.CornerRadius = TOGGLE_SIZE * 0.25f;
         onImage.RaycastTarget = false;
 
-        var text = UiFactory.Text(rect, "Label", label, 34f, new Vector2(0.5f), Vector2.Zero, new Vector2(TOGGLE_SIZE));
+        var text = UiFactory.Text(rect, "Label", label.English, 34f, new Vector2(0.5f), Vector2.Zero, new Vector2(TOGGLE_SIZE)).Localize(label);
         text.OutlineWidth = 2f;
 
         var toggle = rect.GameObject.AddComponent<Toggle>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Injection;
+using Platform.Localization;
 using Platform.Mathematics;
 using Platform.Objects;
 using Platform.UI;
@@ -20,6 +21,14 @@ public sealed class PressButton : Selectable
 
     /// <summary>The sound fired with a press; none for silence.</summary>
     public string? PressSound { get; set; }
+
+    /// <summary>Builds a pill-shaped press button with a label, as <see cref="UiFactory.Button"/> builds a click button.</summary>
+    public static PressButton Build(Transform parent, string name, Term label, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    {
+        var button = Build(parent, name, label.English, anchor, position, size, color);
+        button.GameObject.GetComponentInChildren<Text>(includeInactive: true)?.Localize(label);
+        return button;
+    }
 
     /// <summary>Builds a pill-shaped press button with a label, as <see cref="UiFactory.Button"/> builds a click button.</summary>
     public static PressButton Build(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Color color)

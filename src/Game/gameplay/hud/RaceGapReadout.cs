@@ -1,4 +1,5 @@
-using System.Globalization;
+using Platform.Injection;
+using Platform.Localization;
 using Platform.Mathematics;
 using Platform.Objects;
 using Platform.UI;
@@ -10,18 +11,22 @@ using Platform.UI;
 /// </summary>
 public sealed class RaceGapReadout : Behaviour
 {
-    public const string AHEAD = "AHEAD ";
-    public const string BEHIND = "BEHIND ";
     public const string LEVEL = "NECK AND NECK";
-    public const string UNIT = " m";
+
+    public static readonly Term AHEAD = new("hud_gap_ahead", "AHEAD {0} m");
+    public static readonly Term BEHIND = new("hud_gap_behind", "BEHIND {0} m");
+    public static readonly Term LEVEL_TERM = new("hud_gap_level", LEVEL);
 
     /// <summary>Gaps are shown up to this many metres; a bigger one shows as this.</summary>
     public const int MAX_METRES = 999;
 
-    // Each text is built the first time it is needed and kept: the read-out changes many times a race.
-    private static readonly string?[] m_aheadTexts = new string?[MAX_METRES + 1];
-    private static readonly string?[] m_behindTexts = new string?[MAX_METRES + 1];
+    // Each text is built the first time it is needed and kept, per language: the read-out changes many times a race.
+    private static readonly GapTexts m_english = new();
 
+    [Inject(Optional = true)]
+    private Localization? m_localization = null;
+
+    private GapTexts? m_texts;
     private AbstractCar? m_player;
     private AbstractCar? m_opponent;
     private int m_shown = int.MinValue;
@@ -43,18 +48,8 @@ public sealed class RaceGapReadout : Behaviour
 
     public bool IsShown => View != null && View.ActiveSelf;
 
-    /// <summary>The text for a lead of <paramref name="metres"/> (negative behind).</summary>
-    public static string TextFor(int metres)
-    {
-        int size = Math.Min(Math.Abs(metres), MAX_METRES);
-        if (size == 0)
-        {
-            return LEVEL;
-        }
-
-        var texts = metres > 0 ? m_aheadTexts : m_behindTexts;
-        return texts[size] ??= (metres > 0 ? AHEAD : BEHIND) + size.ToString(CultureInfo.InvariantCulture) + UNIT;
-    }
+    /// <summary>The English text for a lead of <paramref name="metres"/> (negative behind).</summary>
+    public static string TextFor(int metres) => m_english.For(metres, null);
 
     /// <summary>Follows the two cars; shown from the start until the player finishes.</summary>
     public void Init(AbstractCar player, AbstractCar opponent)
@@ -76,6 +71,22 @@ public sealed class RaceGapReadout : Behaviour
     }
 
     protected override void LateUpdate() => Refresh();
+
+    private GapTexts Texts()
+    {
+        if (m_localization == null)
+        {
+            return m_english;
+        }
+
+        string language = m_localization.CurrentLanguage;
+        if (m_texts == null || !string.Equals(m_texts.Language, language, StringComparison.Ordinal))
+        {
+            m_texts = new GapTexts { Language = language };
+        }
+
+        return m_texts;
+    }
 
     private void Refresh()
     {
@@ -100,7 +111,28 @@ public sealed class RaceGapReadout : Behaviour
         }
 
         m_shown = metres;
-        Label.Value = TextFor(metres);
+        Label.Value = Texts().For(metres, m_localization);
         Label.Color = metres > 0 ? AheadColor : metres < 0 ? BehindColor : LevelColor;
+    }
+
+    private sealed class GapTexts
+    {
+        private readonly string?[] m_ahead = new string?[MAX_METRES + 1];
+        private readonly string?[] m_behind = new string?[MAX_METRES + 1];
+        private string? m_level;
+
+        public string Language { get; init; } = Platform.Localization.Localization.FALLBACK_LANGUAGE;
+
+        public string For(int metres, Localization? localization)
+        {
+            int size = Math.Min(Math.Abs(metres), MAX_METRES);
+            if (size == 0)
+            {
+                return m_level ??= LEVEL_TERM.In(localization);
+            }
+
+            var texts = metres > 0 ? m_ahead : m_behind;
+            return texts[size] ??= (metres > 0 ? AHEAD : BEHIND).Format(localization, size);
+        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Animation;
 using Platform.Assets;
+using Platform.Localization;
 using Platform.Mathematics;
 using Platform.Objects;
 using Platform.UI;
@@ -17,6 +18,8 @@ public static class TutorialPanelTemplate
     public const string IDLE_NODE = "idle";
     public const string DRAG_NODE = "drag";
     public const float DRAG_SECONDS = 1.6f;
+
+    public static readonly Term HINT = new("tutorial_hint", "DRAG THE KNOB TO SHIFT - OR WALK THE GATE WITH THE ARROW KEYS");
 
     /// <summary>The hint's centre below the top of the screen (reference units); the key walk sits under it.</summary>
     public const float KEYS_TOP = 425f;
@@ -70,7 +73,7 @@ public static class TutorialPanelTemplate
         fade.Interactable = false;
         panel.BackgroundFade = fade;
         // In the band under the top bar, below where the race's callouts come up and clear of the dial and the gearbox.
-        var hint = UiFactory.Text(background, "Hint", "DRAG THE KNOB TO SHIFT - OR WALK THE GATE WITH THE ARROW KEYS", 38f, new Vector2(0.5f, 1f), new Vector2(0f, -KEYS_TOP), new Vector2(1040f, 56f));
+        var hint = UiFactory.Text(background, "Hint", HINT.English, 38f, new Vector2(0.5f, 1f), new Vector2(0f, -KEYS_TOP), new Vector2(1040f, 56f)).Localize(HINT);
         hint.AutoSize = true;
         hint.MinFontSize = 26f;
         hint.MaxFontSize = 38f;

@@ -58,9 +58,19 @@ public sealed class RaceBanner : Behaviour
         banner.Title = UiFactory.Text(box, "Title", "", 110f, new Vector2(0.5f, 0.5f), new Vector2(0f, 42f), new Vector2(1040f, 130f));
         banner.Title.Color = m_titleColor;
         banner.Title.OutlineWidth = 6f;
+        Shrink(banner.Title, 70f);
         banner.Subtitle = UiFactory.Text(box, "Subtitle", "", 48f, new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(1040f, 64f), bold: false);
         banner.Subtitle.OutlineWidth = 3f;
+        Shrink(banner.Subtitle, 32f);
         return banner;
+    }
+
+    // Longer languages shrink the line rather than run past the window's edges.
+    private static void Shrink(Text text, float minSize)
+    {
+        text.MaxFontSize = text.FontSize;
+        text.MinFontSize = minSize;
+        text.AutoSize = true;
     }
 
     public void Show(string title, string subtitle, float seconds)

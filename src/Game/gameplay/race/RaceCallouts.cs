@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Injection;
+using Platform.Localization;
 using Platform.Mathematics;
 using Platform.Objects;
 using Platform.Tweening;
@@ -27,6 +28,9 @@ public sealed class RaceCallouts : Behaviour
 
     [Inject(Optional = true)]
     private DrivingGradesConfig? m_grades = null;
+
+    [Inject(Optional = true)]
+    private Localization? m_localization = null;
 
     [Inject(Optional = true)]
     private UpgradeParamsConfig? m_upgrades = null;
@@ -114,7 +118,7 @@ public sealed class RaceCallouts : Behaviour
                     best = Math.Min(best, car.Config.BestStartCoefficient() * car.AccelerationCoeff / needle.LaunchCoefficient);
                 }
 
-                Show(GradeWords.WithError(GradeWords.Of(launch.Grade), launch.ErrorMs), launch.Grade == LaunchGrade.Perfect ? m_perfectColor : launch.Grade == LaunchGrade.Good ? m_goodColor : m_badColor);
+                Show(GradeWords.WithError(GradeWords.Of(launch.Grade).In(m_localization), launch.ErrorMs), launch.Grade == LaunchGrade.Perfect ? m_perfectColor : launch.Grade == LaunchGrade.Good ? m_goodColor : m_badColor);
             }
 
             m_recorder.Begin(car, rated, best, ShiftCoefficient(), World.Time.GameTime);
@@ -158,7 +162,7 @@ public sealed class RaceCallouts : Behaviour
                     ? Grader.RateShiftOf(car, m_lastRealGear, left)
                     : Grader.RateShift(m_lastSpeedFactor);
                 LastShift = shift;
-                Show(GradeWords.WithError(GradeWords.Of(shift.Grade), shift.ErrorMs), shift.Grade == ShiftGrade.Perfect ? m_perfectColor : shift.Grade == ShiftGrade.Good ? m_goodColor : m_badColor);
+                Show(GradeWords.WithError(GradeWords.Of(shift.Grade).In(m_localization), shift.ErrorMs), shift.Grade == ShiftGrade.Perfect ? m_perfectColor : shift.Grade == ShiftGrade.Good ? m_goodColor : m_badColor);
             }
             else if (m_bogging)
             {
@@ -220,7 +224,7 @@ public sealed class RaceCallouts : Behaviour
 
     protected override void OnDestroy() => World.Tweens.Kill(this);
 
-    private void Show(string word, Color color, bool hold = false)
+    private void Show(Term word, Color color, bool hold = false)
     {
         var message = Message;
         if (message == null)
@@ -228,7 +232,7 @@ public sealed class RaceCallouts : Behaviour
             return;
         }
 
-        message.Value = word;
+        message.Value = word.In(m_localization);
         message.Color = color;
         message.GameObject.SetActive(true);
         World.Tweens.Kill(this);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Platform.Localization;
 using Platform.Mathematics;
 using Platform.Objects;
 using Platform.UI;
@@ -43,6 +44,9 @@ public static class TachometerViewBuilder
 
     /// <summary>The name of the mark that shows the best start position (hidden until placed).</summary>
     public const string BEST_MARK = "Best Start Mark";
+
+    public static readonly Term RPM = new("hud_rpm", "x1000 rpm");
+    public static readonly Term SPEED_UNIT = new("hud_speed_unit", "km/h");
 
     /// <summary>The name of the arc of needle positions that give a perfect launch (hidden until placed).</summary>
     public const string LAUNCH_WINDOW = "Launch Window";
@@ -116,7 +120,7 @@ public static class TachometerViewBuilder
         Box(mark, "Mark", new Vector2(faceR - r * 0.05f, 0f), new Vector2(r * 0.14f, r * 0.07f), m_bestMarkColor, r * 0.03f);
         mark.GameObject.SetActive(false);
 
-        var caption = Label(rootRect, "Caption", new Vector2(0f, r * 0.3f), new Vector2(r, r * 0.14f), "x1000 rpm", r * 0.09f);
+        var caption = Label(rootRect, "Caption", new Vector2(0f, r * 0.3f), new Vector2(r, r * 0.14f), RPM.English, r * 0.09f).Localize(RPM);
         caption.Bold = false;
         caption.Color = new Color(1f, 1f, 1f, 0.55f);
 
@@ -127,7 +131,7 @@ public static class TachometerViewBuilder
         Box(display, "Display Glass", Vector2.Zero, display.SizeDelta, m_displayColor, 16f);
         var speed = Label(display, "Speed", new Vector2(0f, r * 0.04f), new Vector2(r * 0.6f, r * 0.26f), "0", r * 0.24f);
         speed.Color = m_displayTextColor;
-        var unit = Label(display, "Unit", new Vector2(0f, -r * 0.13f), new Vector2(r * 0.6f, r * 0.1f), "km/h", r * 0.085f);
+        var unit = Label(display, "Unit", new Vector2(0f, -r * 0.13f), new Vector2(r * 0.6f, r * 0.1f), SPEED_UNIT.English, r * 0.085f).Localize(SPEED_UNIT);
         unit.Bold = false;
         unit.Color = new Color(1f, 1f, 1f, 0.6f);
 

@@ -38,6 +38,9 @@ public sealed class TestDriveController : Behaviour, IGearboxFeedback
     [Inject(Optional = true)]
     private DrivingGradesConfig? m_grades = null;
 
+    [Inject(Optional = true)]
+    private Platform.Localization.Localization? m_localization = null;
+
     private DrivingGrader? m_grader;
     private float m_leaveNeedle;
     private int m_leaveGear = -1;
@@ -126,7 +129,7 @@ public sealed class TestDriveController : Behaviour, IGearboxFeedback
         Cameras?.SetCurrentCamera(NORMAL_CAMERA, 0.8f);
 
         var launch = Grader.RateLaunch(Car.Config!, StartCoefficient, Tachometer.LaunchErrorMs);
-        Show(GradeWords.WithError(GradeWords.Of(launch.Grade), launch.ErrorMs), launch.Grade == LaunchGrade.Perfect ? m_perfectColor : launch.Grade == LaunchGrade.Good ? m_goodColor : m_badColor);
+        Show(GradeWords.WithError(GradeWords.Of(launch.Grade).In(m_localization), launch.ErrorMs), launch.Grade == LaunchGrade.Perfect ? m_perfectColor : launch.Grade == LaunchGrade.Good ? m_goodColor : m_badColor);
     }
 
     /// <summary>The gearbox's callback: the tachometer glides, the car shifts, the HUD rates the shift.</summary>
@@ -155,7 +158,7 @@ public sealed class TestDriveController : Behaviour, IGearboxFeedback
         if (Car.IsSlowDownActive)
         {
             m_bogging = true;
-            Show(GradeWords.BOGGING, m_badColor);
+            Show(GradeWords.BOGGING.In(m_localization), m_badColor);
             Vibration?.Vibrate(VibrateType.Heavy, isForce: true);
         }
         else if (accelerated)
@@ -163,7 +166,7 @@ public sealed class TestDriveController : Behaviour, IGearboxFeedback
             m_bogging = false;
             var shift = Car.HasGearRun(m_leaveGear) ? Grader.RateShiftOf(Car, m_leaveGear, m_leaveAt) : Grader.RateShift(m_leaveNeedle);
             LastShift = shift;
-            Show(GradeWords.WithError(GradeWords.Of(shift.Grade), shift.ErrorMs), shift.Grade == ShiftGrade.Perfect ? m_perfectColor : shift.Grade == ShiftGrade.Good ? m_goodColor : m_badColor);
+            Show(GradeWords.WithError(GradeWords.Of(shift.Grade).In(m_localization), shift.ErrorMs), shift.Grade == ShiftGrade.Perfect ? m_perfectColor : shift.Grade == ShiftGrade.Good ? m_goodColor : m_badColor);
             if (shift.Grade == ShiftGrade.Perfect)
             {
                 Vibration?.Vibrate(VibrateType.Light, isForce: true);

@@ -1,4 +1,5 @@
 using Platform.Controls;
+using Platform.Localization;
 using Tarvo.Services.Audio;
 using Tarvo.Meta.Core.UI;
 
@@ -235,4 +236,38 @@ public sealed class HudPanelTests
         rig.Harness.Step(2);
         Assert.False(window.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void The_hud_speaks_the_current_language_and_follows_a_change_of_it()
+    {
+        var source = new LanguageSource("test");
+        source.Add("en", "hud_start", "START");
+        source.Add("de", "hud_start", "LOS");
+        source.Add("de", "hud_gear", "GANG");
+        source.Add("de", "hud_gap_level", "KOPF AN KOPF");
+        var localization = new Localization();
+        localization.AddSource(source);
+        localization.Refresh();
+        localization.SetLanguage("de");
+        using var rig = new HudRig(localization: localization);
+        rig.Listener.StartsCar = rig.Car;
+        var opponent = new Platform.Objects.GameObject("Opponent", rig.World.ActiveScene).AddComponent<EnemyCar>();
+        var panel = rig.Show(new HudPanelData { HudListener = rig.Listener, PlayerCar = rig.Car, EnemyCar = opponent });
+
+        Assert.Equal("LOS", Label(rig, "Start Button"));
+        Assert.Equal("GANG", Label(rig, "Gear Display", "Caption"));
+        Assert.Equal("SFX", Label(rig, "Sound Toggle"));
+
+        localization.SetLanguage("en");
+        Assert.Equal("START", Label(rig, "Start Button"));
+        Assert.Equal("GEAR", Label(rig, "Gear Display", "Caption"));
+
+        localization.SetLanguage("de");
+        rig.Harness.PressKey(Key.Space);
+        rig.Harness.Step();
+        Assert.Equal("KOPF AN KOPF", panel.GapReadout!.Label!.Value);
+    }
+
+    private static string Label(HudRig rig, string owner, string label = "Label") =>
+        rig.Find(owner).GameObject.GetComponentsInChildren<Platform.UI.Text>(includeInactive: true).First(t => t.GameObject.Name == label).Value;
 }

@@ -23,8 +23,9 @@ internal sealed class HudRig : IDisposable
 {
     public const float NEEDLE = 0.2f;
 
-    public HudRig(CarConfig? config = null)
+    public HudRig(CarConfig? config = null, Platform.Localization.Localization? localization = null)
     {
+        Localization = localization;
         Harness = new GameHarness(new RigGame(this));
         var container = Harness.Game.ProjectContainer;
         Manager = container.Resolve<UIManager>();
@@ -43,6 +44,9 @@ internal sealed class HudRig : IDisposable
     }
 
     public GameHarness Harness { get; }
+
+    /// <summary>The texts' language, or none (the HUD then speaks English).</summary>
+    public Platform.Localization.Localization? Localization { get; }
 
     public World World => Harness.World;
 
@@ -169,6 +173,11 @@ internal sealed class HudRig : IDisposable
             container.Bind<IPreferences>().FromInstance(m_rig.Preferences);
             container.Bind<IAudioManager>().FromInstance(m_rig.Audio);
             container.Bind<IHaptics>().FromInstance(new RecordingHaptics());
+            if (m_rig.Localization != null)
+            {
+                container.Bind<Platform.Localization.Localization>().FromInstance(m_rig.Localization);
+            }
+
             container.Bind<VibrateManager>().FromMethod(c =>
             {
                 var go = new GameObject("Haptics", c.Resolve<World>().PersistentScene);

@@ -29,8 +29,8 @@ public sealed class RaceCalloutsTests
             float logged = float.Parse(line.Message[(line.Message.LastIndexOf(' ') + 1)..], CultureInfo.InvariantCulture);
             var expected = grader.RateLaunch(rig.Player.Config!, logged);
             Assert.Equal(expected.Grade, callouts.Launch?.Grade);
-            Assert.Equal(GradeWords.WithError(GradeWords.Of(expected.Grade), callouts.Launch!.Value.ErrorMs), callouts.Shown);
-            words.Add(GradeWords.Of(expected.Grade));
+            Assert.Equal(GradeWords.WithError(GradeWords.Of(expected.Grade).English, callouts.Launch!.Value.ErrorMs), callouts.Shown);
+            words.Add(GradeWords.Of(expected.Grade).English);
             rig.Level.DeInitialize();
             rig.Harness.Step(2);
         }
@@ -56,15 +56,15 @@ public sealed class RaceCalloutsTests
         rig.Level.OnChangeGearCompleted(1, 1f);
         rig.Harness.Step(2);
         Assert.Equal(ShiftGrade.Late, callouts.LastShift?.Grade);
-        Assert.StartsWith(GradeWords.LATE_SHIFT + " +", callouts.Shown, StringComparison.Ordinal);
+        Assert.StartsWith(GradeWords.LATE_SHIFT.English + " +", callouts.Shown, StringComparison.Ordinal);
 
         // Straight from second into fourth: the engine bogs down, and says so while it does.
         rig.Level.OnChangeGearCompleted(3, 1f);
         rig.Harness.Step(2);
         Assert.True(rig.Player.IsSlowDownActive);
-        Assert.Equal(GradeWords.BOGGING, callouts.Shown);
+        Assert.Equal(GradeWords.BOGGING.English, callouts.Shown);
         rig.Harness.Step(60);
-        Assert.Equal(GradeWords.BOGGING, callouts.Shown);
+        Assert.Equal(GradeWords.BOGGING.English, callouts.Shown);
 
         // The race ends with the warning up: it is gone, and stays gone on the next level's start screen.
         rig.Player.Finished();
@@ -87,7 +87,7 @@ public sealed class RaceCalloutsTests
 
         rig.Level.OnChangeGearCompleted(2, 1f);
         rig.Harness.Step(2);
-        Assert.Equal(GradeWords.BOGGING, callouts.Shown);
+        Assert.Equal(GradeWords.BOGGING.English, callouts.Shown);
 
         rig.Level.OnChangeGearCompleted(1, 1f);
         rig.Harness.Step(2);

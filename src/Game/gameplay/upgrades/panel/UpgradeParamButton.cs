@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Platform.Injection;
+using Platform.Localization;
 using Platform.Logging;
 using Platform.Objects;
 using Platform.Tweening;
@@ -25,9 +26,16 @@ public sealed class UpgradeParamButton : Behaviour
     public const string UNKNOWN_TYPE_ERROR = "Unknown UpgradeParamType ";
     public const string VIDEO_USED = "VIDEO USED THIS RACE";
     public const string NO_VIDEOS = "COINS ONLY";
+
+    public static readonly Term VIDEO_USED_TERM = new("upgrades_video_used", VIDEO_USED);
+    public static readonly Term NO_VIDEOS_TERM = new("upgrades_coins_only", NO_VIDEOS);
+    public static readonly Term LEVEL = new("upgrades_level", "Level {0}");
     public const string VIDEO_REFUSED_LOG = "Upgrade: the video upgrade of this race is used up; pay in coins or race first";
     public const float PUNCH = 0.06f;
     public const float PUNCH_SECONDS = 0.35f;
+
+    [Inject(Optional = true)]
+    private Localization? m_localization = null;
 
     [Inject]
     private GameCoreDataModel m_data = null!;
@@ -132,13 +140,13 @@ public sealed class UpgradeParamButton : Behaviour
             if (!forCoins && !video)
             {
                 VideoUsedPriceLabel?.Value = priceText;
-                VideoUsedLabel?.Value = m_upgradeParamsConfig.VideoUpgradesPerRace > 0 ? VIDEO_USED : NO_VIDEOS;
+                VideoUsedLabel?.Value = (m_upgradeParamsConfig.VideoUpgradesPerRace > 0 ? VIDEO_USED_TERM : NO_VIDEOS_TERM).In(m_localization);
             }
         }
 
         if (LevelLabel != null)
         {
-            LevelLabel.Value = "Level " + (level + 1).ToString(CultureInfo.InvariantCulture);
+            LevelLabel.Value = LEVEL.Format(m_localization, level + 1);
         }
 
         if (ValueLabel != null)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Assets;
+using Platform.Localization;
 using Platform.Mathematics;
 using Platform.Objects;
 using Platform.UI;
@@ -31,12 +32,32 @@ public static class UpgradeParamsPanelTemplate
     private static readonly Vector2 m_middle = new(0.5f, 0.5f);
     private static readonly Vector2 m_top = new(0.5f, 1f);
 
-    private static readonly (UpgradeParamType Type, string Title, string Caption, string Badge, Color Accent)[] m_cards =
+    public static readonly Term TITLE = new("upgrades_title", "UPGRADES");
+    public static readonly Term CAPTION = new("upgrades_caption", "Tune the car before the race");
+    public static readonly Term CONTINUE = new("upgrades_continue", "CONTINUE");
+    public static readonly Term FREE = new("upgrades_free", "FREE");
+    public static readonly Term MAX = new("upgrades_max", "MAX");
+
+    private static readonly (UpgradeParamType Type, Term Title, Term Caption, Term Badge, Color Accent)[] m_cards =
     {
-        (UpgradeParamType.MaxSpeed, "TOP SPEED", "Faster in every gear", "SPD", Color.FromHex("#E63946")),
-        (UpgradeParamType.Acceleration, "GEAR KICK", "Harder pull after each shift", "GEAR", Color.FromHex("#F4A261")),
-        (UpgradeParamType.StartAcceleration, "LAUNCH", "A quicker getaway off the line", "GO", Color.FromHex("#8338EC")),
+        (UpgradeParamType.MaxSpeed, new("upgrade_top_speed", "TOP SPEED"), new("upgrade_top_speed_caption", "Faster in every gear"),
+            new("upgrade_top_speed_badge", "SPD"), Color.FromHex("#E63946")),
+        (UpgradeParamType.Acceleration, new("upgrade_gear_kick", "GEAR KICK"), new("upgrade_gear_kick_caption", "Harder pull after each shift"),
+            new("upgrade_gear_kick_badge", "GEAR"), Color.FromHex("#F4A261")),
+        (UpgradeParamType.StartAcceleration, new("upgrade_launch", "LAUNCH"), new("upgrade_launch_caption", "A quicker getaway off the line"),
+            new("upgrade_launch_badge", "GO"), Color.FromHex("#8338EC")),
     };
+
+    /// <summary>The terms of the three cards (title, caption, badge), in card order.</summary>
+    public static IEnumerable<Term> CardTerms()
+    {
+        foreach (var card in m_cards)
+        {
+            yield return card.Title;
+            yield return card.Caption;
+            yield return card.Badge;
+        }
+    }
 
     public static Template Create() => new(NAME, Build);
 
@@ -62,9 +83,9 @@ public static class UpgradeParamsPanelTemplate
         backdrop.Color = Night.WithAlpha(0.78f);
         panel.AddAnimator(Part.Create(backdrop.GameObject, new Part.Config { Speed = 2f }, new Part.Config { Speed = 2f }));
 
-        var title = UiFactory.Text(root.Transform, "Title", "UPGRADES", 96f, m_top, new Vector2(0f, -250f), new Vector2(900f, 120f));
+        var title = UiFactory.Text(root.Transform, "Title", TITLE.English, 96f, m_top, new Vector2(0f, -250f), new Vector2(900f, 120f)).Localize(TITLE);
         title.Color = Color.FromHex("#FFF3D6");
-        var caption = UiFactory.Text(root.Transform, "Caption", "Tune the car before the race", 44f, m_top, new Vector2(0f, -345f), new Vector2(900f, 60f), bold: false);
+        var caption = UiFactory.Text(root.Transform, "Caption", CAPTION.English, 44f, m_top, new Vector2(0f, -345f), new Vector2(900f, 60f), bold: false).Localize(CAPTION);
         caption.Color = Color.FromHex("#C9D3E6");
         caption.OutlineWidth = 0f;
         panel.AddAnimator(Part.Create(title.GameObject, new Part.Config { UseScale = true }, new Part.Config { UseScale = true }));
@@ -80,7 +101,8 @@ public static class UpgradeParamsPanelTemplate
                 new Part.Config { HorizontalAlign = align }));
         }
 
-        var close = UiFactory.Button(root.Transform, "Continue Button", "CONTINUE", new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(640f, 160f));
+        var close = UiFactory.Button(root.Transform, "Continue Button", CONTINUE.English, new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(640f, 160f));
+        close.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.Localize(CONTINUE);
         close.OnClick.AddListener(panel.OnCloseClick);
         panel.AddAnimator(Part.Create(close.GameObject,
             new Part.Config { Delay = 0.4f, VerticalAlign = Part.MoveVerticalAlign.Bottom },
@@ -88,9 +110,9 @@ public static class UpgradeParamsPanelTemplate
         return root;
     }
 
-    private static UpgradeParamButton BuildCard(Transform parent, (UpgradeParamType Type, string Title, string Caption, string Badge, Color Accent) look, Vector2 position)
+    private static UpgradeParamButton BuildCard(Transform parent, (UpgradeParamType Type, Term Title, Term Caption, Term Badge, Color Accent) look, Vector2 position)
     {
-        var card = UiFactory.Rect(parent, look.Title + " Card", m_middle, position, CardSize);
+        var card = UiFactory.Rect(parent, look.Title.English + " Card", m_middle, position, CardSize);
         var shadow = UiFactory.Stretch(card, "Shadow", -6f, -6f, 4f, -18f).GameObject.AddComponent<Image>();
         shadow.Color = new Color(0f, 0f, 0f, 0.35f);
         shadow.CornerRadius = 60f;
@@ -110,15 +132,18 @@ public static class UpgradeParamsPanelTemplate
         badgeImage.Color = new Color(1f, 1f, 1f, 0.22f);
         badgeImage.CornerRadius = 80f;
         badgeImage.RaycastTarget = false;
-        var badgeText = UiFactory.Text(badge, "Label", look.Badge, look.Badge.Length > 3 ? 44f : 54f, m_middle, Vector2.Zero, new Vector2(160f, 70f));
+        var badgeText = UiFactory.Text(badge, "Label", look.Badge.English, 54f, m_middle, Vector2.Zero, new Vector2(140f, 70f)).Localize(look.Badge);
         badgeText.OutlineWidth = 0f;
+        badgeText.AutoSize = true;
+        badgeText.MinFontSize = 30f;
+        badgeText.MaxFontSize = 54f;
 
         var button = card.GameObject.AddComponent<UpgradeParamButton>();
         button.Type = look.Type;
 
         var left = new Vector2(0f, 0.5f);
-        Label(card, "Title", look.Title, 62f, left, new Vector2(500f, 105f), new Vector2(520f, 80f), Ink, bold: true);
-        Label(card, "Caption", look.Caption, 34f, left, new Vector2(500f, 45f), new Vector2(520f, 50f), MutedInk, bold: false);
+        Fit(Label(card, "Title", look.Title.English, 62f, left, new Vector2(500f, 105f), new Vector2(520f, 80f), Ink, bold: true).Localize(look.Title), 40f);
+        Fit(Label(card, "Caption", look.Caption.English, 34f, left, new Vector2(500f, 45f), new Vector2(520f, 50f), MutedInk, bold: false).Localize(look.Caption), 24f);
         button.LevelLabel = Label(card, "Level", "Level 1", 40f, left, new Vector2(500f, -30f), new Vector2(520f, 56f), look.Accent, bold: true);
         var valueBox = UiFactory.Rect(card, "Value Box", left, new Vector2(415f, -110f), new Vector2(350f, 80f));
         var valueImage = valueBox.GameObject.AddComponent<Image>();
@@ -157,7 +182,7 @@ public static class UpgradeParamsPanelTemplate
         var adsLabelRect = (RectTransform)adsLabel.Transform;
         adsLabelRect.AnchoredPosition = new Vector2(40f, 0f);
         adsLabelRect.SizeDelta = new Vector2(220f, BuySize.Y);
-        adsLabel.Value = "FREE";
+        adsLabel.Localize(FREE);
         adsLabel.FontSize = 56f;
         adsLabel.Color = Color.White;
         ads.OnClick.AddListener(button.OnBuyForAdsClick);
@@ -188,10 +213,18 @@ public static class UpgradeParamsPanelTemplate
         var maxImage = max.GameObject.AddComponent<Image>();
         maxImage.Color = MaxColor;
         maxImage.CornerRadius = BuySize.Y * 0.5f;
-        Label(max, "Label", "MAX", 60f, m_middle, Vector2.Zero, BuySize, MutedInk, bold: true).Alignment = TextAnchor.MiddleCenter;
+        Label(max, "Label", MAX.English, 60f, m_middle, Vector2.Zero, BuySize, MutedInk, bold: true).Localize(MAX).Alignment = TextAnchor.MiddleCenter;
         button.MaxLevelRoot = max.GameObject;
         max.GameObject.SetActive(false);
         return button;
+    }
+
+    // A text that shrinks, down to the given size, rather than run out of its box in a longer language.
+    private static void Fit(Text text, float minSize)
+    {
+        text.MaxFontSize = text.FontSize;
+        text.MinFontSize = minSize;
+        text.AutoSize = true;
     }
 
     private static Text Label(Transform parent, string name, string value, float size, Vector2 anchor, Vector2 position, Vector2 box, Color color, bool bold)

@@ -1,4 +1,5 @@
 using Platform.Injection;
+using Platform.Localization;
 using Platform.Objects;
 using Platform.Storage;
 using Tarvo.Meta.Core.UI;
@@ -29,14 +30,25 @@ public sealed class SaveTroubleNotice : Behaviour
         m_onStatus = OnStatus;
     }
 
-    /// <summary>What the player reads for each kind of trouble; null when there is nothing to tell.</summary>
-    public static string? TextOf(PreferencesStatus status) => status switch
+    public static readonly Term DISK_FULL = new("save_trouble_disk_full", "Progress can't be saved: disk full");
+    public static readonly Term READ_ONLY = new("save_trouble_read_only", "Progress can't be saved: save folder is read-only");
+    public static readonly Term LOCKED = new("save_trouble_locked", "Progress can't be saved: save file in use");
+    public static readonly Term MISSING = new("save_trouble_missing", "Progress can't be saved: save folder is gone");
+    public static readonly Term DISK_ERROR = new("save_trouble_disk_error", "Progress can't be saved: disk error");
+
+    [Inject(Optional = true)]
+    private Localization? m_localization = null;
+
+    /// <summary>What the player reads for each kind of trouble (English without a localisation); null when there is nothing to tell.</summary>
+    public static string? TextOf(PreferencesStatus status, Localization? localization = null) => TermOf(status)?.In(localization);
+
+    private static Term? TermOf(PreferencesStatus status) => status switch
     {
-        PreferencesStatus.DiskFull => "Progress can't be saved: disk full",
-        PreferencesStatus.ReadOnly => "Progress can't be saved: save folder is read-only",
-        PreferencesStatus.Locked => "Progress can't be saved: save file in use",
-        PreferencesStatus.Missing => "Progress can't be saved: save folder is gone",
-        PreferencesStatus.DiskError => "Progress can't be saved: disk error",
+        PreferencesStatus.DiskFull => DISK_FULL,
+        PreferencesStatus.ReadOnly => READ_ONLY,
+        PreferencesStatus.Locked => LOCKED,
+        PreferencesStatus.Missing => MISSING,
+        PreferencesStatus.DiskError => DISK_ERROR,
         _ => null,
     };
 
@@ -51,7 +63,7 @@ public sealed class SaveTroubleNotice : Behaviour
 
     private void OnStatus(PreferencesStatus status)
     {
-        string? text = TextOf(status);
+        string? text = TextOf(status, m_localization);
         if (text == null)
         {
             m_told.Clear();
