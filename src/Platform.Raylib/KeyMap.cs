@@ -15,6 +15,25 @@ internal static class KeyMap
 
     public static KeyboardKey Alternate(Key key) => m_alternate[(int)key];
 
+    /// <summary>The game's key a raylib key stands for, as its first or its second key; none for a key the game has not.</summary>
+    public static Key Find(KeyboardKey raylibKey)
+    {
+        if (raylibKey == KeyboardKey.Null)
+        {
+            return Key.None;
+        }
+
+        for (int i = 1; i < m_primary.Length; i++)
+        {
+            if (m_primary[i] == raylibKey || m_alternate[i] == raylibKey)
+            {
+                return (Key)i;
+            }
+        }
+
+        return Key.None;
+    }
+
     private static KeyboardKey[] Build(bool primary)
     {
         var keys = Enum.GetValues<Key>();

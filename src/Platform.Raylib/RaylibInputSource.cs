@@ -11,8 +11,18 @@ namespace Platform.Raylib;
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
+    // Keys whose press raylib queued this frame. A key pressed and let go between two frames (a quick tap on a slow
+    // frame, or a scripted key) leaves raylib's key state as it was, so only its press queue still knows of it.
+    private readonly bool[] m_tapped = new bool[KeyMap.Count];
+
     public void Poll(InputFrame frame)
     {
+        Array.Clear(m_tapped);
+        for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+        {
+            m_tapped[(int)KeyMap.Find((KeyboardKey)code)] = true;
+        }
+
         frame.PointerPosition = ToScreen(RL.GetMousePosition(), RL.GetScreenHeight());
         frame.PrimaryHeld = RL.IsMouseButtonDown(MouseButton.Left);
         frame.PrimaryPressed = RL.IsMouseButtonPressed(MouseButton.Left);
@@ -30,8 +40,9 @@ public sealed class RaylibInputSource : IInputSource
             var alternate = KeyMap.Alternate(key);
             bool hasAlternate = alternate != KeyboardKey.Null;
             bool held = RL.IsKeyDown(primary) || (hasAlternate && RL.IsKeyDown(alternate));
-            bool pressed = RL.IsKeyPressed(primary) || (hasAlternate && RL.IsKeyPressed(alternate));
-            bool released = !held && (RL.IsKeyReleased(primary) || (hasAlternate && RL.IsKeyReleased(alternate)));
+            bool tapped = m_tapped[i];
+            bool pressed = tapped || RL.IsKeyPressed(primary) || (hasAlternate && RL.IsKeyPressed(alternate));
+            bool released = !held && (tapped || RL.IsKeyReleased(primary) || (hasAlternate && RL.IsKeyReleased(alternate)));
             frame.SetKey(key, held, pressed, released);
         }
     }

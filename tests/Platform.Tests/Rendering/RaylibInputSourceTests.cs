@@ -37,6 +37,17 @@ public class RaylibInputSourceTests
     }
 
     [Theory]
+    [InlineData(KeyboardKey.Space, Key.Space)]
+    [InlineData(KeyboardKey.Kp7, Key.Digit7)]
+    [InlineData(KeyboardKey.RightShift, Key.LeftShift)]
+    [InlineData(KeyboardKey.Null, Key.None)]
+    [InlineData(KeyboardKey.Menu, Key.None)]
+    public void A_queued_raylib_key_is_found_as_the_game_key_it_stands_for(KeyboardKey raylibKey, Key key)
+    {
+        Assert.Equal(key, KeyMap.Find(raylibKey));
+    }
+
+    [Theory]
     [InlineData(0f, 0f, 960, 0f, 960f)]
     [InlineData(100f, 960f, 960, 100f, 0f)]
     [InlineData(12f, 300f, 1000, 12f, 700f)]

@@ -224,7 +224,9 @@ public sealed class RaceCallouts : Behaviour
 
     protected override void OnDestroy() => World.Tweens.Kill(this);
 
-    private void Show(Term word, Color color, bool hold = false)
+    private void Show(Term word, Color color, bool hold = false) => Show(word.In(m_localization), color, hold);
+
+    private void Show(string text, Color color, bool hold = false)
     {
         var message = Message;
         if (message == null)
@@ -232,7 +234,7 @@ public sealed class RaceCallouts : Behaviour
             return;
         }
 
-        message.Value = word.In(m_localization);
+        message.Value = text;
         message.Color = color;
         message.GameObject.SetActive(true);
         World.Tweens.Kill(this);

@@ -312,14 +312,14 @@ public sealed class RaceSettlement : Behaviour, IRaceSettlement
         var record = Callouts?.Recorder.Finish(World.Time.GameTime, Level?.FinishDistance ?? 0);
         if (record == null || record.Line <= 0f)
         {
-            return DriveHints.UNRECORDED;
+            return DriveHints.UNRECORDED_HINT.In(m_localization);
         }
 
         var worst = new DriveReview(m_grades).Worst(record);
         Log.Info(worst is { } m
             ? string.Create(CultureInfo.InvariantCulture, $"Race {m_races + 1}: the costliest mistake was {m.Kind} in gear {m.Gear + 1}, {m.SecondsLost:0.00} s")
             : $"Race {m_races + 1}: a clean drive");
-        return DriveHints.For(worst);
+        return DriveHints.For(worst, m_localization);
     }
 
     /// <summary>What the upgrade levels bought so far cost in coins, every level counted at its price.</summary>

@@ -24,10 +24,10 @@ public sealed class ShiftErrorTests
     }
 
     [Theory]
-    [InlineData(GradeWords.GOOD_SHIFT, 42, "GOOD SHIFT +42 ms")]
-    [InlineData(GradeWords.EARLY_SHIFT, -17, "EARLY SHIFT -17 ms")]
-    [InlineData(GradeWords.PERFECT_SHIFT, 0, "PERFECT SHIFT! 0 ms")]
-    [InlineData(GradeWords.SLOW_START, 1160, "SLOW START +1160 ms")]
+    [InlineData("GOOD SHIFT", 42, "GOOD SHIFT +42 ms")]
+    [InlineData("EARLY SHIFT", -17, "EARLY SHIFT -17 ms")]
+    [InlineData("PERFECT SHIFT!", 0, "PERFECT SHIFT! 0 ms")]
+    [InlineData("SLOW START", 1160, "SLOW START +1160 ms")]
     public void The_call_out_says_the_grade_and_its_signed_error(string words, int errorMs, string shown)
     {
         Assert.Equal(shown, GradeWords.WithError(words, errorMs));

@@ -106,7 +106,7 @@ public sealed class RaceCalloutsTests
         // The same frames, the keys a frame's length apart: the grade's moment moves with them, the needle with it.
         Assert.InRange(asRead.ErrorMs - early.ErrorMs, 16, 17);
         Assert.True(early.Needle < asRead.Needle, $"{early} then {asRead}");
-        Assert.Equal(GradeWords.WithError(GradeWords.Of(asRead.Grade), asRead.ErrorMs), callouts.Shown);
+        Assert.Equal(GradeWords.WithError(GradeWords.Of(asRead.Grade).English, asRead.ErrorMs), callouts.Shown);
     }
 
     // One race launched straight away; 1.2 s later first gear is left for second with Down, Down pressed at a moment

@@ -5,6 +5,7 @@ using Platform.Rendering;
 using Platform.UI;
 using Tarvo.Meta.Core.Commands;
 using Tarvo.Meta.Core.Loading;
+using Tarvo.Meta.Core.Utils;
 
 namespace Tarvo.Meta.Core.Startup;
 
@@ -32,6 +33,10 @@ public static class LoadingScene
         camera.ClearColor = LoadingArt.Night;
         camera.SkyTopColor = LoadingArt.Night;
         camera.SkyBottomColor = LoadingArt.Night;
+
+        // The title screen's garage car may be built while the loading screen is still up: it turns in a 3D frame of
+        // its own, never in this camera's view.
+        camera.CullingMask = ~(1 << Layers.UI3D_INDEX);
 
         // Under the camera's object, so closing the loading camera takes the canvas, backdrop and all, with it.
         var canvasObject = new GameObject("Loading Canvas", camera.Transform, new RectTransform());
