@@ -88,7 +88,10 @@ public sealed partial class PhysicsWorld
         {
             var body = m_bodies[i];
             body.StepIndex = i;
-            body.BeginStep(gravity, dt);
+            if (!body.StaysParked())
+            {
+                body.BeginStep(gravity, dt);
+            }
         }
 
         FindStepPairs(dt);
