@@ -43,6 +43,9 @@ public abstract class Collider : Component
     /// <summary>Whether pairs with this collider are wanted this pass (two colliders that are not give no pair).</summary>
     internal bool SweepActive;
 
+    /// <summary>Whether this collider's trigger overlaps are looked at again this step (it moved or changed).</summary>
+    internal bool TriggerActive;
+
     /// <summary>The broadphase pass that last found this collider in the world, and the one that placed it in its order.</summary>
     internal int SweepSeen;
 
