@@ -68,7 +68,7 @@ public sealed partial class PhysicsWorld
                 body?.Colliders.Add(collider);
             }
 
-            int layer = collider.GameObject.Layer;
+            int layer = collider.Owner.Layer;
             if (layer != collider.SeenLayer)
             {
                 collider.SeenLayer = layer;
@@ -133,7 +133,7 @@ public sealed partial class PhysicsWorld
             bool simulated = body is { IsSimulated: true };
             collider.SweepActive = body != null && (simulated || reach > 0f);
             collider.TriggerActive = everything || collider.Changed || simulated;
-            collider.SweepMargin = Narrowphase.CONTACT_MARGIN + MathF.Max(reach, 0f) + Slack(collider.WorldBounds);
+            collider.SweepMargin = Narrowphase.CONTACT_MARGIN + MathF.Max(reach, 0f) + collider.BoundsSlack;
         }
 
         m_pairs.Clear();
@@ -153,7 +153,7 @@ public sealed partial class PhysicsWorld
         return body.KinematicTravel > 0f ? body.KinematicTravel : -1f;
     }
 
-    private static float Slack(in Bounds bounds)
+    internal static float Slack(in Bounds bounds)
     {
         var centre = Vector3.Abs(bounds.Center);
         var size = bounds.Size;

@@ -52,6 +52,7 @@ public sealed class Rigidbody : Component
     // The pose version the last step read: a parked body (kinematic or asleep) whose transform has not moved since
     // has nothing to read, measure or integrate, and the step passes it by.
     private int m_stepPose = -1;
+    private Transform? m_transform;
 
     /// <summary>This body's solid and trigger colliders, gathered at the start of each step.</summary>
     internal readonly List<Collider> Colliders = new(2);
@@ -313,7 +314,7 @@ public sealed class Rigidbody : Component
     /// </summary>
     internal bool StaysParked()
     {
-        if (!(m_isKinematic || m_isSleeping) || Transform.WorldVersion != m_stepPose || !IsMassFrameCurrent(m_stepPose))
+        if (!(m_isKinematic || m_isSleeping) || (m_transform ??= Transform).WorldVersion != m_stepPose || !IsMassFrameCurrent(m_stepPose))
         {
             return false;
         }
