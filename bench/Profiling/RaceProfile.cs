@@ -70,11 +70,20 @@ internal static class RaceProfile
             }
 
             // The game runs on the process's main thread, which keeps the program's name; the runtime's threads have their own.
+            string? childId = File.Exists(Path.Combine(folder, "pid")) ? File.ReadAllText(Path.Combine(folder, "pid")).Trim() : null;
             Console.WriteLine("own time (the game's thread)");
             Report(data, "--no-children", "0.5");
             Console.WriteLine();
             Console.WriteLine("with callees");
             Report(data, "--children", "1.5");
+
+            // The runtime's maps of its compiled code, which perf reads from where the runtime leaves them.
+            if (childId != null)
+            {
+                File.Delete($"/tmp/perf-{childId}.map");
+                File.Delete($"/tmp/perfinfo-{childId}.map");
+            }
+
             return 0;
         }
         finally
@@ -86,6 +95,7 @@ internal static class RaceProfile
     private static void RunFrames(string level, int races, string control)
     {
         string[] pipes = control.Split(',');
+        File.WriteAllText(Path.Combine(Path.GetDirectoryName(pipes[0])!, "pid"), Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         using var commands = new StreamWriter(pipes[0]) { AutoFlush = true };
         using var answers = new StreamReader(pipes[1]);
         var bench = new RaceFrameBenchmark { Level = level };
