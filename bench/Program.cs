@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Running;
 using Bench.Allocations;
+using Bench.Profiling;
 
 namespace Bench;
 
@@ -9,6 +10,7 @@ internal static class Program
     // dotnet run --project bench -c Release -- --race-allocations forest_01
     // dotnet run --project bench -c Release -- --empty-engine 12699
     // dotnet run --project bench -c Release -- window [--msaa off|on|both]   (window frames by process CPU, see WindowFrameBenchmark)
+    // dotnet run --project bench -c Release -- --race-profile city_01 [RACES]
     private static int Main(string[] args)
     {
         if (args.Length == 2 && args[0] == "--empty-engine")
@@ -25,6 +27,11 @@ internal static class Program
         if (args.Length > 0 && args[0] == WindowFrameBenchmark.COMMAND)
         {
             return WindowFrameBenchmark.Run(args[1..]);
+        }
+
+        if (args.Length is 2 or 3 && args[0] == RaceProfile.OPTION)
+        {
+            return RaceProfile.Run(args[1], args.Length == 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 3);
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -17,7 +17,7 @@ namespace Bench;
 /// check fails.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(warmupCount: WARMUP_ITERATIONS, iterationCount: MEASURED_ITERATIONS, invocationCount: FRAMES_PER_ITERATION)]
+[GameRuntimeJob(WARMUP_ITERATIONS, MEASURED_ITERATIONS, FRAMES_PER_ITERATION)]
 public class RaceFrameBenchmark
 {
     private const int WARMUP_ITERATIONS = 3;

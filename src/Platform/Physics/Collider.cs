@@ -15,6 +15,7 @@ public abstract class Collider : Component
     private bool m_isTrigger;
     private bool m_shapeStale = true;
     private int m_shapeVersion;
+    private GameObject? m_owner;
 
     /// <summary>Stable id for pair keys, given on first registration.</summary>
     internal int Id;
@@ -27,6 +28,9 @@ public abstract class Collider : Component
 
     /// <summary>World box as of the last <see cref="RefreshShape"/>.</summary>
     internal Bounds WorldBounds;
+
+    /// <summary>How much the broadphase grows <see cref="WorldBounds"/> so rounding far from the origin loses no pair.</summary>
+    internal float BoundsSlack;
 
     /// <summary>
     /// Shape, body, layer or trigger flag changed since the last trigger pass (or the collider joined the world): only
@@ -42,6 +46,9 @@ public abstract class Collider : Component
 
     /// <summary>Whether pairs with this collider are wanted this pass (two colliders that are not give no pair).</summary>
     internal bool SweepActive;
+
+    /// <summary>Whether this collider's trigger overlaps are looked at again this step (it moved or changed).</summary>
+    internal bool TriggerActive;
 
     /// <summary>The broadphase pass that last found this collider in the world, and the one that placed it in its order.</summary>
     internal int SweepSeen;
@@ -97,6 +104,9 @@ public abstract class Collider : Component
 
     internal bool IsRegistered => m_registered;
 
+    /// <summary>The object, kept: the step asks for it for every collider.</summary>
+    internal GameObject Owner => m_owner ??= GameObject;
+
     internal abstract ShapeKind Kind { get; }
 
     /// <summary>
@@ -134,7 +144,7 @@ public abstract class Collider : Component
     /// </summary>
     internal bool EnsureShape()
     {
-        int version = Transform.WorldVersion;
+        int version = Owner.Transform.WorldVersion;
         if (version == m_shapeVersion && !m_shapeStale && !IsSourceStale())
         {
             return false;
@@ -143,6 +153,7 @@ public abstract class Collider : Component
         m_shapeVersion = version;
         m_shapeStale = false;
         RefreshShape();
+        BoundsSlack = PhysicsWorld.Slack(WorldBounds);
         ShapeRefreshes++;
         Changed = true;
         return true;

@@ -1,4 +1,5 @@
 using Platform.Logging;
+using Platform.Mathematics;
 using Platform.Objects;
 
 namespace Platform.Physics;
@@ -72,43 +73,42 @@ public sealed partial class PhysicsWorld
         (m_overlapping, m_overlappingBefore) = (m_overlappingBefore, m_overlapping);
         m_overlapping.Clear();
 
-        // Bodies moved since the shapes were read.
+        // Bodies moved since the shapes were read. The step's broadphase grew a moving box by its travel; one that went
+        // further (a hard knock in the solver) is looked at against every collider here.
+        m_work.Clear();
         for (int i = 0; i < m_bodies.Count; i++)
         {
             var body = m_bodies[i];
-            if (body.IsSimulated)
+            if (!body.IsSimulated)
             {
-                for (int c = 0; c < body.Colliders.Count; c++)
+                continue;
+            }
+
+            for (int c = 0; c < body.Colliders.Count; c++)
+            {
+                var collider = body.Colliders[c];
+                var before = collider.WorldBounds;
+                if (collider.EnsureShape() && !Inside(collider.WorldBounds, before, collider.SweepMargin))
                 {
-                    body.Colliders[c].EnsureShape();
+                    QueueEscapedTriggers(collider);
                 }
             }
         }
 
-        // Only a pair with a side that changed since the last pass can start or stop overlapping: the broadphase looks
-        // for those, and every other pair that overlapped still does.
+        // Only a pair with a side that moved or changed can start or stop overlapping: the broadphase found those, and
+        // every other pair that overlapped still does.
         bool everything = m_layersChanged;
         m_layersChanged = false;
-        for (int i = 0; i < m_colliders.Count; i++)
+        for (int i = 0; i < m_triggerPairs.Count; i++)
         {
-            var collider = m_colliders[i];
-            collider.SweepActive = everything || collider.Changed;
-            collider.SweepMargin = Slack(collider.WorldBounds);
-        }
-
-        m_pairs.Clear();
-        m_sweep.FindPairs(m_colliders, m_pairs);
-        m_work.Clear();
-        for (int i = 0; i < m_pairs.Count; i++)
-        {
-            QueueTrigger(m_colliders[PairList.First(m_pairs[i])], m_colliders[PairList.Second(m_pairs[i])]);
+            QueueTrigger(m_colliders[PairList.First(m_triggerPairs[i])], m_colliders[PairList.Second(m_triggerPairs[i])]);
         }
 
         if (!everything)
         {
             foreach (var (_, pair) in m_overlappingBefore)
             {
-                if (!pair.A.Changed && !pair.B.Changed && pair.A.IsRegistered && pair.B.IsRegistered)
+                if (!pair.A.TriggerActive && !pair.B.TriggerActive && pair.A.IsRegistered && pair.B.IsRegistered)
                 {
                     m_work.Add(pair.A.Index, pair.B.Index);
                 }
@@ -161,6 +161,30 @@ public sealed partial class PhysicsWorld
         }
 
         m_work.Add(a.Index, b.Index);
+    }
+
+    /// <summary>The box lies within the other grown by the margin on every side.</summary>
+    private static bool Inside(in Bounds box, in Bounds other, float margin)
+    {
+        var grow = new System.Numerics.Vector3(margin);
+        var min = box.Min;
+        var max = box.Max;
+        var otherMin = other.Min - grow;
+        var otherMax = other.Max + grow;
+        return min.X >= otherMin.X && min.Y >= otherMin.Y && min.Z >= otherMin.Z && max.X <= otherMax.X && max.Y <= otherMax.Y && max.Z <= otherMax.Z;
+    }
+
+    /// <summary>The trigger pairs of a collider that moved out of the box the broadphase grew for it, against every collider.</summary>
+    private void QueueEscapedTriggers(Collider collider)
+    {
+        for (int i = 0; i < m_colliders.Count; i++)
+        {
+            var other = m_colliders[i];
+            if (other != collider && (other.IsTrigger || collider.IsTrigger))
+            {
+                QueueTrigger(collider.Index < other.Index ? collider : other, collider.Index < other.Index ? other : collider);
+            }
+        }
     }
 
     private bool IsTouching(in Manifold manifold)

@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld
 
     private readonly SortAndSweep m_sweep = new();
     private readonly PairList m_pairs = new();
+    private readonly PairList m_triggerPairs = new();
     private readonly PairList m_work = new();
     private int m_membership;
     private int m_linkedMembership = -1;
@@ -67,7 +68,7 @@ public sealed partial class PhysicsWorld
                 body?.Colliders.Add(collider);
             }
 
-            int layer = collider.GameObject.Layer;
+            int layer = collider.Owner.Layer;
             if (layer != collider.SeenLayer)
             {
                 collider.SeenLayer = layer;
@@ -88,7 +89,10 @@ public sealed partial class PhysicsWorld
         {
             var body = m_bodies[i];
             body.StepIndex = i;
-            body.BeginStep(gravity, dt);
+            if (!body.StaysParked())
+            {
+                body.BeginStep(gravity, dt);
+            }
         }
 
         FindStepPairs(dt);
@@ -113,20 +117,28 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>The broadphase for contacts and wake-ups: pairs with an awake body or a moved kinematic one on a side.</summary>
+    /// <summary>
+    /// The broadphase, once a step: pairs for contacts and wake-ups (with an awake body or a moved kinematic one on a
+    /// side) and the trigger pairs that may have started or stopped overlapping (with a moving or changed collider on
+    /// a side). A moving body's box is grown by its travel, so its trigger pairs after it moved are among them too.
+    /// </summary>
     private void FindStepPairs(float dt)
     {
+        bool everything = m_layersChanged;
         for (int i = 0; i < m_colliders.Count; i++)
         {
             var collider = m_colliders[i];
             var body = collider.Body;
             float reach = body == null ? 0f : WakeReach(body, dt);
-            collider.SweepActive = body != null && (body.IsSimulated || reach > 0f);
-            collider.SweepMargin = Narrowphase.CONTACT_MARGIN + MathF.Max(reach, 0f) + Slack(collider.WorldBounds);
+            bool simulated = body is { IsSimulated: true };
+            collider.SweepActive = body != null && (simulated || reach > 0f);
+            collider.TriggerActive = everything || collider.Changed || simulated;
+            collider.SweepMargin = Narrowphase.CONTACT_MARGIN + MathF.Max(reach, 0f) + collider.BoundsSlack;
         }
 
         m_pairs.Clear();
-        m_sweep.FindPairs(m_colliders, m_pairs);
+        m_triggerPairs.Clear();
+        m_sweep.FindPairs(m_colliders, m_membership, m_pairs, m_triggerPairs);
         LastPairCount = m_pairs.Count;
     }
 
@@ -141,7 +153,7 @@ public sealed partial class PhysicsWorld
         return body.KinematicTravel > 0f ? body.KinematicTravel : -1f;
     }
 
-    private static float Slack(in Bounds bounds)
+    internal static float Slack(in Bounds bounds)
     {
         var centre = Vector3.Abs(bounds.Center);
         var size = bounds.Size;

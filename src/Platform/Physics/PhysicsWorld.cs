@@ -234,7 +234,7 @@ public sealed partial class PhysicsWorld : ILoopStep
     }
 
     private bool LayersCollide(Collider a, Collider b) =>
-        (m_layerCollisions[a.GameObject.Layer & 31] & (1u << (b.GameObject.Layer & 31))) != 0;
+        (m_layerCollisions[a.Owner.Layer & 31] & (1u << (b.Owner.Layer & 31))) != 0;
 
     private void WakeBodiesTouching(Bounds bounds)
     {

@@ -49,6 +49,11 @@ public sealed class Rigidbody : Component
     private Quaternion m_lastRotation;
     private bool m_hasPose;
 
+    // The pose version the last step read: a parked body (kinematic or asleep) whose transform has not moved since
+    // has nothing to read, measure or integrate, and the step passes it by.
+    private int m_stepPose = -1;
+    private Transform? m_transform;
+
     /// <summary>This body's solid and trigger colliders, gathered at the start of each step.</summary>
     internal readonly List<Collider> Colliders = new(2);
 
@@ -302,6 +307,28 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// True when the body is parked (kinematic, or dynamic and asleep) and its transform has not moved since the last
+    /// step read it: it takes no part in this step beyond standing where it stands. Anything that could set it going
+    /// (a force, a velocity, a switch to dynamic) wakes it, and a moved transform changes the pose's version.
+    /// </summary>
+    internal bool StaysParked()
+    {
+        if (!(m_isKinematic || m_isSleeping) || (m_transform ??= Transform).WorldVersion != m_stepPose || !IsMassFrameCurrent(m_stepPose))
+        {
+            return false;
+        }
+
+        KinematicTravel = 0f;
+        KinematicVelocity = Vector3.Zero;
+        IsSimulated = false;
+        m_inverseMass = 0f;
+        m_force = Vector3.Zero;
+        m_torque = Vector3.Zero;
+        m_angularAcceleration = Vector3.Zero;
+        return true;
+    }
+
     /// <summary>Reads the pose and shape, then applies gravity, forces and damping for a dynamic, awake body.</summary>
     internal void BeginStep(Vector3 gravity, float dt)
     {
@@ -333,6 +360,7 @@ public sealed class Rigidbody : Component
             WakeUp(); // moved from outside
         }
 
+        m_stepPose = transform.WorldVersion;
         m_rotation = rotation;
         ComputeMassFrame(position, rotation);
         m_center = position + Vector3.Transform(m_centerOffset, rotation);
@@ -476,20 +504,14 @@ public sealed class Rigidbody : Component
     private void ComputeMassFrame(Vector3 position, Quaternion rotation)
     {
         int pose = Transform.WorldVersion;
-        int shapes = 0;
-        for (int i = 0; i < Colliders.Count; i++)
-        {
-            shapes += Colliders[i].ShapeRefreshes;
-        }
-
-        if (!m_massFrameStale && pose == m_massFramePose && shapes == m_massFrameShapes && Colliders.Count == m_massFrameColliders)
+        if (IsMassFrameCurrent(pose))
         {
             return;
         }
 
         m_massFrameStale = false;
         m_massFramePose = pose;
-        m_massFrameShapes = shapes;
+        m_massFrameShapes = ShapeRefreshes();
         m_massFrameColliders = Colliders.Count;
         var toBody = Quaternion.Conjugate(rotation);
         var min = new Vector3(float.MaxValue);
@@ -530,6 +552,20 @@ public sealed class Rigidbody : Component
         var sq = size * size;
         float k = m_mass / 12f;
         m_inverseInertia = new Vector3(1f / (k * (sq.Y + sq.Z)), 1f / (k * (sq.X + sq.Z)), 1f / (k * (sq.X + sq.Y)));
+    }
+
+    private bool IsMassFrameCurrent(int pose) =>
+        !m_massFrameStale && pose == m_massFramePose && Colliders.Count == m_massFrameColliders && ShapeRefreshes() == m_massFrameShapes;
+
+    private int ShapeRefreshes()
+    {
+        int shapes = 0;
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            shapes += Colliders[i].ShapeRefreshes;
+        }
+
+        return shapes;
     }
 
     private void UpdateRegistration()

@@ -2,36 +2,61 @@ namespace Platform.Physics;
 
 /// <summary>
 /// The broadphase: the colliders' boxes, each grown by its <see cref="Collider.SweepMargin"/>, sorted by where they
-/// start along one axis, then swept in that order, so a box is only ever compared with the boxes that start before it
-/// ends. The axis is the one the boxes spread furthest along (a world laid out along a road sweeps along the road).
-/// The order is kept from pass to pass: things move little in a step, and re-sorting a nearly sorted list is cheap.
+/// start along one axis. Only the colliders that want pairs this pass (moving or changed ones, a handful on a road) are
+/// swept: each looks ahead in that order at the boxes that start before it ends, and back at the still boxes that
+/// start before it and may reach it, so the still ones cost a place in the order and nothing more. The axis is the one
+/// the boxes spread furthest along (a world laid out along a road sweeps along the road). The order is kept from pass
+/// to pass and gathered again only when colliders came or went: things move little in a step, and re-sorting a nearly
+/// sorted list is cheap.
 /// </summary>
 internal sealed class SortAndSweep
 {
     /// <summary>Another axis takes over only when the boxes spread this much further along it, so the order is not thrown away for a tie.</summary>
     private const float AXIS_SWITCH_RATIO = 1.5f;
 
+    /// <summary>Passes between two looks at the spread when nobody came or went.</summary>
+    private const int AXIS_CHECK_PASSES = 64;
+
     private Collider[] m_order = new Collider[64];
     private float[] m_start = new float[64];
     private float[] m_end = new float[64];
+    private int[] m_sweepers = new int[64];
     private int m_count;
+    private int m_sweeperCount;
+    private float m_longest;
     private int m_pass;
     private int m_axis;
+    private int m_membership = -1;
+    private int m_axisCheck;
 
     /// <summary>The axis of the last pass: 0 x, 1 y, 2 z.</summary>
     public int Axis => m_axis;
 
     /// <summary>
     /// Adds to <paramref name="pairs"/> every pair of the colliders whose grown boxes overlap and of which at least one
-    /// is <see cref="Collider.SweepActive"/>, as the two colliders' <see cref="Collider.Index"/> (lower first).
+    /// is <see cref="Collider.SweepActive"/>, and to <paramref name="triggerPairs"/> every such pair with a trigger on
+    /// a side and a <see cref="Collider.TriggerActive"/> collider on at least one, each as the two colliders'
+    /// <see cref="Collider.Index"/> (lower first). The list is gathered again when <paramref name="membership"/>
+    /// differs from the last pass's: the caller changes it whenever a collider joins or leaves the list.
     /// </summary>
-    public void FindPairs(List<Collider> colliders, PairList pairs)
+    public void FindPairs(List<Collider> colliders, int membership, PairList pairs, PairList? triggerPairs = null)
     {
         m_pass++;
-        Gather(colliders);
-        ChooseAxis();
+        if (membership != m_membership || colliders.Count != m_count)
+        {
+            m_membership = membership;
+            Gather(colliders);
+            m_axisCheck = 0;
+        }
+
+        if (m_axisCheck-- <= 0)
+        {
+            m_axisCheck = AXIS_CHECK_PASSES;
+            ChooseAxis();
+        }
+
         Sort();
-        Sweep(pairs);
+        Sweep(pairs, triggerPairs);
     }
 
     private void Gather(List<Collider> colliders)
@@ -74,6 +99,7 @@ internal sealed class SortAndSweep
             Array.Resize(ref m_order, size);
             Array.Resize(ref m_start, size);
             Array.Resize(ref m_end, size);
+            Array.Resize(ref m_sweepers, size);
         }
 
         m_order[m_count++] = collider;
@@ -107,6 +133,7 @@ internal sealed class SortAndSweep
 
     private void Sort()
     {
+        float longest = 0f;
         for (int i = 0; i < m_count; i++)
         {
             var collider = m_order[i];
@@ -115,7 +142,11 @@ internal sealed class SortAndSweep
             float half = Along(bounds.Size, m_axis) * 0.5f + collider.SweepMargin;
             m_start[i] = centre - half;
             m_end[i] = centre + half;
+            longest = MathF.Max(longest, m_end[i] - m_start[i]);
         }
+
+        // A little over, so rounding never stops the look back short of a box that reaches.
+        m_longest = longest * 1.001f + 1e-3f;
 
         // Insertion sort: stable, and close to one comparison a box when little moved.
         for (int i = 1; i < m_count; i++)
@@ -143,19 +174,60 @@ internal sealed class SortAndSweep
         }
     }
 
-    private void Sweep(PairList pairs)
+    private void Sweep(PairList pairs, PairList? triggerPairs)
     {
+        // The sweepers in the order's order, so the pairs come out the same way whichever list a pass is handed.
+        m_sweeperCount = 0;
         for (int i = 0; i < m_count; i++)
         {
+            var collider = m_order[i];
+            if (collider.SweepActive || collider.TriggerActive)
+            {
+                m_sweepers[m_sweeperCount++] = i;
+            }
+        }
+
+        for (int s = 0; s < m_sweeperCount; s++)
+        {
+            int i = m_sweepers[s];
             var a = m_order[i];
+            float start = m_start[i];
             float end = m_end[i];
             for (int j = i + 1; j < m_count && m_start[j] <= end; j++)
             {
-                var b = m_order[j];
-                if ((a.SweepActive || b.SweepActive) && OverlapOffAxis(a, b))
+                Consider(a, m_order[j], pairs, triggerPairs);
+            }
+
+            // A box that starts before this one reaches it when it ends after this one starts; a sweeper among them
+            // found the pair looking ahead.
+            float earliest = start - m_longest;
+            for (int k = i - 1; k >= 0 && m_start[k] >= earliest; k--)
+            {
+                var b = m_order[k];
+                if (m_end[k] >= start && !b.SweepActive && !b.TriggerActive)
                 {
-                    pairs.Add(Math.Min(a.Index, b.Index), Math.Max(a.Index, b.Index));
+                    Consider(b, a, pairs, triggerPairs);
                 }
+            }
+        }
+    }
+
+    private void Consider(Collider a, Collider b, PairList pairs, PairList? triggerPairs)
+    {
+        bool contact = a.SweepActive || b.SweepActive;
+        bool trigger = triggerPairs != null && (a.TriggerActive || b.TriggerActive) && (a.IsTrigger || b.IsTrigger);
+        if ((contact || trigger) && OverlapOffAxis(a, b))
+        {
+            int first = Math.Min(a.Index, b.Index);
+            int second = Math.Max(a.Index, b.Index);
+            if (contact)
+            {
+                pairs.Add(first, second);
+            }
+
+            if (trigger)
+            {
+                triggerPairs!.Add(first, second);
             }
         }
     }

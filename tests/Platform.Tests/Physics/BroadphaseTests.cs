@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Mathematics;
 using Platform.Objects;
 using Platform.Physics;
 
@@ -130,6 +131,38 @@ public class BroadphaseTests
         Assert.Equal(new[] { "enter Crate", "exit Crate" }, log.Events);
     }
 
+    [Fact]
+    public void A_still_box_knocked_into_a_trigger_in_one_step_reports_the_enter_in_that_step()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor(material: PhysicsScene.Material(0f, 0f));
+        var struck = scene.Box("Struck", new Vector3(0f, 0.5f, 0f), material: PhysicsScene.Material(0f, 0f));
+        Assert.True(scene.Harness.RunUntil(() => struck.IsSleeping, 300));
+
+        // A thin zone just past the box: knocked at some 40 m/s it is through the zone in two steps, so an enter
+        // looked for only once the box was known to be fast would come too late or not at all.
+        var zone = new GameObject("Zone", scene.World.ActiveScene);
+        zone.Transform.Position = new Vector3(1.2f, 0.5f, 0f);
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(0.8f, 3f, 3f);
+        var log = zone.AddComponent<TriggerLog>();
+        var hammer = scene.Box("Hammer", new Vector3(-3f, 0.5f, 0f), material: PhysicsScene.Material(0f, 0f), mass: 50f);
+        hammer.UseGravity = false;
+        hammer.Velocity = new Vector3(40f, 0f, 0f);
+
+        bool overlapped = false;
+        scene.Watch(6, () =>
+        {
+            if (!overlapped && Overlap(struck.GetComponent<BoxCollider>()!.Bounds, trigger.Bounds))
+            {
+                overlapped = true;
+                Assert.Contains("enter Struck", log.Events);
+            }
+        });
+        Assert.True(overlapped, $"the box was never knocked into the zone (it is at {struck.Position})");
+    }
+
     [Theory]
     [InlineData("layer changed")]
     [InlineData("layers ignored")]
@@ -251,6 +284,9 @@ public class BroadphaseTests
         Assert.True(nearWoke > 0, "the pusher never woke the near box");
         Assert.Equal(nearWoke, farWoke);
     }
+
+    private static bool Overlap(Bounds a, Bounds b) =>
+        a.Min.X <= b.Max.X && b.Min.X <= a.Max.X && a.Min.Y <= b.Max.Y && b.Min.Y <= a.Max.Y && a.Min.Z <= b.Max.Z && b.Min.Z <= a.Max.Z;
 
     private sealed class TriggerLog : Behaviour, ITriggerListener
     {

@@ -7,24 +7,26 @@ using Platform.Physics;
 namespace Platform.Tests.Physics;
 
 /// <summary>
-/// The broadphase against a test of every pair, over boxes that move, come and go from pass to pass. Positions, sizes
-/// and margins are on a quarter-metre grid, so touching boxes touch exactly and no rounding blurs the answer.
+/// The broadphase against a test of every pair, over boxes that move, come and go from pass to pass (or stay the same
+/// ones for a pass), with many or few of them sweeping for contacts and some for triggers. Positions, sizes and margins
+/// are on a quarter-metre grid, so touching boxes touch exactly and no rounding blurs the answer.
 /// </summary>
 public class SortAndSweepTests
 {
-    public static TheoryData<string, int> Layouts => new()
+    /// <summary>Layout, seed, and how many boxes in eight sweep for contacts (one in eight: most are still).</summary>
+    public static TheoryData<string, int, int> Layouts => new()
     {
-        { "along x", 1 },
-        { "along x", 2 },
-        { "along z", 3 },
-        { "heaped", 4 },
-        { "heaped", 5 },
-        { "turns from x to y", 6 },
+        { "along x", 1, 6 },
+        { "along x", 2, 1 },
+        { "along z", 3, 1 },
+        { "heaped", 4, 6 },
+        { "heaped", 5, 1 },
+        { "turns from x to y", 6, 6 },
     };
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void The_sweep_finds_exactly_the_pairs_a_test_of_every_pair_finds(string layout, int seed)
+    public void The_sweep_finds_exactly_the_pairs_a_test_of_every_pair_finds(string layout, int seed, int activeInEight)
     {
         using var harness = new GameHarness();
         var random = new Random(seed);
@@ -38,11 +40,15 @@ public class SortAndSweepTests
 
         live.AddRange(pool.Take(80));
         var pairs = new PairList();
+        var triggerPairs = new PairList();
+        int membership = 0;
         for (int pass = 0; pass < 12; pass++)
         {
-            // Some leave, some join (at the end of the world's list, as registration does), all move.
-            if (pass > 0)
+            // Some leave, some join (at the end of the world's list, as registration does), all move; every third pass
+            // the same ones stay, so the order kept from the last pass is swept again.
+            if (pass > 0 && pass % 3 != 1)
             {
+                membership++;
                 for (int k = 0; k < 6; k++)
                 {
                     live.RemoveAt(random.Next(live.Count));
@@ -62,15 +68,23 @@ public class SortAndSweepTests
                 collider.Index = i;
                 collider.WorldBounds = Place(layout, pass, random);
                 collider.SweepMargin = random.Next(3) * 0.25f;
-                collider.SweepActive = random.Next(4) != 0;
+                collider.SweepActive = random.Next(8) < activeInEight;
+                collider.TriggerActive = random.Next(5) == 0;
+                collider.IsTrigger = random.Next(3) == 0;
             }
 
             pairs.Clear();
-            sweep.FindPairs(live, pairs);
+            triggerPairs.Clear();
+            sweep.FindPairs(live, membership, pairs, triggerPairs);
 
-            var found = Enumerable.Range(0, pairs.Count).Select(i => (PairList.First(pairs[i]), PairList.Second(pairs[i]))).ToList();
+            var found = Found(pairs);
             Assert.Equal(found.Count, found.Distinct().Count());
-            Assert.Equal(EveryPair(live).OrderBy(p => p).ToList(), found.OrderBy(p => p).ToList());
+            Assert.Equal(EveryPair(live, (a, b) => a.SweepActive || b.SweepActive), found.OrderBy(p => p).ToList());
+            var triggers = Found(triggerPairs);
+            Assert.Equal(triggers.Count, triggers.Distinct().Count());
+            Assert.Equal(
+                EveryPair(live, (a, b) => (a.TriggerActive || b.TriggerActive) && (a.IsTrigger || b.IsTrigger)),
+                triggers.OrderBy(p => p).ToList());
         }
 
         if (layout == "turns from x to y")
@@ -102,7 +116,10 @@ public class SortAndSweepTests
         return new Bounds(centre, size);
     }
 
-    private static List<(int, int)> EveryPair(List<Collider> colliders)
+    private static List<(int, int)> Found(PairList pairs) =>
+        Enumerable.Range(0, pairs.Count).Select(i => (PairList.First(pairs[i]), PairList.Second(pairs[i]))).ToList();
+
+    private static List<(int, int)> EveryPair(List<Collider> colliders, Func<Collider, Collider, bool> wanted)
     {
         var pairs = new List<(int, int)>();
         for (int i = 0; i < colliders.Count; i++)
@@ -111,7 +128,7 @@ public class SortAndSweepTests
             {
                 var a = colliders[i];
                 var b = colliders[j];
-                if ((a.SweepActive || b.SweepActive) && Grown(a).Min.X <= Grown(b).Max.X && Grown(b).Min.X <= Grown(a).Max.X
+                if (wanted(a, b) && Grown(a).Min.X <= Grown(b).Max.X && Grown(b).Min.X <= Grown(a).Max.X
                     && Grown(a).Min.Y <= Grown(b).Max.Y && Grown(b).Min.Y <= Grown(a).Max.Y
                     && Grown(a).Min.Z <= Grown(b).Max.Z && Grown(b).Min.Z <= Grown(a).Max.Z)
                 {
@@ -120,7 +137,7 @@ public class SortAndSweepTests
             }
         }
 
-        return pairs;
+        return pairs.OrderBy(p => p).ToList();
     }
 
     private static Bounds Grown(Collider collider) =>
