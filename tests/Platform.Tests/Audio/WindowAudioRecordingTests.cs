@@ -26,19 +26,11 @@ public sealed class WindowAudioRecordingTests(ITestOutputHelper output) : IDispo
     [SkippableFact]
     public async Task A_window_run_records_its_sound_as_long_as_it_ran()
     {
-        if (!WindowChild.IsChild)
-        {
-            await WindowChild.RunAsync(this, output);
-            return;
-        }
-
-        using var display = await XvfbDisplay.StartAsync();
+        using var display = await WindowTest.EnterAsync(this, output);
         if (display == null)
         {
-            output.WriteLine($"skipped: {XvfbDisplay.Unavailable}");
+            return;
         }
-
-        Skip.If(display == null, XvfbDisplay.Unavailable);
 
         Directory.CreateDirectory(m_folder);
         string file = Path.Combine(m_folder, "window.wav");

@@ -21,14 +21,11 @@ public sealed class WindowHostStartTests
     [SkippableFact]
     public async Task A_game_loaded_while_the_window_opens_is_whole_before_the_first_frame_and_its_sound_opens_after_it()
     {
-        if (!WindowChild.IsChild)
+        using var display = await WindowTest.EnterAsync(this, m_output);
+        if (display == null)
         {
-            await WindowChild.RunAsync(this, m_output);
             return;
         }
-
-        using var display = await XvfbDisplay.StartAsync();
-        Skip.If(display == null, XvfbDisplay.Unavailable);
 
         var game = new WorkerLoadedGame(fail: false);
         var audio = new CountingAudio();
@@ -55,14 +52,11 @@ public sealed class WindowHostStartTests
     [SkippableFact]
     public async Task A_load_that_fails_on_its_worker_stops_the_run_with_its_own_error_and_opens_no_sound()
     {
-        if (!WindowChild.IsChild)
+        using var display = await WindowTest.EnterAsync(this, m_output);
+        if (display == null)
         {
-            await WindowChild.RunAsync(this, m_output);
             return;
         }
-
-        using var display = await XvfbDisplay.StartAsync();
-        Skip.If(display == null, XvfbDisplay.Unavailable);
 
         var game = new WorkerLoadedGame(fail: true);
         bool audioMade = false;

@@ -31,19 +31,11 @@ public sealed class WindowHostTests : IDisposable
     [SkippableFact]
     public async Task A_small_scene_draws_lit_coloured_shapes_under_the_sky_and_the_ui_on_top()
     {
-        if (!WindowChild.IsChild)
-        {
-            await WindowChild.RunAsync(this, m_output);
-            return;
-        }
-
-        using var display = await XvfbDisplay.StartAsync();
+        using var display = await WindowTest.EnterAsync(this, m_output);
         if (display == null)
         {
-            m_output.WriteLine($"skipped: {XvfbDisplay.Unavailable}");
+            return;
         }
-
-        Skip.If(display == null, XvfbDisplay.Unavailable);
 
         var game = new ToyScene();
         var ui = new CornerUi();
@@ -107,14 +99,11 @@ public sealed class WindowHostTests : IDisposable
     [SkippableFact]
     public async Task A_resized_window_is_drawn_edge_to_edge_at_its_new_size()
     {
-        if (!WindowChild.IsChild)
+        using var display = await WindowTest.EnterAsync(this, m_output);
+        if (display == null)
         {
-            await WindowChild.RunAsync(this, m_output);
             return;
         }
-
-        using var display = await XvfbDisplay.StartAsync();
-        Skip.If(display == null, XvfbDisplay.Unavailable);
 
         var game = new ToyScene();
         var resize = new GameObject("resizer", game.World.ActiveScene).AddComponent<Resizer>();

@@ -26,19 +26,11 @@ public sealed class GalleryWindowTests(ITestOutputHelper output) : IDisposable
     [SkippableFact]
     public async Task The_window_draws_the_car_inside_its_ui_frame_and_not_in_the_world_view()
     {
-        if (!WindowChild.IsChild)
-        {
-            await WindowChild.RunAsync(this, output);
-            return;
-        }
-
-        using var display = await XvfbDisplay.StartAsync();
+        using var display = await WindowTest.EnterAsync(this, output);
         if (display == null)
         {
-            output.WriteLine($"skipped: {XvfbDisplay.Unavailable}");
+            return;
         }
-
-        Skip.If(display == null, XvfbDisplay.Unavailable);
 
         string shot = Path.Combine(m_folder, "gallery.png");
         using var game = new RedlineGame(new CommandLineOptions { DataDir = m_folder, Scene = GalleryScene.NAME });

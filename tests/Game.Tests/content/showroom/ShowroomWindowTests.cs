@@ -21,19 +21,11 @@ public sealed class ShowroomWindowTests(ITestOutputHelper output) : IDisposable
     [SkippableFact]
     public async Task The_showroom_draws_a_full_picture_in_a_real_window()
     {
-        if (!WindowChild.IsChild)
-        {
-            await WindowChild.RunAsync(this, output);
-            return;
-        }
-
-        using var display = await XvfbDisplay.StartAsync();
+        using var display = await WindowTest.EnterAsync(this, output);
         if (display == null)
         {
-            output.WriteLine($"skipped: {XvfbDisplay.Unavailable}");
+            return;
         }
-
-        Skip.If(display == null, XvfbDisplay.Unavailable);
 
         string shot = Path.Combine(m_folder, "showroom.png");
         using var game = new RedlineGame(new CommandLineOptions { DataDir = m_folder, Scene = ShowroomScene.NAME });

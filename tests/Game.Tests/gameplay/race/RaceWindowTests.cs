@@ -21,19 +21,11 @@ public sealed class RaceWindowTests(ITestOutputHelper output) : IDisposable
     [SkippableFact]
     public async Task The_race_opens_in_a_real_window_and_the_autoplay_gets_the_car_going()
     {
-        if (!WindowChild.IsChild)
-        {
-            await WindowChild.RunAsync(this, output);
-            return;
-        }
-
-        using var display = await XvfbDisplay.StartAsync();
+        using var display = await WindowTest.EnterAsync(this, output);
         if (display == null)
         {
-            output.WriteLine($"skipped: {XvfbDisplay.Unavailable}");
+            return;
         }
-
-        Skip.If(display == null, XvfbDisplay.Unavailable);
 
         string shot = Path.Combine(m_folder, "race.png");
         using var game = new RedlineGame(new CommandLineOptions { DataDir = m_folder, Autoplay = true });

@@ -24,19 +24,11 @@ public sealed class BannerWindowTests(ITestOutputHelper output) : IDisposable
     [SkippableFact]
     public async Task The_simulated_banner_is_a_dark_strip_across_the_bottom_of_the_window()
     {
-        if (!WindowChild.IsChild)
-        {
-            await WindowChild.RunAsync(this, output);
-            return;
-        }
-
-        using var display = await XvfbDisplay.StartAsync();
+        using var display = await WindowTest.EnterAsync(this, output);
         if (display == null)
         {
-            output.WriteLine($"skipped: {XvfbDisplay.Unavailable}");
+            return;
         }
-
-        Skip.If(display == null, XvfbDisplay.Unavailable);
 
         Directory.CreateDirectory(m_folder);
         string before = Path.Combine(m_folder, "before.png");
