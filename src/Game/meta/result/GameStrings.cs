@@ -5,12 +5,13 @@ namespace Tarvo.Meta.ResultScreen;
 /// <summary>Money amounts in the short form of the result screen: 999, 1.00 k, 12.3 k, 123 k, 2.50 m.</summary>
 public static class GameStrings
 {
-    /// <summary>The scale names, by the power of one thousand minus one.</summary>
-    public static readonly IReadOnlyList<string> NUMBERS_NAMES = BuildNames();
-
     private static readonly string[] m_latinUnits = ["", "un", "duo", "tre", "quattuor", "quin", "sex", "septen", "octo", "novem"];
     private static readonly string[] m_latinTens = ["", "dec", "vigint", "trigint", "quadragint", "quinquagint", "sexagint", "septuagint", "octogint", "nonagint"];
     private static readonly string[] m_firstIllions = ["m", "b", "tr", "quadr", "quint", "sext", "sept", "oct", "non"];
+
+    // Built after the Latin parts above (static fields start in the order they are written).
+    /// <summary>The scale names, by the power of one thousand minus one.</summary>
+    public static readonly IReadOnlyList<string> NUMBERS_NAMES = BuildNames();
 
     /// <summary>
     /// The amount in at most four significant characters and a scale name of at most three letters; below a thousand

@@ -21,9 +21,6 @@ public sealed partial class LevelMultipliersConfig : RemoteConfig, IConfigAsset
     [RemoteIntField("show_multiplier_each_level")]
     private int m_showMultiplierEachLevel = 1;
 
-    [Inject(Optional = true)]
-    private SharedRandom? m_random;
-
     [JsonIgnore]
     public string Name { get; set; } = DEFAULT_ASSET_NAME;
 
@@ -32,6 +29,11 @@ public sealed partial class LevelMultipliersConfig : RemoteConfig, IConfigAsset
         get => m_levelMultipliersItems;
         set => m_levelMultipliersItems = value ?? new();
     }
+
+    /// <summary>The random source of the offers past the list (the game's shared one when bound).</summary>
+    [Inject(Optional = true)]
+    [JsonIgnore]
+    public SharedRandom? Random { get; set; }
 
     /// <summary>The period of the offer on levels past the list; 0 switches those offers off.</summary>
     public int ShowMultiplierEachLevel
@@ -70,7 +72,7 @@ public sealed partial class LevelMultipliersConfig : RemoteConfig, IConfigAsset
                 return 1;
             }
 
-            item = items[(m_random ??= new SharedRandom()).Range(0, items.Count)];
+            item = items[(Random ??= new SharedRandom()).Range(0, items.Count)];
         }
 
         var multipliers = item.Multipliers;

@@ -24,8 +24,7 @@ public sealed class ResultScreenModuleUi : ModuleUiWithArgs<ResultScreenModule, 
     private ModulesController m_modulesController = null!;
 
     private Item? m_currentResultScreenItem;
-    private bool m_showing;
-    private bool m_hidePending;
+    private bool m_startPending;
 
     /// <summary>The screen shown now (kept after the sequence ends).</summary>
     public Item? CurrentItem => m_currentResultScreenItem;
@@ -115,6 +114,7 @@ public sealed class ResultScreenModuleUi : ModuleUiWithArgs<ResultScreenModule, 
     public void OnLevelReplay()
     {
         m_screenQueue.Clear();
+        m_startPending = false;
         var replay = Args?.EventReplay;
         if (Module.IsShowed.CurrentValue)
         {
@@ -137,7 +137,10 @@ public sealed class ResultScreenModuleUi : ModuleUiWithArgs<ResultScreenModule, 
         }
     }
 
-    /// <summary>Starts the sequence; no start panel of its own.</summary>
+    /// <summary>
+    /// Queues the sequence, which starts on the next frame: by then the result screen's show has been announced to
+    /// everyone, so nobody hears of its first screen (or, for an empty sequence, of its hide) before it. No start panel.
+    /// </summary>
     protected override void OnShow()
     {
         base.OnShow();
@@ -150,15 +153,7 @@ public sealed class ResultScreenModuleUi : ModuleUiWithArgs<ResultScreenModule, 
             }
         }
 
-        m_showing = true;
-        try
-        {
-            ShowNextScreen();
-        }
-        finally
-        {
-            m_showing = false;
-        }
+        m_startPending = true;
     }
 
     protected override void OnDeInit()
@@ -174,22 +169,18 @@ public sealed class ResultScreenModuleUi : ModuleUiWithArgs<ResultScreenModule, 
 
     protected override void Update()
     {
-        if (m_hidePending)
+        if (m_startPending)
         {
-            m_hidePending = false;
-            HideSelf();
+            m_startPending = false;
+            if (Module.IsShowed.CurrentValue)
+            {
+                ShowNextScreen();
+            }
         }
     }
 
     private void HideSelf()
     {
-        // While the show itself is being announced, a hide would be announced before it: leave it for the next frame.
-        if (m_showing)
-        {
-            m_hidePending = true;
-            return;
-        }
-
         if (Module.IsShowed.CurrentValue)
         {
             m_modulesController.HideModule(ResultScreenModule.MODULE_NAME);
