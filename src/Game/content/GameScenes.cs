@@ -13,6 +13,9 @@ public static class GameScenes
         yield return Tarvo.Meta.Core.Model.CoinsPanel.Check.CoinsCheckScene.Definition;
         yield return UpgradeCheckScene.Definition;
         yield return TestDriveScene.Definition;
+        yield return Tarvo.Meta.ResultScreen.ResultScreenScene.Definition;
+        yield return Tarvo.Meta.Gifts.GiftsScene.Definition;
+        yield return Tarvo.Core.Utils.BonusProgressGift.Scripts.BonusProgressGiftScene.Definition;
         foreach (var roadPreview in RoadPreviewScene.Definitions)
         {
             yield return roadPreview;

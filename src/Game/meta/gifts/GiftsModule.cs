@@ -29,6 +29,9 @@ public sealed partial class GiftsModule : Module
     private GiftsConfig m_giftsConfig = null!;
 
     [Inject]
+    private GiftsResourcesManager m_giftsResourcesManager = null!;
+
+    [Inject]
     private IAnalytics m_analytics = null!;
 
     [Inject]
@@ -90,15 +93,10 @@ public sealed partial class GiftsModule : Module
         }
 
         m_openedGiftsCount++;
-        var item = gift.GetGiftItem();
+        IItem item;
         using (m_storage.BeginTransaction())
         {
-            m_user.AddItem(item, true, true);
-            if (item.IsEquipable)
-            {
-                m_user.EquipItem(item.Id, false);
-            }
-
+            item = GiftGrant.Grant(m_user, gift, m_giftsResourcesManager.GetGiftConfig);
             m_data.Data.GiftConfigIndex++;
             m_user.Save();
             m_data.Save();

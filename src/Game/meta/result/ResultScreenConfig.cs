@@ -9,6 +9,7 @@ public sealed partial class ResultScreenConfig : RemoteConfig, IConfigAsset
 {
     public const string DEFAULT_ASSET_NAME = "result_screen_config";
 
+    [JsonConverter(typeof(WidgetMaskJsonConverter))]
     private EResultScreenWidget m_resultScreenWidgetMask;
     private ResultScreenItem[] m_resultScreenItems = [];
 
