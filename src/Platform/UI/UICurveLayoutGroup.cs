@@ -71,8 +71,9 @@ public sealed class UICurveLayoutGroup : Behaviour
             sum += d;
             if (sum > length || MathF.Abs(sum - length) < 1e-5f)
             {
-                float x = d > 0f ? Math.Clamp((sum - length) / d, 0f, 1f) : 0f;
-                float t = (i - 1) * h + x * h;
+                // How far into this step the length runs out.
+                float into = d > 0f ? 1f - Math.Clamp((sum - length) / d, 0f, 1f) : 0f;
+                float t = (i - 1) * h + into * h;
                 return new Vector2(rect.XMin + t * rect.Width, rect.YMin + AnimationCurve.Evaluate(t) * rect.Height);
             }
         }

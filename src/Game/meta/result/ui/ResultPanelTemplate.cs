@@ -56,7 +56,9 @@ public static class ResultPanelTemplate
         panel.ResultWidgetQueues =
         [
             new ResultPanel.ResultWidgetQueue(title),
-            new ResultPanel.ResultWidgetQueue(level, position, target),
+            new ResultPanel.ResultWidgetQueue(level),
+            new ResultPanel.ResultWidgetQueue(position),
+            new ResultPanel.ResultWidgetQueue(target),
             new ResultPanel.ResultWidgetQueue(accuracy, stars),
             new ResultPanel.ResultWidgetQueue(distance),
             new ResultPanel.ResultWidgetQueue(money),
