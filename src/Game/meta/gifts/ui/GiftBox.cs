@@ -18,6 +18,7 @@ public sealed class GiftBox : Behaviour
 
     private RoutineHandle m_motion;
     private Vector2 m_restPosition;
+    private Vector2 m_lidRestPosition;
     private bool m_rested;
 
     /// <summary>What opens: the box's body (shaken) and its lid (thrown off).</summary>
@@ -44,6 +45,7 @@ public sealed class GiftBox : Behaviour
             if (!m_rested)
             {
                 m_restPosition = Body.AnchoredPosition;
+                m_lidRestPosition = Lid?.AnchoredPosition ?? Vector2.Zero;
                 m_rested = true;
             }
 
@@ -55,7 +57,7 @@ public sealed class GiftBox : Behaviour
 
         if (Lid != null)
         {
-            Lid.AnchoredPosition = Vector2.Zero;
+            Lid.AnchoredPosition = m_lidRestPosition;
             Lid.LocalRotation = Quaternion.Identity;
             Lid.GameObject.SetActive(true);
         }
@@ -66,12 +68,14 @@ public sealed class GiftBox : Behaviour
         }
     }
 
-    /// <summary>A closed box idling: a slow bob and a wiggle every few seconds.</summary>
+    /// <summary>A closed box idling: it pops up, then bobs slowly and wiggles every few seconds.</summary>
     public void ForceIdle()
     {
         ResetBox();
-        if (IsActiveAndEnabled)
+        if (IsActiveAndEnabled && Body != null)
         {
+            Body.LocalScale = new Vector3(0.2f);
+            Body.DoScale(1f, 0.35f).SetEase(Ease.OutBack).SetUpdate(true).SetTarget(this);
             m_motion = StartRoutine(IdleRoutine());
         }
     }

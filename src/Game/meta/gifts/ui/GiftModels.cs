@@ -1,7 +1,6 @@
 using System.Numerics;
 using Platform.Assets;
 using Platform.Objects;
-using Platform.Rendering;
 using Tarvo.Meta.Gifts.Resources;
 
 namespace Tarvo.Meta.Gifts.Ui;
@@ -19,6 +18,41 @@ public static class GiftModels
     public static void Register(AssetSystem assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
+        foreach (var (id, _) in Looks())
+        {
+            string path = GiftsResourcesManager.ModelForUITemplatePath(id)!;
+            if (!assets.TryGetLocation(path, out _))
+            {
+                assets.Register(AssetKey.FromName(path), path, () => TemplateFor(id)!);
+            }
+        }
+    }
+
+    /// <summary>The UI model of a car or paint, or none for an item without one.</summary>
+    public static Template? TemplateFor(string? itemId)
+    {
+        foreach (var (id, look) in Looks())
+        {
+            if (string.Equals(id, itemId, StringComparison.Ordinal))
+            {
+                string path = GiftsResourcesManager.ModelForUITemplatePath(id)!;
+                return new Template(path, parent =>
+                {
+                    var root = new GameObject(path, parent);
+                    var car = PrimitiveCarBuilder.Build(root.Transform, look, id);
+
+                    // Seen from the front three-quarters, a little above.
+                    car.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI * 0.8f, 0.18f, 0f);
+                    return root;
+                });
+            }
+        }
+
+        return null;
+    }
+
+    private static IEnumerable<(string Id, CarLook Look)> Looks()
+    {
         CarLook? showcase = null;
         foreach (var (id, _, look) in CarModels.Cars)
         {
@@ -27,31 +61,12 @@ public static class GiftModels
                 showcase = look;
             }
 
-            Add(assets, id, look);
+            yield return (id, look);
         }
 
         foreach (var (id, paint) in CarModels.Paints)
         {
-            Add(assets, id, (showcase ?? new CarLook()) with { Paint = paint });
+            yield return (id, (showcase ?? new CarLook()) with { Paint = paint });
         }
-    }
-
-    private static void Add(AssetSystem assets, string id, CarLook look)
-    {
-        string path = GiftsResourcesManager.ModelForUITemplatePath(id)!;
-        if (assets.TryGetLocation(path, out _))
-        {
-            return;
-        }
-
-        assets.Register(AssetKey.FromName(path), path, () => new Template(path, parent =>
-        {
-            var root = new GameObject(path, parent);
-            var car = PrimitiveCarBuilder.Build(root.Transform, look, id);
-
-            // Seen from the front three-quarters, a little above.
-            car.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI * 0.8f, 0.18f, 0f);
-            return root;
-        }));
     }
 }

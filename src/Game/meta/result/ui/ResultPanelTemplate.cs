@@ -115,7 +115,7 @@ public static class ResultPanelTemplate
         var coin = CoinLook.Build(amount, "Coin", 110f);
         coin.RectTransform.AnchoredPosition = new Vector2(-200f, 0f);
         widget.MoneyProfitText = Label(amount, "Value", "0", 120f, Middle, new Vector2(80f, 0f), new Vector2(440f, 150f), Ink);
-        widget.LossReasonText = Label(card, "Loss Reason", "", 42f, Top, new Vector2(0f, -250f), new Vector2(800f, 110f), MutedInk, bold: false);
+        widget.LossReasonText = Label(card, "Loss Reason", "", 38f, Top, new Vector2(0f, -250f), new Vector2(820f, 110f), MutedInk, bold: false);
 
         // The offer: the big green button doubles (or triples) the coins for a video; "no thanks" takes them as they are.
         var offer = UiFactory.Stretch(card, "Offer");
@@ -130,13 +130,14 @@ public static class ResultPanelTemplate
         widget.MultiplierYesButton = yes;
         widget.MultiplierRoot = offer.GameObject;
 
-        var noThanks = RewardLook.Button(card, "No Thanks", "result_no_thanks", "No, thanks", Bottom, new Vector2(0f, 90f), new Vector2(460f, 110f), Inset, MutedInk);
+        var noThanks = RewardLook.Button(card, "No Thanks", "result_no_thanks", "No, thanks", Bottom, new Vector2(0f, 80f), new Vector2(460f, 110f), Inset, MutedInk);
         widget.NoThanksButton = noThanks;
+        widget.NoThanksCaption = noThanks.GameObject.GetComponentInChildren<Platform.Localization.LocalizedText>(includeInactive: true);
 
         var plain = UiFactory.Stretch(card, "No Offer");
         widget.NoMultiplierContinueLong = RewardLook.Button(plain, "Continue", "result_continue", "CONTINUE", Middle, new Vector2(0f, -70f), new Vector2(640f, 170f), UiFactory.ButtonColor);
         widget.NoMultiplierContinueShort = RewardLook.Button(plain, "Continue Short", "result_continue", "CONTINUE", Middle, new Vector2(-160f, -70f), new Vector2(400f, 170f), UiFactory.ButtonColor);
-        widget.NoMultiplierReplayLong = RewardLook.Button(plain, "Replay", "result_replay", "REPLAY", Bottom, new Vector2(-270f, 90f), new Vector2(300f, 100f), Grey);
+        widget.NoMultiplierReplayLong = RewardLook.Button(card, "Replay", "result_replay", "REPLAY", new Vector2(1f, 1f), new Vector2(-120f, -60f), new Vector2(200f, 80f), Grey);
         widget.NoMultiplierReplayShort = RewardLook.Button(plain, "Replay Short", "result_replay", "REPLAY", Middle, new Vector2(230f, -70f), new Vector2(280f, 170f), Grey);
         widget.NoMultiplierContinueShort.GameObject.SetActive(false);
         widget.NoMultiplierReplayShort.GameObject.SetActive(false);

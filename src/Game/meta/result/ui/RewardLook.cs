@@ -15,7 +15,8 @@ namespace Tarvo.Meta.ResultScreen.Ui;
 public static class RewardLook
 {
     public static readonly Color Backdrop = new(0.03f, 0.04f, 0.09f, 0.82f);
-    public static readonly Color Ray = new(1f, 0.82f, 0.35f, 0.13f);
+    public static readonly Color Ray = new(1f, 0.78f, 0.22f, 0.16f);
+    public static readonly Color Glow = new(1f, 0.85f, 0.4f, 0.22f);
     public static readonly Color Gold = Color.FromHex("#FFC93C");
     public static readonly Color Paper = Color.FromHex("#F6F1E7");
     public static readonly Color Inset = Color.FromHex("#E6DDCC");
@@ -41,17 +42,19 @@ public static class RewardLook
         return root;
     }
 
-    /// <summary>Long thin rays around a point, turning.</summary>
-    public static GameObject Rays(Transform parent, Vector2 anchor, Vector2 position, float length, int count = 12)
+    /// <summary>Long thin golden rays around a soft glow, turning.</summary>
+    public static GameObject Rays(Transform parent, Vector2 anchor, Vector2 position, float length, int count = 9)
     {
         var rays = UiFactory.Rect(parent, "Rays", anchor, position, new Vector2(length, length));
         rays.GameObject.AddComponent<RaysSpin>();
         for (int i = 0; i < count; i++)
         {
-            var ray = UiFactory.Box(rays, "Ray" + i, Vector2.Zero, new Vector2(length, length * 0.07f), Ray, length * 0.035f);
+            var ray = UiFactory.Box(rays, "Ray" + i, Vector2.Zero, new Vector2(length, length * 0.045f), Ray, length * 0.0225f);
             ray.RectTransform.LocalRotation = MathUtil.Euler(0f, 0f, i * 180f / count);
         }
 
+        UiFactory.Box(rays, "Glow", Vector2.Zero, new Vector2(length * 0.42f, length * 0.42f), Glow, length * 0.21f);
+        UiFactory.Box(rays, "Core", Vector2.Zero, new Vector2(length * 0.22f, length * 0.22f), Glow, length * 0.11f);
         return rays.GameObject;
     }
 

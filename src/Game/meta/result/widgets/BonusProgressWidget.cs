@@ -27,6 +27,7 @@ public sealed class BonusProgressWidget : UiAnimatedWidget<BonusProgressWidgetDa
     private BonusLevelsController m_bonusLevelsController = null!;
 
     private float m_progress;
+    private bool m_afterWin = true;
 
     /// <summary>The "Bonus progress" group.</summary>
     public GameObject? Tool { get; set; }
@@ -42,6 +43,7 @@ public sealed class BonusProgressWidget : UiAnimatedWidget<BonusProgressWidgetDa
     {
         ArgumentNullException.ThrowIfNull(resultPanelData);
         GameObject.SetActive(true);
+        m_afterWin = resultPanelData.IsWin;
         ShowWidget(new BonusProgressWidgetData { CompletedLevel = resultPanelData.LevelIndex }, false);
         return true;
     }
@@ -66,7 +68,8 @@ public sealed class BonusProgressWidget : UiAnimatedWidget<BonusProgressWidgetDa
         }
 
         World.Tweens.Kill(this);
-        if (m_bonusLevelsController.IsBonusLevelNumber(level))
+        // A bonus level fills the bar at once; a loss leaves it where the last win put it.
+        if (m_bonusLevelsController.IsBonusLevelNumber(level) || !m_afterWin)
         {
             SetProgress(progress.NextProgress);
             return;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Platform.Injection;
+using Platform.Localization;
 using Platform.Objects;
 using Platform.Routines;
 using Platform.UI;
@@ -84,6 +85,9 @@ public sealed class MoneyProfitWidget : UiAnimatedWidget<MoneyProfitWidgetData>,
 
     public Button? NoMultiplierReplayShort { get; set; }
 
+    /// <summary>The decline button's caption: "No, thanks" to an offer, "Collect" after a loss.</summary>
+    public LocalizedText? NoThanksCaption { get; set; }
+
     /// <summary>Why a lost race was lost; shown only after a loss.</summary>
     public Text? LossReasonText { get; set; }
 
@@ -128,6 +132,12 @@ public sealed class MoneyProfitWidget : UiAnimatedWidget<MoneyProfitWidgetData>,
         {
             LossReasonText.GameObject.SetActive(!panel.IsWin && !string.IsNullOrEmpty(panel.LossReason));
             LossReasonText.Value = panel.LossReason ?? "";
+        }
+
+        if (NoThanksCaption != null)
+        {
+            NoThanksCaption.DefaultText = panel.IsWin ? "No, thanks" : "COLLECT";
+            NoThanksCaption.Term = panel.IsWin ? "result_no_thanks" : "result_collect";
         }
 
         if (panel.IsWin && data.HasMultipier)
