@@ -15,7 +15,8 @@ public abstract class Behaviour : Component
     private bool m_startQueued;
     private bool m_on;
 
-    internal List<Routine>? Routines;
+    /// <summary>The routine started last of those still running; each links to the one started before it.</summary>
+    internal Routine? LastRoutine;
 
     /// <summary>Whether the behaviour wants callbacks; it gets them only while its object is active in the hierarchy too.</summary>
     public bool Enabled
@@ -84,6 +85,11 @@ public abstract class Behaviour : Component
 
     protected void StopAllRoutines() => World.Routines.StopAll(this);
 
+    /// <summary>Called as <see cref="IsActiveAndEnabled"/> turns on or off, before OnEnable or OnDisable (engine systems keep their caches with it).</summary>
+    internal virtual void OnActiveAndEnabledChanged()
+    {
+    }
+
     internal override void OnObjectActivated() => TurnOn();
 
     internal override void OnObjectDeactivated() => TurnOff();
@@ -140,6 +146,7 @@ public abstract class Behaviour : Component
         }
 
         m_on = true;
+        OnActiveAndEnabledChanged();
         World.Loop.Register(this);
         if (!m_started && !m_startQueued)
         {
@@ -158,6 +165,7 @@ public abstract class Behaviour : Component
         }
 
         m_on = false;
+        OnActiveAndEnabledChanged();
         World.Loop.Unregister(this);
         World.Routines.StopAll(this);
         Invoke(Phase.Disable);

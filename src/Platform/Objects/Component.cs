@@ -17,6 +17,9 @@ public abstract class Component
 
     public string Name => m_gameObject?.Name ?? GetType().Name;
 
+    /// <summary>True once the component is on an object (a transform is made before its object).</summary>
+    internal bool IsAttached => m_gameObject != null;
+
     internal void Attach(GameObject gameObject) => m_gameObject = gameObject;
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

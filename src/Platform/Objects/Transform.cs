@@ -16,6 +16,7 @@ public class Transform : Component
     private Matrix4x4 m_localToWorld = Matrix4x4.Identity;
     private Quaternion m_worldRotation = Quaternion.Identity;
     private bool m_dirty = true;
+    private int m_worldVersion;
 
     public Transform? Parent => m_parent;
 
@@ -35,6 +36,7 @@ public class Transform : Component
             m_localPosition = value;
             MarkDirty();
             OnLocalPositionSet();
+            OnLocalPoseSet();
         }
     }
 
@@ -45,6 +47,7 @@ public class Transform : Component
         {
             m_localRotation = Quaternion.Normalize(value);
             MarkDirty();
+            OnLocalPoseSet();
         }
     }
 
@@ -55,6 +58,7 @@ public class Transform : Component
         {
             m_localScale = value;
             MarkDirty();
+            OnLocalPoseSet();
         }
     }
 
@@ -96,6 +100,19 @@ public class Transform : Component
         {
             Refresh();
             return m_localToWorld;
+        }
+    }
+
+    /// <summary>
+    /// Goes up each time the world pose is worked out anew (after this transform or one above it changed): a reader that
+    /// saw the same count sees the same pose, so it can keep what it derived from it.
+    /// </summary>
+    internal int WorldVersion
+    {
+        get
+        {
+            Refresh();
+            return m_worldVersion;
         }
     }
 
@@ -179,6 +196,7 @@ public class Transform : Component
         }
 
         var old = m_parent;
+        GameObject.World.HierarchyVersion++;
         old?.m_children!.Remove(this);
         if (old == null)
         {
@@ -281,6 +299,11 @@ public class Transform : Component
     {
     }
 
+    /// <summary>Called after the local position, rotation or scale was set.</summary>
+    protected virtual void OnLocalPoseSet()
+    {
+    }
+
     /// <summary>Called after the parent or sibling order changed (rect transforms re-layout).</summary>
     protected virtual void OnParentChanged()
     {
@@ -345,5 +368,6 @@ public class Transform : Component
         }
 
         m_dirty = false;
+        m_worldVersion++;
     }
 }

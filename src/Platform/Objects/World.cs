@@ -93,6 +93,9 @@ public sealed class World
     /// <summary>Objects made in this world and not yet destroyed, asleep and inactive ones included.</summary>
     public int ObjectCount { get; internal set; }
 
+    /// <summary>Goes up whenever a transform moves under another parent, so caches of who is above whom know to look again.</summary>
+    internal int HierarchyVersion { get; set; }
+
     public Scene CreateScene(string name)
     {
         var scene = new Scene(this, name) { IsLoaded = true };

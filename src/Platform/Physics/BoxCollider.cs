@@ -7,17 +7,30 @@ namespace Platform.Physics;
 public sealed class BoxCollider : Collider
 {
     private Vector3 m_size = Vector3.One;
+    private Vector3 m_center;
 
     internal OrientedBox WorldBox;
 
     /// <summary>Centre of the box in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => m_center;
+        set
+        {
+            m_center = value;
+            MarkShapeStale();
+        }
+    }
 
     /// <summary>Size of the box in the object's local space (scaled by the transform).</summary>
     public Vector3 Size
     {
         get => m_size;
-        set => m_size = Vector3.Abs(value);
+        set
+        {
+            m_size = Vector3.Abs(value);
+            MarkShapeStale();
+        }
     }
 
     internal override ShapeKind Kind => ShapeKind.Box;
@@ -26,7 +39,7 @@ public sealed class BoxCollider : Collider
     {
         var transform = Transform;
         var rotation = transform.Rotation;
-        WorldBox.Center = transform.TransformPoint(Center);
+        WorldBox.Center = transform.TransformPoint(m_center);
         WorldBox.AxisX = Vector3.Transform(Vector3.UnitX, rotation);
         WorldBox.AxisY = Vector3.Transform(Vector3.UnitY, rotation);
         WorldBox.AxisZ = Vector3.Transform(Vector3.UnitZ, rotation);

@@ -99,7 +99,11 @@ public sealed class HeightField
     {
         m_heights[Index(x, z)] = height;
         m_rangeDirty = true;
+        Version++;
     }
+
+    /// <summary>Goes up with every change of a sample, so colliders over the field know to take its shape again.</summary>
+    internal int Version { get; private set; }
 
     /// <summary>True when the local point lies over the field (edges included).</summary>
     public bool Contains(float x, float z)

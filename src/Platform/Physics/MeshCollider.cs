@@ -12,9 +12,19 @@ public sealed class MeshCollider : Collider
     internal Matrix4x4 LocalToWorld = Matrix4x4.Identity;
     internal Matrix4x4 WorldToLocal = Matrix4x4.Identity;
     private Matrix4x4 m_normalToWorld = Matrix4x4.Identity;
+    private HeightField? m_heightField;
+    private int m_fieldVersion;
 
     /// <summary>The ground's heights; none means the collider has no shape.</summary>
-    public HeightField? HeightField { get; set; }
+    public HeightField? HeightField
+    {
+        get => m_heightField;
+        set
+        {
+            m_heightField = value;
+            MarkShapeStale();
+        }
+    }
 
     internal override ShapeKind Kind => ShapeKind.HeightField;
 
@@ -30,7 +40,7 @@ public sealed class MeshCollider : Collider
             return false;
         }
 
-        RefreshShape();
+        EnsureShape();
         var local = Vector3.Transform(worldPoint, WorldToLocal);
         if (!HeightField.Contains(local.X, local.Z))
         {
@@ -49,8 +59,11 @@ public sealed class MeshCollider : Collider
         return length > 1e-12f ? n / length : Vector3.UnitY;
     }
 
+    internal override bool IsSourceStale() => m_heightField != null && m_heightField.Version != m_fieldVersion;
+
     internal override void RefreshShape()
     {
+        m_fieldVersion = m_heightField?.Version ?? 0;
         var transform = Transform;
         LocalToWorld = transform.LocalToWorld;
         WorldToLocal = Matrix4x4.Invert(LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;

@@ -7,6 +7,7 @@ namespace Platform.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly List<PhysicsEvent> m_events = new();
+    private bool m_layersChanged = true;
     private Dictionary<long, ColliderPair> m_touching = new();
     private Dictionary<long, ColliderPair> m_touchingBefore = new();
     private Dictionary<long, ColliderPair> m_overlapping = new();
@@ -79,38 +80,51 @@ public sealed partial class PhysicsWorld
             {
                 for (int c = 0; c < body.Colliders.Count; c++)
                 {
-                    body.Colliders[c].RefreshShape();
+                    body.Colliders[c].EnsureShape();
                 }
             }
         }
 
-        // Only pairs with a body on at least one side report; a pair of bodies is taken from the earlier collider.
+        // Only a pair with a side that changed since the last pass can start or stop overlapping: the broadphase looks
+        // for those, and every other pair that overlapped still does.
+        bool everything = m_layersChanged;
+        m_layersChanged = false;
         for (int i = 0; i < m_colliders.Count; i++)
         {
-            var a = m_colliders[i];
-            if (a.Body == null)
+            var collider = m_colliders[i];
+            collider.SweepActive = everything || collider.Changed;
+            collider.SweepMargin = Slack(collider.WorldBounds);
+        }
+
+        m_pairs.Clear();
+        m_sweep.FindPairs(m_colliders, m_pairs);
+        m_work.Clear();
+        for (int i = 0; i < m_pairs.Count; i++)
+        {
+            QueueTrigger(m_colliders[PairList.First(m_pairs[i])], m_colliders[PairList.Second(m_pairs[i])]);
+        }
+
+        if (!everything)
+        {
+            foreach (var (_, pair) in m_overlappingBefore)
             {
-                continue;
+                if (!pair.A.Changed && !pair.B.Changed && pair.A.IsRegistered && pair.B.IsRegistered)
+                {
+                    m_work.Add(pair.A.Index, pair.B.Index);
+                }
             }
+        }
 
-            for (int j = 0; j < m_colliders.Count; j++)
+        // In collider order, as a test of every pair finds them: the callbacks come in that order.
+        m_work.Sort();
+        for (int i = 0; i < m_work.Count; i++)
+        {
+            var a = m_colliders[PairList.First(m_work[i])];
+            var b = m_colliders[PairList.Second(m_work[i])];
+            long key = ColliderPair.Key(a, b);
+            if (m_overlapping.TryAdd(key, new ColliderPair(a, b)) && !m_overlappingBefore.ContainsKey(key))
             {
-                var b = m_colliders[j];
-                if (j == i || (!a.IsTrigger && !b.IsTrigger) || b.Body == a.Body || (b.Body != null && j < i))
-                {
-                    continue;
-                }
-
-                if (!LayersCollide(a, b) || !Overlap(a.WorldBounds, b.WorldBounds) || !Narrowphase.Overlaps(a, b, m_scratch))
-                {
-                    continue;
-                }
-
-                long key = ColliderPair.Key(a, b);
-                if (m_overlapping.TryAdd(key, new ColliderPair(a, b)) && !m_overlappingBefore.ContainsKey(key))
-                {
-                    m_events.Add(new PhysicsEvent(PhysicsEvent.EventKind.TriggerEnter, a, b, default, default, default, 0f));
-                }
+                m_events.Add(new PhysicsEvent(PhysicsEvent.EventKind.TriggerEnter, a, b, default, default, default, 0f));
             }
         }
 
@@ -121,6 +135,32 @@ public sealed partial class PhysicsWorld
                 m_events.Add(new PhysicsEvent(PhysicsEvent.EventKind.TriggerExit, pair.A, pair.B, default, default, default, 0f));
             }
         }
+
+        for (int i = 0; i < m_colliders.Count; i++)
+        {
+            m_colliders[i].Changed = false;
+        }
+    }
+
+    /// <summary>
+    /// Queues an overlapping pair with a trigger on a side and a body on at least one: the side with the body first, or
+    /// the earlier collider when both have one.
+    /// </summary>
+    private void QueueTrigger(Collider first, Collider second)
+    {
+        var a = first.Body != null ? first : second;
+        var b = first.Body != null ? second : first;
+        if (a.Body == null || (!a.IsTrigger && !b.IsTrigger) || b.Body == a.Body)
+        {
+            return;
+        }
+
+        if (!LayersCollide(a, b) || !Overlap(a.WorldBounds, b.WorldBounds) || !Narrowphase.Overlaps(a, b, m_scratch))
+        {
+            return;
+        }
+
+        m_work.Add(a.Index, b.Index);
     }
 
     private bool IsTouching(in Manifold manifold)

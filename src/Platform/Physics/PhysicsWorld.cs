@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld : ILoopStep
 
     public const int DEFAULT_SOLVER_ITERATIONS = 10;
 
+    private readonly World m_world;
     private readonly List<Collider> m_colliders = new();
     private readonly List<Rigidbody> m_bodies = new();
     private readonly uint[] m_layerCollisions = new uint[32];
@@ -26,6 +27,7 @@ public sealed partial class PhysicsWorld : ILoopStep
     internal PhysicsWorld(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        m_world = world;
         Array.Fill(m_layerCollisions, uint.MaxValue);
         world.Loop.AddStep(LoopPhase.FixedStep, this);
     }
@@ -60,6 +62,7 @@ public sealed partial class PhysicsWorld : ILoopStep
     {
         CheckLayer(layerA);
         CheckLayer(layerB);
+        m_layersChanged = true;
         if (ignore)
         {
             m_layerCollisions[layerA] &= ~(1u << layerB);
@@ -98,7 +101,7 @@ public sealed partial class PhysicsWorld : ILoopStep
                 continue;
             }
 
-            collider.RefreshShape();
+            collider.EnsureShape();
             var bounds = collider.WorldBounds;
             if (!ClipRayToBounds(ray, new Bounds(bounds.Center, bounds.Size + new Vector3(1e-3f)), best, out _, out _))
             {
@@ -183,24 +186,32 @@ public sealed partial class PhysicsWorld : ILoopStep
             collider.Id = m_nextColliderId++;
         }
 
-        collider.RefreshShape();
+        collider.EnsureShape();
+        collider.Changed = true;
         m_colliders.Add(collider);
+        m_membership++;
     }
 
     internal void Unregister(Collider collider)
     {
         m_colliders.Remove(collider);
+        m_membership++;
 
         // Whatever slept on it must notice that it is gone.
         WakeBodiesTouching(collider.WorldBounds);
         collider.Body = null;
     }
 
-    internal void Register(Rigidbody body) => m_bodies.Add(body);
+    internal void Register(Rigidbody body)
+    {
+        m_bodies.Add(body);
+        m_membership++;
+    }
 
     internal void Unregister(Rigidbody body)
     {
         m_bodies.Remove(body);
+        m_membership++;
         body.Colliders.Clear();
     }
 

@@ -52,6 +52,16 @@ public sealed class Rigidbody : Component
     /// <summary>This body's solid and trigger colliders, gathered at the start of each step.</summary>
     internal readonly List<Collider> Colliders = new(2);
 
+    // What the mass frame was last worked out from: the pose's version and the colliders' shapes. A body and its
+    // colliders that stood still (asleep, parked, a kinematic one not moved) keep it instead of boxing every corner again.
+    private bool m_massFrameStale = true;
+    private int m_massFramePose;
+    private int m_massFrameShapes;
+    private int m_massFrameColliders;
+
+    /// <summary>The colliders were linked to their bodies anew: the mass frame is worked out again.</summary>
+    internal void MarkMassFrameStale() => m_massFrameStale = true;
+
     internal int StepIndex;
 
     /// <summary>How far a kinematic body's transform moved since the last step (with a little for turning), else 0.</summary>
@@ -67,7 +77,11 @@ public sealed class Rigidbody : Component
     public float Mass
     {
         get => m_mass;
-        set => m_mass = MathF.Max(value, 1e-6f);
+        set
+        {
+            m_mass = MathF.Max(value, 1e-6f);
+            m_massFrameStale = true;
+        }
     }
 
     /// <summary>World velocity in m/s. Kept while kinematic, so a body switched to dynamic starts with it.</summary>
@@ -159,6 +173,7 @@ public sealed class Rigidbody : Component
         {
             m_centerOfMass = value;
             m_centerOffset = value;
+            m_massFrameStale = true;
         }
     }
 
@@ -192,7 +207,11 @@ public sealed class Rigidbody : Component
     internal bool IsRegistered => m_registered;
 
     /// <summary>Goes back to automatic centre of mass.</summary>
-    public void ResetCenterOfMass() => m_centerOfMass = null;
+    public void ResetCenterOfMass()
+    {
+        m_centerOfMass = null;
+        m_massFrameStale = true;
+    }
 
     public void WakeUp()
     {
@@ -456,6 +475,22 @@ public sealed class Rigidbody : Component
     /// <summary>Centre of mass and a box inertia from the solid colliders' box in the body's own (unscaled) frame.</summary>
     private void ComputeMassFrame(Vector3 position, Quaternion rotation)
     {
+        int pose = Transform.WorldVersion;
+        int shapes = 0;
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            shapes += Colliders[i].ShapeRefreshes;
+        }
+
+        if (!m_massFrameStale && pose == m_massFramePose && shapes == m_massFrameShapes && Colliders.Count == m_massFrameColliders)
+        {
+            return;
+        }
+
+        m_massFrameStale = false;
+        m_massFramePose = pose;
+        m_massFrameShapes = shapes;
+        m_massFrameColliders = Colliders.Count;
         var toBody = Quaternion.Conjugate(rotation);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);

@@ -7,17 +7,30 @@ namespace Platform.Physics;
 public sealed class SphereCollider : Collider
 {
     private float m_radius = 0.5f;
+    private Vector3 m_center;
 
     internal Vector3 WorldCenter;
     internal float WorldRadius;
 
     /// <summary>Centre in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => m_center;
+        set
+        {
+            m_center = value;
+            MarkShapeStale();
+        }
+    }
 
     public float Radius
     {
         get => m_radius;
-        set => m_radius = MathF.Abs(value);
+        set
+        {
+            m_radius = MathF.Abs(value);
+            MarkShapeStale();
+        }
     }
 
     internal override ShapeKind Kind => ShapeKind.Sphere;
@@ -26,7 +39,7 @@ public sealed class SphereCollider : Collider
     {
         var transform = Transform;
         var scale = Vector3.Abs(transform.LossyScale);
-        WorldCenter = transform.TransformPoint(Center);
+        WorldCenter = transform.TransformPoint(m_center);
         WorldRadius = m_radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
         WorldBounds = new Bounds(WorldCenter, new Vector3(WorldRadius * 2f));
     }

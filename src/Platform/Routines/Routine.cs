@@ -12,6 +12,24 @@ internal sealed class Routine
     public double ResumeAt;
     public bool IsRunning;
 
+    // The owner's running routines as a list through the routines themselves, so a behaviour's first routine makes no
+    // list of its own.
+    private Routine? m_previousOfOwner;
+    private Routine? m_nextOfOwner;
+
+    /// <summary>Joins the owner's running routines as the one started last.</summary>
+    public void LinkTo(Behaviour owner)
+    {
+        m_previousOfOwner = owner.LastRoutine;
+        m_nextOfOwner = null;
+        if (m_previousOfOwner != null)
+        {
+            m_previousOfOwner.m_nextOfOwner = this;
+        }
+
+        owner.LastRoutine = this;
+    }
+
     public void Stop()
     {
         if (!IsRunning)
@@ -20,8 +38,28 @@ internal sealed class Routine
         }
 
         IsRunning = false;
-        Owner?.Routines?.Remove(this);
+        Unlink();
         Body?.Dispose();
         Body = null;
+    }
+
+    private void Unlink()
+    {
+        if (m_previousOfOwner != null)
+        {
+            m_previousOfOwner.m_nextOfOwner = m_nextOfOwner;
+        }
+
+        if (m_nextOfOwner != null)
+        {
+            m_nextOfOwner.m_previousOfOwner = m_previousOfOwner;
+        }
+        else if (Owner != null && Owner.LastRoutine == this)
+        {
+            Owner.LastRoutine = m_previousOfOwner;
+        }
+
+        m_previousOfOwner = null;
+        m_nextOfOwner = null;
     }
 }

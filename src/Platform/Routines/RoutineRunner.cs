@@ -52,7 +52,7 @@ public sealed class RoutineRunner
         routine.Owner = owner;
         routine.Body = body;
         routine.IsRunning = true;
-        (owner.Routines ??= new List<Routine>()).Add(routine);
+        routine.LinkTo(owner);
         var handle = new RoutineHandle(routine);
         Step(routine);
         m_running.Add(routine);
@@ -61,15 +61,15 @@ public sealed class RoutineRunner
 
     internal void StopAll(Behaviour owner)
     {
-        var list = owner.Routines;
-        if (list == null)
+        if (owner.LastRoutine == null)
         {
             return;
         }
 
-        while (list.Count > 0)
+        // The last started stops first.
+        while (owner.LastRoutine != null)
         {
-            list[^1].Stop();
+            owner.LastRoutine.Stop();
         }
 
         m_hasStopped = true;

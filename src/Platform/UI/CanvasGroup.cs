@@ -10,6 +10,8 @@ namespace Platform.UI;
 public sealed class CanvasGroup : Behaviour
 {
     private float m_alpha = 1f;
+    private bool m_blocksRaycasts = true;
+    private bool m_ignoreParentGroups;
 
     public float Alpha
     {
@@ -19,9 +21,31 @@ public sealed class CanvasGroup : Behaviour
 
     public bool Interactable { get; set; } = true;
 
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts
+    {
+        get => m_blocksRaycasts;
+        set
+        {
+            if (m_blocksRaycasts != value)
+            {
+                m_blocksRaycasts = value;
+                NoteRaycastChanged();
+            }
+        }
+    }
 
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups
+    {
+        get => m_ignoreParentGroups;
+        set
+        {
+            if (m_ignoreParentGroups != value)
+            {
+                m_ignoreParentGroups = value;
+                NoteRaycastChanged();
+            }
+        }
+    }
 
     /// <summary>True when no enabled group on the object or above it turns interaction off.</summary>
     public static bool AllowsInteraction(Transform from)
@@ -47,5 +71,15 @@ public sealed class CanvasGroup : Behaviour
         }
 
         return true;
+    }
+
+    internal override void OnActiveAndEnabledChanged() => World.UI.NoteRaycastChanged();
+
+    private void NoteRaycastChanged()
+    {
+        if (IsActiveAndEnabled)
+        {
+            World.UI.NoteRaycastChanged();
+        }
     }
 }

@@ -20,7 +20,7 @@ public sealed class EventSystem : ILoopStep
     private readonly UiSystem m_ui;
     private readonly PointerEventData m_data = new();
     private Graphic? m_hit;
-    private int m_hitFrame = -1;
+    private int m_hitVersion = -1;
     private Vector2 m_hitPosition;
     private Component? m_hoverHandler;
     private Component? m_pressHandler;
@@ -80,7 +80,11 @@ public sealed class EventSystem : ILoopStep
     public bool IsDragging => m_dragging;
 
     /// <summary>The top-most graphic taking ray casts at a screen point (pixels, y up), or none.</summary>
-    public Graphic? RaycastAt(Vector2 screenPoint) => UiRaycaster.Raycast(m_ui, m_ui.SortedCanvases(), screenPoint);
+    public Graphic? RaycastAt(Vector2 screenPoint)
+    {
+        m_ui.PrepareRaycast();
+        return UiRaycaster.Raycast(m_ui, m_ui.SortedCanvases(), screenPoint);
+    }
 
     void ILoopStep.RunStep() => Process();
 
@@ -93,9 +97,6 @@ public sealed class EventSystem : ILoopStep
 
         var input = m_world.Input;
         var position = input.PointerPosition;
-
-        // Ray cast afresh: Update may have shown or moved UI since an earlier query this frame.
-        m_hitFrame = -1;
         EnsureRaycast();
         m_data.Position = position;
         m_data.Delta = input.PointerDelta;
@@ -145,18 +146,19 @@ public sealed class EventSystem : ILoopStep
         }
     }
 
+    /// <summary>The hit under the pointer: the last one while neither the pointer nor anything a hit depends on has changed.</summary>
     private void EnsureRaycast()
     {
         var position = m_world.Input.PointerPosition;
-        int frame = m_world.Time.FrameCount;
-        if (m_hitFrame == frame && m_hitPosition == position)
+        m_ui.PrepareRaycast();
+        if (m_hitVersion == m_ui.RaycastVersion && m_hitPosition == position)
         {
             return;
         }
 
-        m_hitFrame = frame;
-        m_hitPosition = position;
         m_hit = UiRaycaster.Raycast(m_ui, m_ui.SortedCanvases(), position);
+        m_hitPosition = position;
+        m_hitVersion = m_ui.RaycastVersion;
     }
 
     private void UpdateHover()

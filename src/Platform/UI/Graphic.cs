@@ -10,10 +10,28 @@ namespace Platform.UI;
 /// </summary>
 public abstract class Graphic : Behaviour
 {
+    private bool m_raycastTarget = true;
+
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Whether the pointer can hit this graphic.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => m_raycastTarget;
+        set
+        {
+            if (m_raycastTarget == value)
+            {
+                return;
+            }
+
+            m_raycastTarget = value;
+            if (IsActiveAndEnabled)
+            {
+                World.UI.NoteStructureChanged();
+            }
+        }
+    }
 
     public RectTransform RectTransform => Transform as RectTransform
         ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' needs an object made with a RectTransform");
@@ -30,6 +48,14 @@ public abstract class Graphic : Behaviour
     internal abstract void AddCommands(UiDrawList list, in UiQuad quad, float unitsToPixels, float alpha);
 
     internal virtual bool HitTest(in UiQuad quad, Vector2 screenPoint) => quad.Contains(screenPoint);
+
+    internal override void OnActiveAndEnabledChanged()
+    {
+        if (m_raycastTarget)
+        {
+            World.UI.NoteStructureChanged();
+        }
+    }
 
     internal Color DrawColor(Color color, float alpha) => new(
         color.R * Tint.R,

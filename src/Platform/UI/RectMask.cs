@@ -8,4 +8,5 @@ namespace Platform.UI;
 /// </summary>
 public sealed class RectMask : Behaviour
 {
+    internal override void OnActiveAndEnabledChanged() => World.UI.NoteRaycastChanged();
 }

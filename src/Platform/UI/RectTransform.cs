@@ -30,9 +30,18 @@ public class RectTransform : Transform
     private Transform? m_knownParent;
     private Vector2 m_rootScreen;
     private float m_rootScale;
+    private bool m_refreshQueued;
 
     /// <summary>The canvas this rectangle is the root of (it then covers the screen), or none.</summary>
     internal Canvas? RootCanvas { get; private set; }
+
+    /// <summary>A graphic that takes ray casts is on this element or below it (as the UI last looked).</summary>
+    internal bool HasRaycastTargets { get; set; }
+
+    /// <summary>The screen box around every ray-cast target of the subtree, as of <see cref="RaycastBoundsVersion"/>; none when empty.</summary>
+    internal Rect? RaycastBounds { get; set; }
+
+    internal int RaycastBoundsVersion { get; set; } = -1;
 
     /// <summary>Lower-left anchor as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMin
@@ -297,6 +306,8 @@ public class RectTransform : Transform
 
         RootCanvas = canvas;
         m_layoutDirty = true;
+        NoteStructure();
+        QueueRefresh();
     }
 
     internal void DetachCanvas(Canvas canvas)
@@ -309,10 +320,19 @@ public class RectTransform : Transform
         RootCanvas = null;
         m_hasApplied = false;
         m_layoutDirty = true;
+        NoteStructure();
+        QueueRefresh();
     }
 
     /// <summary>Marks this rectangle for a new layout (a driving group or fitter changed what it sets).</summary>
-    internal void MarkLayoutDirty() => m_layoutDirty = true;
+    internal void MarkLayoutDirty()
+    {
+        m_layoutDirty = true;
+        QueueRefresh();
+    }
+
+    /// <summary>Taken off the UI's refresh queue.</summary>
+    internal void ClearRefreshQueued() => m_refreshQueued = false;
 
     /// <summary>Asks the layout controllers of the parent (groups, fitters) to run again.</summary>
     internal void QueueParentLayout()
@@ -327,18 +347,24 @@ public class RectTransform : Transform
     {
         base.OnObjectActivated();
         m_knownParent ??= Parent;
+        NoteStructure();
+        QueueRefresh();
         QueueParentLayout();
     }
 
     internal override void OnObjectDeactivated()
     {
         base.OnObjectDeactivated();
+        NoteStructure();
         QueueParentLayout();
     }
+
+    protected override void OnLocalPoseSet() => NoteGeometry();
 
     protected override void OnParentChanged()
     {
         base.OnParentChanged();
+        NoteStructure();
         if (Parent != m_knownParent)
         {
             if (m_knownParent is RectTransform old && !old.GameObject.IsDestroyed)
@@ -348,6 +374,7 @@ public class RectTransform : Transform
 
             m_knownParent = Parent;
             m_reanchor = true;
+            QueueRefresh();
         }
 
         QueueParentLayout();
@@ -399,6 +426,17 @@ public class RectTransform : Transform
         bool sizeChanged = rect.Width != m_rect.Width || rect.Height != m_rect.Height;
         m_rect = rect;
         m_rectVersion++;
+        NoteGeometry();
+
+        // The children's rectangles hang on this one: each is laid out again in the frame's refresh.
+        var transform = Transform;
+        for (int i = 0; i < transform.ChildCount; i++)
+        {
+            if (transform.GetChild(i) is RectTransform child)
+            {
+                child.QueueRefresh();
+            }
+        }
         if (sizeChanged)
         {
             // Groups on this object lay out the children again; the parent's groups may depend on this size.
@@ -427,6 +465,7 @@ public class RectTransform : Transform
         if (!m_applyingPosition && !m_hasApplied)
         {
             m_positionBeforeLayout = true;
+            QueueRefresh();
         }
     }
 
@@ -459,6 +498,34 @@ public class RectTransform : Transform
 
         field = value;
         m_layoutDirty = true;
+        NoteGeometry();
+        QueueRefresh();
+    }
+
+    /// <summary>Asks the frame's refresh to lay this rectangle out (the UI refreshes only what changed).</summary>
+    private void QueueRefresh()
+    {
+        if (!m_refreshQueued && IsAttached)
+        {
+            m_refreshQueued = true;
+            GameObject.World.UI.QueueRefresh(this);
+        }
+    }
+
+    private void NoteStructure()
+    {
+        if (IsAttached)
+        {
+            GameObject.World.UI.NoteStructureChanged();
+        }
+    }
+
+    private void NoteGeometry()
+    {
+        if (IsAttached)
+        {
+            GameObject.World.UI.NoteGeometryChanged(this);
+        }
     }
 
     private Vector2 ParentSize()

@@ -164,7 +164,7 @@ public sealed class Text : Graphic, ILayoutSource
             return;
         }
 
-        SetFormatted(value.ToString(format, CultureInfo.InvariantCulture));
+        SetFormatted(NumberStrings.Format(value, format));
         m_numberKind = NumberKind.Integer;
         m_lastInteger = value;
         m_lastFormat = format;

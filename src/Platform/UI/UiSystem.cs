@@ -14,15 +14,21 @@ public sealed class UiSystem
 {
     private const int MAX_LAYOUT_ROUNDS = 16;
 
+    /// <summary>Rectangles laid out by one frame's refresh at most; a layout that keeps changing goes on next frame.</summary>
+    private const int MAX_REFRESHES_PER_FRAME = 8192;
+
     private readonly World m_world;
     private readonly List<Canvas> m_canvases = new();
     private readonly List<ILayoutController> m_layoutQueue = new();
     private readonly List<ILayoutController> m_layoutBatch = new();
+    private readonly List<RectTransform> m_refreshQueue = new();
     private readonly UiDrawListBuilder m_builder;
     private ITextMeasurer m_measurer = ApproximateTextMeasurer.Instance;
     private bool m_orderDirty;
     private bool m_flushingLayout;
     private long m_enableStamp;
+    private int m_structureVersion;
+    private int m_targetsVersion = -1;
 
     public UiSystem(World world)
     {
@@ -75,6 +81,16 @@ public sealed class UiSystem
 
     internal int MeasurerVersion { get; private set; }
 
+    /// <summary>
+    /// Goes up with every change that can change what the pointer hits: elements shown, hidden, moved under another
+    /// parent or re-ordered, ray-cast targets switched, groups and masks changed, and rectangles with a ray-cast target
+    /// in them moved or resized. A hit found at the same pointer position and count still stands.
+    /// </summary>
+    internal int RaycastVersion { get; private set; }
+
+    /// <summary>Ray casts walked element by element so far (tests check that an unchanged UI is not walked again).</summary>
+    internal int RaycastWalks { get; set; }
+
     /// <summary>Layout controller runs so far (tests check that a static UI is not laid out again).</summary>
     internal int LayoutRuns { get; private set; }
 
@@ -111,12 +127,70 @@ public sealed class UiSystem
             m_orderDirty = true;
         }
 
+        NoteStructureChanged();
         return ++m_enableStamp;
     }
 
-    internal void UnregisterCanvas(Canvas canvas) => m_canvases.Remove(canvas);
+    internal void UnregisterCanvas(Canvas canvas)
+    {
+        m_canvases.Remove(canvas);
+        NoteStructureChanged();
+    }
 
-    internal void MarkCanvasOrderDirty() => m_orderDirty = true;
+    internal void MarkCanvasOrderDirty()
+    {
+        m_orderDirty = true;
+        NoteStructureChanged();
+    }
+
+    /// <summary>Elements or ray-cast targets came, went or moved in the tree: which subtrees hold targets is looked at again.</summary>
+    internal void NoteStructureChanged()
+    {
+        m_structureVersion++;
+        RaycastVersion++;
+    }
+
+    /// <summary>Something every ray cast reads changed (a group's or a mask's say).</summary>
+    internal void NoteRaycastChanged() => RaycastVersion++;
+
+    /// <summary>A rectangle moved or changed size: that matters only when a ray-cast target is in it.</summary>
+    internal void NoteGeometryChanged(RectTransform rect)
+    {
+        if (m_targetsVersion == m_structureVersion && !rect.HasRaycastTargets)
+        {
+            return;
+        }
+
+        RaycastVersion++;
+    }
+
+    /// <summary>A rectangle changed (or one it hangs on did): the next frame's refresh lays it out.</summary>
+    internal void QueueRefresh(RectTransform rect) => m_refreshQueue.Add(rect);
+
+    /// <summary>
+    /// Makes what a ray cast reads current: pending layout, the canvas roots, the rectangles that changed (so every
+    /// shown rectangle is laid out once a frame has passed, drawn or not), and which subtrees hold targets.
+    /// </summary>
+    internal void PrepareRaycast()
+    {
+        FlushLayout();
+        SortCanvases();
+        for (int i = 0; i < m_canvases.Count; i++)
+        {
+            m_canvases[i].RectTransform.Refresh();
+        }
+
+        RefreshQueued();
+
+        if (m_targetsVersion != m_structureVersion)
+        {
+            m_targetsVersion = m_structureVersion;
+            for (int i = 0; i < m_canvases.Count; i++)
+            {
+                FindRaycastTargets(m_canvases[i].RectTransform);
+            }
+        }
+    }
 
     /// <summary>The canvases sorted for drawing; ray casts walk it backwards.</summary>
     internal List<Canvas> SortedCanvases()
@@ -215,6 +289,68 @@ public sealed class UiSystem
             m_layoutBatch.Clear();
             m_flushingLayout = false;
         }
+    }
+
+    private void RefreshQueued()
+    {
+        // Walked by index: laying a rectangle out queues its children, which come after it.
+        int done = 0;
+        for (; done < m_refreshQueue.Count && done < MAX_REFRESHES_PER_FRAME; done++)
+        {
+            var rect = m_refreshQueue[done];
+            rect.ClearRefreshQueued();
+            if (!rect.IsDestroyed && rect.GameObject.ActiveInHierarchy && IsShown(rect))
+            {
+                rect.Refresh();
+            }
+        }
+
+        if (done == m_refreshQueue.Count)
+        {
+            m_refreshQueue.Clear();
+        }
+        else
+        {
+            m_refreshQueue.RemoveRange(0, done);
+        }
+    }
+
+    /// <summary>Under a canvas that is on: what the pointer and the drawing look at.</summary>
+    private static bool IsShown(RectTransform rect)
+    {
+        var top = rect;
+        while (top.RootCanvas == null && top.Parent is RectTransform parent)
+        {
+            top = parent;
+        }
+
+        return top.RootCanvas is { IsActiveAndEnabled: true };
+    }
+
+    private static bool FindRaycastTargets(RectTransform rect)
+    {
+        var go = rect.GameObject;
+        bool any = false;
+        for (int i = 0; i < go.ComponentCount; i++)
+        {
+            if (go.GetComponentAt(i) is Graphic { IsActiveAndEnabled: true, RaycastTarget: true })
+            {
+                any = true;
+                break;
+            }
+        }
+
+        var transform = rect.Transform;
+        for (int i = 0; i < transform.ChildCount; i++)
+        {
+            if (transform.GetChild(i) is RectTransform child && child.GameObject.ActiveSelf && FindRaycastTargets(child))
+            {
+                any = true;
+            }
+        }
+
+        rect.HasRaycastTargets = any;
+        return any;
     }
 
     private static int Depth(Transform t)

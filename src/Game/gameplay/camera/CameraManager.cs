@@ -12,6 +12,11 @@ public sealed class CameraManager : Behaviour
     private MixingCamera? m_mixingCamera;
     private VirtualCamera? m_currentVirtualCamera;
     private Tween? m_tween;
+    private readonly List<VirtualCamera> m_blendCameras = new();
+    private readonly List<float> m_blendWeights = new();
+    private VirtualCamera? m_blendTarget;
+    private Action<float>? m_onMultipleBlend;
+    private Action? m_onMultipleBlendComplete;
 
     /// <summary>The camera manager created last (the racing scene has one).</summary>
     public static CameraManager? Instance { get; private set; }
@@ -130,53 +135,29 @@ public sealed class CameraManager : Behaviour
             m_tween = null;
         }
 
+        // The blend's cameras, weights and callbacks are kept in fields, so a change of camera while racing makes none.
         var children = Children;
-        int visible = 0;
+        m_blendCameras.Clear();
+        m_blendWeights.Clear();
         for (int i = 0; i < children.Count; i++)
         {
             if (children[i].Weight > 0f)
             {
-                visible++;
+                m_blendCameras.Add(children[i]);
+                m_blendWeights.Add(children[i].Weight);
             }
         }
 
-        var cameras = new VirtualCamera[visible];
-        var weights = new float[visible];
-        visible = 0;
-        for (int i = 0; i < children.Count; i++)
-        {
-            if (children[i].Weight > 0f)
-            {
-                cameras[visible] = children[i];
-                weights[visible] = children[i].Weight;
-                visible++;
-            }
-        }
-
+        m_blendTarget = nextCamera;
         if (blendTime <= 0f)
         {
-            ClearAll(cameras);
-            nextCamera.Weight = 1f;
-            m_currentVirtualCamera = nextCamera;
+            CompleteMultipleBlend();
             return;
         }
 
-        m_tween = World.Tweens.Float(0f, 1f, blendTime, f =>
-            {
-                for (int i = 0; i < cameras.Length; i++)
-                {
-                    cameras[i].Weight = weights[i] - f * weights[i];
-                }
-
-                nextCamera.Weight = f;
-            })
+        m_tween = World.Tweens.Float(0f, 1f, blendTime, m_onMultipleBlend ??= StepMultipleBlend)
             .SetEase(BlendEase)
-            .OnComplete(() =>
-            {
-                ClearAll(cameras);
-                nextCamera.Weight = 1f;
-                m_currentVirtualCamera = nextCamera;
-            });
+            .OnComplete(m_onMultipleBlendComplete ??= CompleteMultipleBlend);
     }
 
     /// <summary>Every child camera follows the target and looks at it, each keeping its own offsets; none frees them.</summary>
@@ -218,11 +199,24 @@ public sealed class CameraManager : Behaviour
         }
     }
 
-    private static void ClearAll(VirtualCamera[] cameras)
+    private void StepMultipleBlend(float f)
     {
-        for (int i = 0; i < cameras.Length; i++)
+        for (int i = 0; i < m_blendCameras.Count; i++)
         {
-            cameras[i].Weight = 0f;
+            m_blendCameras[i].Weight = m_blendWeights[i] - f * m_blendWeights[i];
         }
+
+        m_blendTarget!.Weight = f;
+    }
+
+    private void CompleteMultipleBlend()
+    {
+        for (int i = 0; i < m_blendCameras.Count; i++)
+        {
+            m_blendCameras[i].Weight = 0f;
+        }
+
+        m_blendTarget!.Weight = 1f;
+        m_currentVirtualCamera = m_blendTarget;
     }
 }

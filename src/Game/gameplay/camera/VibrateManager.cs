@@ -18,14 +18,23 @@ public sealed class VibrateManager : Behaviour
     private IHaptics m_haptics = null!;
 
     private RoutineHandle? m_routine;
+    private bool? m_enabled;
+    private readonly FeedbackBody m_feedback;
+
+    public VibrateManager() => m_feedback = new FeedbackBody(this);
 
     /// <summary>The vibrate manager created last.</summary>
     public static VibrateManager? Instance { get; private set; }
 
+    /// <summary>Read from the preferences once and kept, so feedback asked for while racing reads no database.</summary>
     public bool IsVibroEnabled
     {
-        get => m_preferences.GetInt(IS_VIBRO_ENABLED_KEY, 1) == 1;
-        set => m_preferences.SetInt(IS_VIBRO_ENABLED_KEY, value ? 1 : 0);
+        get => m_enabled ??= m_preferences.GetInt(IS_VIBRO_ENABLED_KEY, 1) == 1;
+        set
+        {
+            m_preferences.SetInt(IS_VIBRO_ENABLED_KEY, value ? 1 : 0);
+            m_enabled = value;
+        }
     }
 
     /// <summary>True while the last feedback is within its busy time.</summary>
@@ -58,7 +67,7 @@ public sealed class VibrateManager : Behaviour
         // The pattern is looked up before anything plays, so a value outside the table fails without side effects.
         var pattern = type.ToHaptic();
         // A busy time shorter than this frame ends inside the first step: nothing is left running then.
-        var handle = StartRoutine(Feedback(pattern, (int)type / 1000f));
+        var handle = StartRoutine(m_feedback.Begin(pattern, (int)type / 1000f));
         m_routine = handle.IsRunning ? handle : null;
     }
 
@@ -74,33 +83,61 @@ public sealed class VibrateManager : Behaviour
         }
     }
 
-    private IEnumerator<Wait> Feedback(HapticPattern pattern, float busySeconds)
+    /// <summary>Plays the pattern, then stays busy for its time, counted from the next frame on; kept across plays.</summary>
+    private sealed class FeedbackBody : RoutineBody
     {
-        if (m_haptics.SupportsPatterns)
+        private readonly VibrateManager m_manager;
+        private HapticPattern m_pattern;
+        private float m_busySeconds;
+        private float m_elapsed;
+        private bool m_started;
+        private int m_frame;
+
+        public FeedbackBody(VibrateManager manager) => m_manager = manager;
+
+        public FeedbackBody Begin(HapticPattern pattern, float busySeconds)
         {
-            m_haptics.Play(pattern);
-        }
-        else
-        {
-            m_haptics.Vibrate();
+            m_pattern = pattern;
+            m_busySeconds = busySeconds;
+            m_started = false;
+            return this;
         }
 
-        var time = World.Time;
-        float t = 0f;
-        while (t < busySeconds)
+        protected override bool Next(out Wait wait)
         {
-            t += time.DeltaTime;
-
-            // Resume on the next frame: a routine started in Update would otherwise be stepped again in the same
-            // frame, with no time passed, and light feedback asked for every frame would never be throttled.
-            int frame = time.FrameCount;
-            do
+            var time = m_manager.World.Time;
+            if (!m_started)
             {
-                yield return Wait.Frame;
+                m_started = true;
+                m_elapsed = 0f;
+                if (m_manager.m_haptics.SupportsPatterns)
+                {
+                    m_manager.m_haptics.Play(m_pattern);
+                }
+                else
+                {
+                    m_manager.m_haptics.Vibrate();
+                }
             }
-            while (time.FrameCount == frame);
-        }
+            else if (time.FrameCount == m_frame)
+            {
+                // Resume on the next frame: a routine started in Update would otherwise be stepped again in the same
+                // frame, with no time passed, and light feedback asked for every frame would never be throttled.
+                wait = Wait.Frame;
+                return true;
+            }
 
-        m_routine = null;
+            if (m_elapsed < m_busySeconds)
+            {
+                m_elapsed += time.DeltaTime;
+                m_frame = time.FrameCount;
+                wait = Wait.Frame;
+                return true;
+            }
+
+            wait = default;
+            m_manager.m_routine = null;
+            return false;
+        }
     }
 }

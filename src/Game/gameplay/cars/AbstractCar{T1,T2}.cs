@@ -26,6 +26,15 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
     protected int m_lastRealGear = -1;
 
     private RoutineHandle m_accelerationRoutine;
+    // Made with the car, so that its first race's shifts make none.
+    private readonly AccelerationBody m_acceleration;
+    private readonly Stack<AccelerationKick> m_idleKicks = new();
+
+    protected AbstractCar()
+    {
+        m_acceleration = new AccelerationBody(this);
+        m_idleKicks.Push(new AccelerationKick(this));
+    }
     private RoutineHandle m_slowDownRoutine;
 
     /// <summary>The car's config; none before <see cref="Initialize"/> and after <see cref="DeInitialize"/>.</summary>
@@ -166,7 +175,7 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
         IsSlowDownActive = false;
         StopAcceleration();
         StopSlowDown();
-        m_accelerationRoutine = StartRoutine(AccelerationRoutine());
+        m_accelerationRoutine = StartRoutine(m_acceleration.Begin());
         if (!needAccelerationVisual || Config == null)
         {
             return;
@@ -177,8 +186,12 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
         float d = Config.GearsParams[m_currentGear].AccelerationTime * Config.ShowGearboxTimePercent * m_accelerationCoeff / 3f;
         float length = config.AccelerationTrailLength - Speed * config.LostAccelerationTrailLengthFor100 / 100f;
         m_carModel?.StartTrail(length);
-        // Not cancelled by later shifts: each kick ends its own trail.
-        World.Tweens.DelayedCall(d, () => EndAccelerationVisual(length, d, isLight));
+        // Not cancelled by later shifts: each kick ends its own trail. Kicks come back to a pool when they end.
+        var kick = m_idleKicks.Count > 0 ? m_idleKicks.Pop() : new AccelerationKick(this);
+        kick.Length = length;
+        kick.Duration = d;
+        kick.IsLight = isLight;
+        World.Tweens.DelayedCall(d, kick.End);
     }
 
     public void StopAcceleration() => m_accelerationRoutine.Stop();
@@ -221,40 +234,94 @@ public abstract class AbstractCar<T1, T2> : AbstractCar
         m_carModel.PlayAnim(isLight ? CarModel.ACCELERATION_LIGHT_END : CarModel.ACCELERATION_END);
     }
 
-    private IEnumerator<Wait> AccelerationRoutine()
+    /// <summary>
+    /// Takes the speed up the gear's curve in frame time to its top; past the shown share of the way, and at the top
+    /// if not yet, the next shift is announced. Kept across gears.
+    /// </summary>
+    private sealed class AccelerationBody : RoutineBody
     {
-        var config = RequireConfig();
-        float t = 0f;
-        float entry = Speed;
-        var gear = config.GearsParams[m_currentGear];
-        float total = gear.AccelerationTime * m_accelerationCoeff;
-        bool announced = false;
-        bool hasNext = config.HasGear(m_currentGear + 1);
-        float top = GetMaxSpeedForGear(m_currentGear);
-        float showAt = config.ShowGearboxTimePercent;
-        while (true)
+        private readonly AbstractCar<T1, T2> m_car;
+        private bool m_started;
+        private float m_t;
+        private float m_entry;
+        private T2 m_gear = null!;
+        private float m_total;
+        private bool m_announced;
+        private bool m_hasNext;
+        private float m_top;
+        private float m_showAt;
+
+        public AccelerationBody(AbstractCar<T1, T2> car) => m_car = car;
+
+        public AccelerationBody Begin()
         {
-            if (t >= total)
+            m_started = false;
+            return this;
+        }
+
+        protected override bool Next(out Wait wait)
+        {
+            var car = m_car;
+            if (!m_started)
             {
-                Speed = top;
-                if (hasNext && !announced)
+                m_started = true;
+                var config = car.RequireConfig();
+                m_t = 0f;
+                m_entry = car.Speed;
+                m_gear = config.GearsParams[car.m_currentGear];
+                m_total = m_gear.AccelerationTime * car.m_accelerationCoeff;
+                m_announced = false;
+                m_hasNext = config.HasGear(car.m_currentGear + 1);
+                m_top = car.GetMaxSpeedForGear(car.m_currentGear);
+                m_showAt = config.ShowGearboxTimePercent;
+            }
+
+            wait = Wait.Frame;
+            if (m_t >= m_total)
+            {
+                car.Speed = m_top;
+                if (m_hasNext && !m_announced)
                 {
-                    OnStartChangeGear();
+                    car.OnStartChangeGear();
                 }
 
-                yield break;
+                return false;
             }
 
-            float fraction = t / total;
-            Speed = MathUtil.Lerp(entry, top, Math.Clamp(gear.AccelerationCurve.Evaluate(fraction), 0f, 1f));
-            t += World.Time.FrameDeltaTime;
-            if (hasNext && !announced && fraction >= showAt)
+            float fraction = m_t / m_total;
+            car.Speed = MathUtil.Lerp(m_entry, m_top, Math.Clamp(m_gear.AccelerationCurve.Evaluate(fraction), 0f, 1f));
+            m_t += car.World.Time.FrameDeltaTime;
+            if (m_hasNext && !m_announced && fraction >= m_showAt)
             {
-                announced = true;
-                OnStartChangeGear();
+                m_announced = true;
+                car.OnStartChangeGear();
             }
 
-            yield return Wait.Frame;
+            return true;
+        }
+    }
+
+    /// <summary>The end of one acceleration kick, called once its time is up.</summary>
+    private sealed class AccelerationKick
+    {
+        private readonly AbstractCar<T1, T2> m_car;
+
+        public AccelerationKick(AbstractCar<T1, T2> car)
+        {
+            m_car = car;
+            End = OnEnd;
+        }
+
+        public float Length;
+        public float Duration;
+        public bool IsLight;
+
+        public Action End { get; }
+
+        private void OnEnd()
+        {
+            m_car.m_idleKicks.Push(this);
+            m_car.EndAccelerationVisual(Length, Duration, IsLight);
         }
     }
 

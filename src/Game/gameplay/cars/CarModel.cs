@@ -36,6 +36,9 @@ public class CarModel : Behaviour
     private SkinItemConfig.CarState m_carVisualState = SkinItemConfig.CarState.Normal;
     private SkinApplier? m_skinApplier;
     private RoutineHandle m_trailRoutine;
+    private readonly TrailFadeBody m_trailFade;
+
+    public CarModel() => m_trailFade = new TrailFadeBody(this);
 
     public Animator? Animator
     {
@@ -122,7 +125,7 @@ public class CarModel : Behaviour
             m_boost[i].Stop();
         }
 
-        m_trailRoutine = StartRoutine(TrailRoutine(startValue, endValue, duration));
+        m_trailRoutine = StartRoutine(m_trailFade.Begin(startValue, endValue, duration));
     }
 
     public void StopSmoke()
@@ -135,24 +138,49 @@ public class CarModel : Behaviour
 
     protected override void OnDestroy() => m_trailRoutine.Stop();
 
-    private IEnumerator<Wait> TrailRoutine(float startValue, float endValue, float duration)
+    /// <summary>Fades the acceleration trails' time from one value to another, then stops them; kept across kicks.</summary>
+    private sealed class TrailFadeBody : RoutineBody
     {
-        float t = 0f;
-        while (t < duration)
-        {
-            float time = MathUtil.Lerp(startValue, endValue, t / duration);
-            for (int i = 0; i < m_accelerationTrails.Count; i++)
-            {
-                m_accelerationTrails[i].Time = time;
-            }
+        private readonly CarModel m_model;
+        private float m_from;
+        private float m_to;
+        private float m_duration;
+        private float m_elapsed;
 
-            t += World.Time.FrameDeltaTime;
-            yield return Wait.Frame;
+        public TrailFadeBody(CarModel model) => m_model = model;
+
+        public TrailFadeBody Begin(float from, float to, float duration)
+        {
+            m_from = from;
+            m_to = to;
+            m_duration = duration;
+            m_elapsed = 0f;
+            return this;
         }
 
-        for (int i = 0; i < m_accelerationTrails.Count; i++)
+        protected override bool Next(out Wait wait)
         {
-            m_accelerationTrails[i].Emitting = false;
+            var trails = m_model.m_accelerationTrails;
+            if (m_elapsed < m_duration)
+            {
+                float time = MathUtil.Lerp(m_from, m_to, m_elapsed / m_duration);
+                for (int i = 0; i < trails.Count; i++)
+                {
+                    trails[i].Time = time;
+                }
+
+                m_elapsed += m_model.World.Time.FrameDeltaTime;
+                wait = Wait.Frame;
+                return true;
+            }
+
+            for (int i = 0; i < trails.Count; i++)
+            {
+                trails[i].Emitting = false;
+            }
+
+            wait = default;
+            return false;
         }
     }
 }

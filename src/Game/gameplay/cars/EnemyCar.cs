@@ -13,6 +13,9 @@ public class EnemyCar : AbstractCar<FakeCarConfig, FakeCarParams>
     private ModelTemplates? m_templates;
 
     private RoutineHandle m_changeGearRoutine;
+    private readonly ChangeGearBody m_changeGear;
+
+    public EnemyCar() => m_changeGear = new ChangeGearBody(this);
 
     public bool IsShifting => m_changeGearRoutine.IsRunning;
 
@@ -56,7 +59,7 @@ public class EnemyCar : AbstractCar<FakeCarConfig, FakeCarParams>
     public override void OnStartChangeGear()
     {
         m_changeGearRoutine.Stop();
-        m_changeGearRoutine = StartRoutine(ChangeGearRoutine());
+        m_changeGearRoutine = StartRoutine(m_changeGear.Begin());
     }
 
     protected override void OnDestroy()
@@ -65,16 +68,41 @@ public class EnemyCar : AbstractCar<FakeCarConfig, FakeCarParams>
         m_changeGearRoutine.Stop();
     }
 
-    private IEnumerator<Wait> ChangeGearRoutine()
+    /// <summary>The fake shift: the gear's complete time in frame time, then the next gear; kept across shifts.</summary>
+    private sealed class ChangeGearBody : RoutineBody
     {
-        var gear = Config!.GearsParams[m_currentGear];
-        float elapsed = 0f;
-        while (elapsed < gear.CompleteTime)
+        private readonly EnemyCar m_car;
+        private bool m_started;
+        private FakeCarParams? m_gear;
+        private float m_elapsed;
+
+        public ChangeGearBody(EnemyCar car) => m_car = car;
+
+        public ChangeGearBody Begin()
         {
-            elapsed += World.Time.FrameDeltaTime;
-            yield return Wait.Frame;
+            m_started = false;
+            return this;
         }
 
-        OnChangeGearComplete(m_currentGear + 1, gear.AccelerationCoeff);
+        protected override bool Next(out Wait wait)
+        {
+            if (!m_started)
+            {
+                m_started = true;
+                m_gear = m_car.Config!.GearsParams[m_car.m_currentGear];
+                m_elapsed = 0f;
+            }
+
+            if (m_elapsed < m_gear!.CompleteTime)
+            {
+                m_elapsed += m_car.World.Time.FrameDeltaTime;
+                wait = Wait.Frame;
+                return true;
+            }
+
+            wait = default;
+            m_car.OnChangeGearComplete(m_car.m_currentGear + 1, m_gear.AccelerationCoeff);
+            return false;
+        }
     }
 }

@@ -17,8 +17,15 @@ public sealed class GearboxCell : Behaviour
     private Transform? m_armPoint;
     private Image? m_indicator;
     private int m_gearNumber = -1;
-    private Func<Color>? m_readIndicatorColor;
-    private Action<Color>? m_writeIndicatorColor;
+    // Made with the cell, through the field: a highlight while racing makes no delegate or closure.
+    private readonly Func<Color> m_readIndicatorColor;
+    private readonly Action<Color> m_writeIndicatorColor;
+
+    public GearboxCell()
+    {
+        m_readIndicatorColor = () => m_indicator!.Color;
+        m_writeIndicatorColor = c => m_indicator!.Color = c;
+    }
 
     public GearboxCellType CellType => m_cellType;
 
@@ -41,8 +48,6 @@ public sealed class GearboxCell : Behaviour
         m_armPoint = armPoint;
         m_indicator = indicator;
         m_gearNumber = gearNumber;
-        m_readIndicatorColor = null;
-        m_writeIndicatorColor = null;
     }
 
     /// <summary>Authors a move to a neighbour; <paramref name="direction"/> is the way the arm travels to reach it.</summary>
@@ -77,8 +82,6 @@ public sealed class GearboxCell : Behaviour
         }
 
         indicator.Color = indicator.Color.WithAlpha(0f);
-        m_readIndicatorColor ??= () => indicator.Color;
-        m_writeIndicatorColor ??= c => indicator.Color = c;
         indicator.World.Tweens.ToAlpha(m_readIndicatorColor, m_writeIndicatorColor, 1f, INDICATOR_BLINK_SECONDS)
             .SetEase(Ease.Linear)
             .SetLoops(-1, LoopType.Yoyo)

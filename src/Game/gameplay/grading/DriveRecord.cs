@@ -5,7 +5,8 @@
 /// </summary>
 public sealed class DriveRecord
 {
-    private readonly List<DriveSegment> m_segments = new();
+    // Room for a race's gears and neutrals up front, so a shift while racing does not grow the list.
+    private readonly List<DriveSegment> m_segments = new(16);
 
     /// <param name="launch">The launch's grade; none when the start was not rated.</param>
     /// <param name="launchCoefficient">The coefficient the first gear pulled with (upgrades in).</param>

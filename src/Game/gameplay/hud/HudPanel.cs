@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Platform.Controls;
 using Platform.Injection;
 using Platform.Objects;
@@ -28,6 +29,7 @@ public sealed class HudPanel : UiPanel<HudPanelData>, IGearboxFeedback
     [Inject(Optional = true)]
     private DrivingGradesConfig? m_grades = null;
 
+    private static readonly ConcurrentDictionary<string, PlaySoundSignal> m_soundSignals = new(StringComparer.Ordinal);
     private readonly Action<int> m_onChangeGear;
     private readonly Action<bool> m_onVibroToggle;
     private readonly Action<bool> m_onSoundToggle;
@@ -194,7 +196,11 @@ public sealed class HudPanel : UiPanel<HudPanelData>, IGearboxFeedback
 
     public void OnAudioEnabledToggleValueChanged(bool value) => m_audioManager.IsAudioEnabled = value;
 
-    public void PlaySound(string soundName) => m_signalBus.Fire(new PlaySoundSignal(soundName));
+    public void PlaySound(string soundName)
+    {
+        // A signal is never changed once made, so one per sound serves every shift of every race and every HUD.
+        m_signalBus.Fire(m_soundSignals.GetOrAdd(soundName, static name => new PlaySoundSignal(name)));
+    }
 
     // The gearbox's haptic values equal the vibration service's types.
     public void Vibrate(GearboxHaptic haptic, bool isForce) => Vibration?.Vibrate((VibrateType)(int)haptic, isForce);

@@ -99,6 +99,8 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
     private float m_furthestFlight;
     private float m_raceStartTime;
     private float m_raceSeconds;
+    private float m_normalCameraBlend;
+    private Action? m_backToNormalCamera;
 
     public GearboxRacingLevelInfo()
     {
@@ -324,19 +326,23 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
             var config = player.Config;
             float d = c * config.GearsParams[gear].AccelerationTime * config.ShowGearboxTimePercent / 3f;
             Cameras?.SetCurrentCamera(ACCELERATION_CAMERA, d);
-            World.Tweens.DelayedCall(d, () =>
-            {
-                if (m_playerCar != null && m_playerCar.IsMoving)
-                {
-                    Cameras?.SetCurrentCamera(NORMAL_CAMERA, 2f * d);
-                }
-            }).SetTarget(this);
+            m_normalCameraBlend = 2f * d;
+            World.Tweens.DelayedCall(d, m_backToNormalCamera ??= BackToNormalCamera).SetTarget(this);
         }
 
         if (gear > 0 && m_tutorialLauncher != null)
         {
             m_tutorialLauncher.DeInitialize();
             m_tutorialLauncher.Enabled = false;
+        }
+    }
+
+    // The shift's blend back, from a kept delegate and field: a shift while racing makes no closure.
+    private void BackToNormalCamera()
+    {
+        if (m_playerCar != null && m_playerCar.IsMoving)
+        {
+            Cameras?.SetCurrentCamera(NORMAL_CAMERA, m_normalCameraBlend);
         }
     }
 

@@ -99,6 +99,12 @@ public sealed class RaceBanner : Behaviour
             return;
         }
 
+        GiveWay(group);
+    }
+
+    // Apart from LateUpdate, so that the fade's closure is made once, not every frame.
+    private void GiveWay(CanvasGroup group)
+    {
         m_givingWay = true;
         World.Tweens.Kill(this);
         World.Tweens.Float(group.Alpha, 0f, GIVE_WAY_SECONDS, a => group.Alpha = a).SetTarget(this);

@@ -27,7 +27,8 @@ public static class RaceScene
 
     /// <summary>
     /// Idle chunks kept per chunk id. The sides draw their chunks at random, so one id can be on screen many times
-    /// over; with room for them all a long race places and recycles chunks without building new ones.
+    /// over; with room for them all a long race places and recycles chunks without building new ones. The pools are
+    /// warmed to what each level needs and kept from race to race, so only a level's first race builds its chunks.
     /// </summary>
     public const int CHUNK_POOL_SIZE = 16;
 
@@ -116,6 +117,9 @@ public static class RaceScene
         level.RoadGenerator.Pool.MaxPoolSize = CHUNK_POOL_SIZE;
         level.LeftChunkGenerator.Pool.MaxPoolSize = CHUNK_POOL_SIZE;
         level.RightChunkGenerator.Pool.MaxPoolSize = CHUNK_POOL_SIZE;
+        level.RoadGenerator.Pool.LivesAcrossRaces = true;
+        level.LeftChunkGenerator.Pool.LivesAcrossRaces = true;
+        level.RightChunkGenerator.Pool.LivesAcrossRaces = true;
         if (container.TryResolve<GearboxRacingGlobalConfig>(out var global))
         {
             level.GlobalConfig = global;

@@ -18,6 +18,10 @@ public sealed class AssetReferenceAudioClip : AssetReference
     {
     }
 
+    /// <summary>The clip this reference has loaded from <paramref name="assets"/>, or none while it is not loaded there.</summary>
+    public AudioClip? LoadedClip(AssetSystem assets) =>
+        m_assets == assets && OperationHandle is AssetOperation<AudioClip> { IsReleased: false, Status: AssetStatus.Succeeded } held ? held.Result : null;
+
     /// <summary>
     /// The clip's load: the one this reference holds when it is loading or loaded from the same asset system, otherwise
     /// a new one (a failed load is given back and tried again).

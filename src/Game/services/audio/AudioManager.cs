@@ -1,3 +1,4 @@
+using Platform.Assets;
 using Platform.Audio;
 using Platform.Injection;
 using Platform.Objects;
@@ -37,6 +38,9 @@ public sealed class AudioManager : Behaviour, IAudioManager
 
     [Inject]
     private PlaySoundCommand.Factory m_playSoundCommandFactory = null!;
+
+    [Inject(Optional = true)]
+    private AssetSystem? m_assets = null;
 
     [Inject]
     private ChangeMusicCommand.Factory m_changeMusicCommandFactory = null!;
@@ -84,7 +88,16 @@ public sealed class AudioManager : Behaviour, IAudioManager
 
         // A stop still fading on this channel would otherwise cut the sound that starts now.
         CancelStop(source);
-        m_playSoundCommandFactory.Create(source, config, pitch).Execute();
+        // A clip loaded before plays at once with no command made, so the sounds of a race build nothing.
+        if (m_assets != null && config.audioClip.LoadedClip(m_assets) is { } clip)
+        {
+            PlaySoundCommand.Start(source, config, pitch, clip);
+        }
+        else
+        {
+            m_playSoundCommandFactory.Create(source, config, pitch).Execute();
+        }
+
         if (cooldown > 0f)
         {
             m_cooldown = cooldown;

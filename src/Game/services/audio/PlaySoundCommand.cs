@@ -35,20 +35,24 @@ public sealed class PlaySoundCommand : AbstractCommand
             return;
         }
 
-        var clip = operation.Result;
-        m_audioSource.Pitch = m_pitch;
-        if (m_audioSource.Loop)
+        Start(m_audioSource, m_audioConfig, m_pitch, operation.Result);
+        OnCompleted(true);
+    }
+
+    /// <summary>Plays a loaded clip on the channel the way the command does once its load is done.</summary>
+    public static void Start(AudioSource audioSource, AudioConfig audioConfig, float pitch, AudioClip clip)
+    {
+        audioSource.Pitch = pitch;
+        if (audioSource.Loop)
         {
-            m_audioSource.Clip = clip;
-            m_audioSource.Volume = m_audioConfig.volume;
-            m_audioSource.Play();
+            audioSource.Clip = clip;
+            audioSource.Volume = audioConfig.volume;
+            audioSource.Play();
         }
         else
         {
-            m_audioSource.PlayOneShot(clip, m_audioConfig.volume);
+            audioSource.PlayOneShot(clip, audioConfig.volume);
         }
-
-        OnCompleted(true);
     }
 
     /// <summary>Creates play commands through the container.</summary>

@@ -92,6 +92,60 @@ public abstract class ChunkGeneratorBase : Behaviour
         IsInited = true;
         m_chunkConfigs = GenerateChunks(chunkConfigs ?? new List<ChunkConfig>(), type);
         Pool.Initialize(m_chunkConfigs);
+        WarmPool();
+    }
+
+    /// <summary>
+    /// The most instances of each chunk id placed at once over the sequence, as the placing and recycling go: a chunk
+    /// is on the road from when the centre before it comes within the visible distance of the player until the player
+    /// is the destroy distance past its end. A pool warmed to these counts serves the race without building a chunk.
+    /// </summary>
+    public static Dictionary<string, int> PeakInstances(IReadOnlyList<ChunkConfig> sequence, float visibleDistance, float destroyDistance)
+    {
+        ArgumentNullException.ThrowIfNull(sequence);
+        int count = sequence.Count;
+        var placedFrom = new float[count];
+        var goneAt = new float[count];
+        float centre = 0f;
+        for (int k = 0; k < count; k++)
+        {
+            int size = sequence[k].Size;
+            placedFrom[k] = k == 0 ? float.NegativeInfinity : centre - visibleDistance;
+            centre = k == 0 ? size * 0.5f : centre + sequence[k - 1].Size * 0.5f + size * 0.5f;
+            goneAt[k] = centre + size * 0.5f + destroyDistance;
+        }
+
+        // Placing only comes later than this (one chunk a step), so the count just after each placing is the most.
+        var peaks = new Dictionary<string, int>(StringComparer.Ordinal);
+        var here = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int k = 0; k < count; k++)
+        {
+            here.Clear();
+            for (int j = 0; j <= k; j++)
+            {
+                if (goneAt[j] > placedFrom[k])
+                {
+                    string id = sequence[j].Id;
+                    int now = here.GetValueOrDefault(id) + 1;
+                    here[id] = now;
+                    if (now > peaks.GetValueOrDefault(id))
+                    {
+                        peaks[id] = now;
+                    }
+                }
+            }
+        }
+
+        return peaks;
+    }
+
+    private void WarmPool()
+    {
+        var peaks = PeakInstances(m_chunkConfigs, GlobalConfig.VisibleDistance, GlobalConfig.DestroyDistance);
+        foreach (var (id, peak) in peaks)
+        {
+            Pool.Warm(id, peak);
+        }
     }
 
     /// <summary>Places chunks until the last centre reaches the visible distance.</summary>

@@ -6,6 +6,8 @@ using Platform.Objects;
 /// </summary>
 public class ChunkItem : Behaviour
 {
+    private List<DestructibleEnvironmentItem>? m_breakables;
+
     /// <summary>Raised when the player is far enough past the chunk; the generator then gives it back to the pool.</summary>
     public event Action<ChunkItem>? OnHideEvent;
 
@@ -17,6 +19,23 @@ public class ChunkItem : Behaviour
     public virtual void Initialize(ChunkConfig config)
     {
         Config = config ?? throw new ArgumentNullException(nameof(config));
+
+        // Found once, as the chunk is made, so that putting it back together allocates nothing during a race.
+        m_breakables ??= GameObject.GetComponentsInChildren<DestructibleEnvironmentItem>(includeInactive: true);
+    }
+
+    /// <summary>Puts back what a race changed (obstacles the car broke) before the chunk is placed again.</summary>
+    public virtual void Restore()
+    {
+        if (m_breakables == null)
+        {
+            return;
+        }
+
+        for (int i = 0; i < m_breakables.Count; i++)
+        {
+            m_breakables[i].Restore();
+        }
     }
 
     public virtual void DeInitialize()

@@ -18,7 +18,10 @@ public class DestructibleEnvironmentItem : Behaviour, ITriggerListener
     private readonly List<GameObject> m_loosePieces = new();
     private Rigidbody? m_rootRigidbody;
     private readonly List<Collider> m_colliders = new();
+    private readonly List<PieceRest> m_rests = new();
+    private readonly List<Collider> m_ownColliders = new();
     private bool m_isDestroyed;
+    private bool m_disturbed;
     private int m_piecesLayer = -1;
     private float m_scatterSpeed = PieceThrow.SCATTER_SPEED;
     private float m_loosePieceMass = 1f;
@@ -78,6 +81,7 @@ public class DestructibleEnvironmentItem : Behaviour, ITriggerListener
         }
 
         m_isDestroyed = true;
+        m_disturbed = true;
         for (int i = 0; i < m_loosePieces.Count; i++)
         {
             var body = m_loosePieces[i].AddComponent<Rigidbody>();
@@ -119,7 +123,68 @@ public class DestructibleEnvironmentItem : Behaviour, ITriggerListener
     }
 
     /// <summary>No more breaking: what stands stays standing and the trigger is switched off.</summary>
-    public void Settle() => SetColliders(GameObject, false);
+    public void Settle()
+    {
+        m_disturbed = true;
+        SetColliders(GameObject, false);
+    }
+
+    /// <summary>
+    /// Stands the obstacle up again as it was built, for a chunk used once more: every piece back in its place and on
+    /// its layer, bodies as they were given (those a break gave are taken away), colliders off, the trigger on. Call
+    /// it while the obstacle is switched off (a chunk idle in its pool).
+    /// </summary>
+    public void Restore()
+    {
+        if (!m_disturbed)
+        {
+            return;
+        }
+
+        m_disturbed = false;
+        m_isDestroyed = false;
+        m_innerRigidbodies.Clear();
+        m_loosePieces.Clear();
+        for (int i = 0; i < m_rests.Count; i++)
+        {
+            var rest = m_rests[i];
+            var piece = rest.Piece;
+            if (piece.IsDestroyed)
+            {
+                continue;
+            }
+
+            piece.Transform.LocalPosition = rest.LocalPosition;
+            piece.Transform.LocalRotation = rest.LocalRotation;
+            piece.Layer = rest.Layer;
+
+            // Immediately: a body the piece came to rest with may be waiting for the end of the frame to go.
+            var body = piece.GetComponent<Rigidbody>();
+            if (body != null)
+            {
+                GameObject.DestroyImmediate(body);
+            }
+
+            if (rest.Mass is { } mass)
+            {
+                body = piece.AddComponent<Rigidbody>();
+                body.Mass = mass;
+                body.IsKinematic = true;
+                m_innerRigidbodies.Add(body);
+            }
+            else
+            {
+                m_loosePieces.Add(piece);
+            }
+
+            SetColliders(piece, false);
+        }
+
+        for (int i = 0; i < m_ownColliders.Count; i++)
+        {
+            m_ownColliders[i].Enabled = true;
+        }
+    }
 
     /// <summary>
     /// Turns the freed pieces that have come to rest (their bodies asleep) into scenery: body and colliders go, the
@@ -152,6 +217,8 @@ public class DestructibleEnvironmentItem : Behaviour, ITriggerListener
 
     protected override void Awake()
     {
+        GameObject.GetComponents(m_ownColliders);
+        m_ownColliders.RemoveAll(c => !c.Enabled);
         m_rootRigidbody = GameObject.GetComponent<Rigidbody>();
         var bodies = new List<Rigidbody>();
         GameObject.GetComponentsInChildren(bodies, includeInactive: true);
@@ -163,6 +230,7 @@ public class DestructibleEnvironmentItem : Behaviour, ITriggerListener
             }
 
             m_innerRigidbodies.Add(body);
+            Remember(body.GameObject, body.Mass);
             body.IsKinematic = true;
             SetColliders(body.GameObject, false);
         }
@@ -176,10 +244,14 @@ public class DestructibleEnvironmentItem : Behaviour, ITriggerListener
             if (piece != GameObject && collider.AttachedRigidbody == null && !m_loosePieces.Contains(piece))
             {
                 m_loosePieces.Add(piece);
+                Remember(piece, null);
                 SetColliders(piece, false);
             }
         }
     }
+
+    private void Remember(GameObject piece, float? mass) =>
+        m_rests.Add(new PieceRest(piece, piece.Transform.LocalPosition, piece.Transform.LocalRotation, piece.Layer, mass));
 
     private void PlayEffect()
     {
@@ -206,4 +278,7 @@ public class DestructibleEnvironmentItem : Behaviour, ITriggerListener
             m_colliders[i].Enabled = enabled;
         }
     }
+
+    /// <summary>Where a piece stood as built, and the mass of the body it was built with (none for a loose piece).</summary>
+    private readonly record struct PieceRest(GameObject Piece, System.Numerics.Vector3 LocalPosition, System.Numerics.Quaternion LocalRotation, int Layer, float? Mass);
 }
