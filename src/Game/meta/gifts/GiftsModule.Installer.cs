@@ -6,7 +6,7 @@ namespace Tarvo.Meta.Gifts;
 
 public sealed partial class GiftsModule
 {
-    /// <summary>The gifts' signals, the equip command and the gifts data model.</summary>
+    /// <summary>The gifts' signals, the equip command, the gifts data model and the list of what the reward screens granted.</summary>
     public sealed class Installer : ScriptableModuleInstaller
     {
         public override void InstallBindings(Container container)
@@ -16,6 +16,7 @@ public sealed partial class GiftsModule
             container.DeclareSignal<GiftGrantedSignal>();
             container.BindFactory<string?, string?, EquipItemCommand, EquipItemCommand.Factory>();
             BindData<DataModel>();
+            container.BindInterfacesAndSelfTo<GrantedItems>().AsSingle();
         }
     }
 }

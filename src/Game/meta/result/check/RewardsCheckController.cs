@@ -37,6 +37,12 @@ public sealed class RewardsCheckController : Behaviour
     [Inject]
     private BonusProgressGiftConfigs m_bonus = null!;
 
+    [Inject]
+    private Tarvo.Meta.Gifts.Resources.GiftsResourcesManager m_giftsResources = null!;
+
+    [Inject]
+    private Tarvo.Services.Analytics.IAnalytics m_analytics = null!;
+
     [Inject(Optional = true)]
     private RaceOptions? m_options = null;
 
@@ -106,15 +112,9 @@ public sealed class RewardsCheckController : Behaviour
             BestDistance = best,
             LossReason = reason,
         };
-        var entry = new BonusLevelsController(m_bonus, new GiftsToIcons()).Find(index + 1);
-        if (isWin && entry != null)
+        if (isWin)
         {
-            args.OtherModuleArgs[BonusProgressGiftModule.MODULE_NAME] = new BonusProgressGiftModule.ShowArgs
-            {
-                CompletedLevel = index,
-                GiftTemplate = Tarvo.Meta.Gifts.Ui.GiftModels.TemplateFor(entry.GiftId),
-                GiftView = new StubItemView(),
-            };
+            args.OtherModuleArgs[BonusProgressGiftModule.MODULE_NAME] = BonusGiftArguments.For(index + 1, m_bonus, m_giftsResources, m_analytics);
         }
 
         return args;
