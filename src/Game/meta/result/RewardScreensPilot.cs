@@ -11,28 +11,36 @@ namespace Tarvo.Meta.ResultScreen;
 /// What a player presses on the reward screens, for the autoplay: on the coins, the multiplier's video or "no thanks"
 /// by a seeded pattern (continue when nothing is offered, collect after a loss); on the gifts, every opening offered,
 /// then the close cross; on the bonus gift, the claim, or the way on. It only names the button; the caller presses it
-/// as a player would and tells the pilot it did.
+/// as a player would and tells the pilot it did. One is kept in the project container, looking at the panel manager
+/// the reward screens show in.
 /// </summary>
 public sealed class RewardScreensPilot
 {
-    private readonly SharedRandom m_random;
+    private readonly SharedRandom m_random = new(1);
+    private readonly UIManager m_ui;
     private MoneyProfitWidget? m_decided;
     private bool m_accept;
 
     // A button pressed is not pressed again until its screen has moved on (a video may still be playing).
     private Button? m_lastPressed;
 
-    public RewardScreensPilot(int seed) => m_random = new SharedRandom(seed);
+    public RewardScreensPilot(UIManager ui) => m_ui = ui ?? throw new ArgumentNullException(nameof(ui));
+
+    /// <summary>The panel manager the reward screens show in.</summary>
+    public UIManager Ui => m_ui;
 
     /// <summary>The multiplier offers accepted and declined so far.</summary>
     public int Accepted { get; private set; }
 
     public int Declined { get; private set; }
 
+    /// <summary>The same seed answers the same offers the same way.</summary>
+    public void Seed(int seed) => m_random.Seed(seed);
+
     /// <summary>The loaded reward panel and the button to press on it now (none while nothing is to be pressed yet); no panel when none is up.</summary>
-    public (UIPanel? Panel, Button? Button) Next(UIManager ui)
+    public (UIPanel? Panel, Button? Button) Next()
     {
-        ArgumentNullException.ThrowIfNull(ui);
+        var ui = m_ui;
         if (ui.TryGetPanel<BonusProgressGiftPanel>(UIPanels.BonusProgressGiftPanel) is { } bonus)
         {
             return (bonus, FirstUp(bonus.ClaimAdsButton, bonus.NextButton, bonus.CloseButton));

@@ -208,8 +208,11 @@ public sealed partial class GiftsPanel : ModuleUiPanel<GiftsPanel.ShowArgs, Gift
         m_nextGiftRoutine.Stop();
         if (isAnimate)
         {
+            // Nothing is left to press while the gifts go.
+            m_closeButtonRoutine.Stop();
             SetActive(OpenAgainButton, false);
             SetActive(OpenFreeButton, false);
+            SetActive(CloseButton, false);
             GiftReward?.Hide();
             m_hideRoutine.Stop();
             m_hideRoutine = StartRoutine(HideRoutine());

@@ -46,7 +46,8 @@ public sealed class RewardsCheckController : Behaviour
     [Inject(Optional = true)]
     private RaceOptions? m_options = null;
 
-    private readonly RewardScreensPilot m_pilot = new(1);
+    [Inject]
+    private RewardScreensPilot m_pilot = null!;
     private int m_case = -1;
     private float m_lookedAt;
     private Button? m_looking;
@@ -71,7 +72,7 @@ public sealed class RewardsCheckController : Behaviour
 
         m_showing = false;
 
-        var (panel, button) = m_pilot.Next(m_ui);
+        var (panel, button) = m_pilot.Next();
         if (panel == null || button == null || !m_ui.IsShow(panel.PanelId))
         {
             m_looking = null;
