@@ -53,7 +53,7 @@ public class RaceFrameBenchmark
         m_game = new RedlineGame(new CommandLineOptions { DataDir = m_folder, Headless = true, Autoplay = true, Seed = 1 }, c =>
             c.Rebind<RaceOptions>().FromInstance(new RaceOptions { DriveLevels = false, Autoplay = true }));
         m_harness = new GameHarness(m_game);
-        Require(m_harness.RunUntil(() => m_game.World.ActiveScene.Name == RaceScene.NAME && m_game.World.ActiveScene.IsLoaded, MAX_START_FRAMES), "the race scene did not load");
+        Require(m_harness.RunUntil(() => m_game.World.ActiveScene.Name == GameCoreScene.NAME && m_game.World.ActiveScene.IsLoaded, MAX_START_FRAMES), "the game core's scene did not load");
         m_harness.Step();
         m_loader = m_game.World.ActiveScene.FindComponent<LevelLoader>(includeInactive: true)!;
         m_level = m_game.World.ActiveScene.FindComponent<GearboxRacingLevelInfo>(includeInactive: true)!;

@@ -6,7 +6,7 @@ namespace App;
 public sealed record CommandLineOptions
 {
     public const string USAGE =
-        "usage: RedlineCanyon [--headless] [--frames N] [--seed N] [--data-dir DIR] [--content DIR] [--scene NAME] [--screenshot FRAME:FILE]... [--autoplay] [--autoplay-skill good|average|poor] [--levels N] [--audio-out FILE.wav]\n" +
+        "usage: RedlineCanyon [--headless] [--frames N] [--seed N] [--data-dir DIR] [--content DIR] [--scene NAME] [--screenshot FRAME:FILE]... [--autoplay] [--autoplay-skill good|average|poor] [--levels N] [--audio-out FILE.wav] [--msaa auto|on|off]\n" +
         "       RedlineCanyon --generate-levels [--content DIR] [--seed N]   (rewrite the chunk lists of every level file)";
 
     public bool Headless { get; init; }
@@ -31,6 +31,9 @@ public sealed record CommandLineOptions
     public string? AudioOut { get; init; }
 
     public IReadOnlyList<(int Frame, string Path)> Screenshots { get; init; } = Array.Empty<(int, string)>();
+
+    /// <summary>The window's 4x multisampling: on, off, or on unless the renderer is software.</summary>
+    public Platform.Raylib.Multisampling Multisampling { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -133,6 +136,23 @@ public sealed record CommandLineOptions
                     }
 
                     options = options with { Scene = scene };
+                    break;
+                case "--msaa":
+                    switch (Value())
+                    {
+                        case "auto":
+                            options = options with { Multisampling = Platform.Raylib.Multisampling.Auto };
+                            break;
+                        case "on":
+                            options = options with { Multisampling = Platform.Raylib.Multisampling.On };
+                            break;
+                        case "off":
+                            options = options with { Multisampling = Platform.Raylib.Multisampling.Off };
+                            break;
+                        default:
+                            return Fail("--msaa needs auto, on or off");
+                    }
+
                     break;
                 case "--generate-levels":
                     options = options with { GenerateLevels = true };

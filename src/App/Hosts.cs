@@ -17,7 +17,7 @@ internal static class Hosts
         }
 
         WindowHost.EnsureDisplay();
-        return new WindowHost(new WindowOptions { Title = "Redline Canyon" })
+        return new WindowHost(new WindowOptions { Title = "Redline Canyon", Multisampling = options.Multisampling })
         {
             Audio = new RaylibAudioOutput(recordTo: OpenAudioFile(options)),
             CreateUiDrawer = () => new RaylibUiDrawer(RedlineGame.LocateContent(options)),

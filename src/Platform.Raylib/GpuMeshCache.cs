@@ -19,44 +19,46 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private readonly HashSet<Rendering.Mesh> m_reported = new(ReferenceEqualityComparer.Instance);
     private long m_frame;
 
-    public int Count => m_entries.Count;
+    /// <summary>Meshes held on the GPU right now.</summary>
+    public int Count
+    {
+        get
+        {
+            int count = 0;
+            foreach (var pair in m_entries)
+            {
+                count += pair.Value.OnGpu ? 1 : 0;
+            }
+
+            return count;
+        }
+    }
 
     /// <summary>The GPU copy of a mesh, uploading it first if needed; false for an empty or broken mesh.</summary>
     public bool TryGet(Rendering.Mesh mesh, out RayMesh gpu)
     {
-        if (m_entries.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
-        {
-            entry.LastUsed = m_frame;
-            gpu = entry.Mesh;
-            return true;
-        }
-
-        if (entry != null)
-        {
-            RL.UnloadMesh(entry.Mesh);
-            m_entries.Remove(mesh);
-        }
-
+        var entry = Check(mesh);
         gpu = default;
-        if (mesh.TriangleCount == 0)
+        if (!entry.Drawable)
         {
             return false;
         }
 
-        if (mesh.Validate() is { } problem)
+        if (!entry.OnGpu)
         {
-            if (m_reported.Add(mesh))
-            {
-                Log.Error($"cannot draw: {problem}");
-            }
-
-            return false;
+            entry.Mesh = Upload(mesh);
+            entry.OnGpu = true;
         }
 
-        gpu = Upload(mesh);
-        m_entries[mesh] = new Entry { Mesh = gpu, Version = mesh.Version, LastUsed = m_frame };
+        gpu = entry.Mesh;
         return true;
     }
+
+    /// <summary>
+    /// Whether a mesh can be drawn (it has triangles and its arrays agree), checked once per version of the mesh; a
+    /// broken one is reported once. Batched meshes are drawn from their arrays and never uploaded on their own.
+    /// </summary>
+    public bool IsDrawable(Rendering.Mesh mesh) => Check(mesh).Drawable;
 
     /// <summary>Ends a frame: frees the meshes nobody drew for a while.</summary>
     public void EndFrame()
@@ -77,7 +79,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
         for (int i = 0; i < m_evict.Count; i++)
         {
-            RL.UnloadMesh(m_entries[m_evict[i]].Mesh);
+            Release(m_entries[m_evict[i]]);
             m_entries.Remove(m_evict[i]);
         }
 
@@ -88,10 +90,60 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         foreach (var pair in m_entries)
         {
-            RL.UnloadMesh(pair.Value.Mesh);
+            Release(pair.Value);
         }
 
         m_entries.Clear();
+    }
+
+    private Entry Check(Rendering.Mesh mesh)
+    {
+        if (m_entries.TryGetValue(mesh, out var entry))
+        {
+            entry.LastUsed = m_frame;
+            if (entry.Version == mesh.Version)
+            {
+                return entry;
+            }
+
+            Release(entry);
+        }
+        else
+        {
+            entry = new Entry();
+            m_entries[mesh] = entry;
+        }
+
+        entry.Version = mesh.Version;
+        entry.LastUsed = m_frame;
+        entry.Drawable = false;
+        if (mesh.TriangleCount == 0)
+        {
+            return entry;
+        }
+
+        if (mesh.Validate() is { } problem)
+        {
+            if (m_reported.Add(mesh))
+            {
+                Log.Error($"cannot draw: {problem}");
+            }
+
+            return entry;
+        }
+
+        entry.Drawable = true;
+        return entry;
+    }
+
+    private static void Release(Entry entry)
+    {
+        if (entry.OnGpu)
+        {
+            RL.UnloadMesh(entry.Mesh);
+            entry.Mesh = default;
+            entry.OnGpu = false;
+        }
     }
 
     private static RayMesh Upload(Rendering.Mesh mesh)
@@ -99,6 +151,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         var vertices = mesh.Vertices;
         var normals = mesh.Normals;
         var colors = mesh.Colors;
+        var emissions = mesh.Emissions;
         var triangles = mesh.Triangles;
         var uvs = mesh.GetUvs(0);
 
@@ -116,6 +169,12 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         if (uvs != null)
         {
             gpu.AllocTexCoords();
+        }
+
+        // A vertex's own glow rides in the tangent attribute, which the world's shader reads as such.
+        if (emissions != null)
+        {
+            gpu.AllocTangents();
         }
 
         if (indexed)
@@ -140,6 +199,15 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 p[3] = ToByte(c.A);
             }
 
+            if (emissions != null)
+            {
+                var e = emissions[source];
+                gpu.Tangents[i * 4] = e.R;
+                gpu.Tangents[i * 4 + 1] = e.G;
+                gpu.Tangents[i * 4 + 2] = e.B;
+                gpu.Tangents[i * 4 + 3] = 0f;
+            }
+
             if (uvs != null)
             {
                 gpu.TexCoords[i * 2] = uvs[source].X;
@@ -156,7 +224,25 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
 
         RL.UploadMesh(ref gpu, false);
+        FreeCpuCopy(ref gpu);
         return gpu;
+    }
+
+    /// <summary>Drawing reads the GPU buffers only: the CPU arrays the upload came from need not stay in memory.</summary>
+    internal static void FreeCpuCopy(ref RayMesh gpu)
+    {
+        RL.MemFree(gpu.Vertices);
+        RL.MemFree(gpu.Normals);
+        RL.MemFree(gpu.Colors);
+        RL.MemFree(gpu.Tangents);
+        RL.MemFree(gpu.TexCoords);
+        RL.MemFree(gpu.Indices);
+        gpu.Vertices = null;
+        gpu.Normals = null;
+        gpu.Colors = null;
+        gpu.Tangents = null;
+        gpu.TexCoords = null;
+        gpu.Indices = null;
     }
 
     /// <summary>The slot read for output slot i when every triangle's second and third corners swap.</summary>
@@ -174,6 +260,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private sealed class Entry
     {
         public RayMesh Mesh;
+        public bool OnGpu;
+        public bool Drawable;
         public int Version;
         public long LastUsed;
     }

@@ -10,8 +10,11 @@ using RL = Raylib_cs.Raylib;
 namespace Platform.Raylib;
 
 /// <summary>
-/// Draws a world's 3D view into the whole window: the main camera's sky gradient, then its opaque meshes lit by the
-/// sun, the see-through ones far to near, then particles and trails, all with the camera's vertical field of view.
+/// Draws a world's 3D view into the whole window from the main camera: the opaque meshes the camera's frustum does not
+/// rule out, lit by the sun (see <see cref="MeshPass"/>), then the sky gradient behind them, then the see-through
+/// meshes, particles and trails, all with the camera's vertical field of view. The sky is drawn at the far plane where
+/// nothing else was, so the colour buffer is never cleared and no pixel is shaded twice for the sky; only depth is
+/// cleared (where raylib's GL gives no depth-only clear, the whole screen is).
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -22,107 +25,74 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly float[] m_puffCos = Ring(MathF.Cos);
     private static readonly float[] m_puffSin = Ring(MathF.Sin);
 
-    private static readonly Comparison<(MeshRenderer Renderer, Material Material, float Distance)> m_farthestFirst =
-        static (a, b) => b.Distance.CompareTo(a.Distance);
-
     private readonly FlatShader m_shader = new();
     private readonly GpuMeshCache m_meshes = new();
-    private readonly Material m_defaultMaterial = new(new EngineColor(0.8f, 0.8f, 0.8f), "Default");
-    private readonly List<(MeshRenderer Renderer, Material Material, float Distance)> m_transparent = new();
+    private readonly MeshPass m_pass = new();
 
     /// <summary>GPU meshes held right now.</summary>
     public int UploadedMeshes => m_meshes.Count;
 
-    /// <summary>Meshes drawn in the last frame.</summary>
+    /// <summary>Mesh renderers drawn in the last frame.</summary>
     public int DrawnMeshes { get; private set; }
+
+    /// <summary>Mesh renderers of the last frame left out as outside the camera's view.</summary>
+    public int CulledMeshes { get; private set; }
 
     public void Draw(World world, int width, int height)
     {
         var registry = world.Rendering;
         var camera = registry.MainCamera;
         DrawnMeshes = 0;
-
-        RL.ClearBackground(ToRay(camera?.ClearColor ?? m_defaultSkyBottom));
+        CulledMeshes = 0;
         var skyTop = camera?.SkyTopColor ?? m_defaultSkyTop;
         var skyBottom = camera?.SkyBottomColor ?? m_defaultSkyBottom;
-        RL.DrawRectangleGradientV(0, 0, width, height, ToRay(skyTop), ToRay(skyBottom));
         if (camera == null)
         {
+            DrawCalls.Reserve(4);
+            RL.DrawRectangleGradientV(0, 0, width, height, ToRay(skyTop), ToRay(skyBottom));
             m_meshes.EndFrame();
             return;
         }
 
+        if (!GlFunctions.TryClearDepth())
+        {
+            RL.ClearBackground(ToRay(camera.ClearColor));
+        }
+
         float aspect = width / (float)Math.Max(1, height);
-        BeginCamera(camera, aspect);
+        var projection = camera.ProjectionMatrix(aspect);
+        var view = camera.ViewMatrix;
+        BeginCamera(projection, view);
         SetScene(registry, camera, skyTop, skyBottom, height);
 
         var eye = camera.Transform.Position;
-        DrawnMeshes = DrawMeshes(m_shader, m_meshes, registry.Renderers, camera.CullingMask, eye, m_defaultMaterial, m_transparent);
+        m_pass.Collect(registry.Renderers, camera.CullingMask, eye, Frustum.FromViewProjection(view, projection));
+        // Nothing opaque needs what lies behind it: blending off spares a software renderer reading every pixel back.
+        Rlgl.DisableColorBlend();
+        m_pass.DrawOpaque(m_shader, m_meshes);
+        DrawCalls.Flush();
+        DrawSky(skyTop, skyBottom);
+        Rlgl.EnableColorBlend();
+        m_pass.DrawTransparent(m_shader, m_meshes);
+        DrawnMeshes = m_pass.Drawn;
+        CulledMeshes = m_pass.Culled;
         DrawEffects(registry, camera);
+        DrawCalls.Flush();
         RL.EndMode3D();
         m_meshes.EndFrame();
     }
 
     public void Dispose()
     {
+        m_pass.Dispose();
         m_meshes.Dispose();
         m_shader.Dispose();
-    }
-
-    /// <summary>
-    /// Draws the renderers on the mask's layers that have a mesh: opaque ones first, then the see-through ones far to
-    /// near from the eye. The camera and the scene uniforms must be set. Returns the meshes drawn.
-    /// </summary>
-    internal static int DrawMeshes(
-        FlatShader shader,
-        GpuMeshCache meshes,
-        IReadOnlyList<MeshRenderer> renderers,
-        int layerMask,
-        Vector3 eye,
-        Material fallback,
-        List<(MeshRenderer Renderer, Material Material, float Distance)> transparent)
-    {
-        int drawn = 0;
-        transparent.Clear();
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var renderer = renderers[i];
-            var mesh = renderer.Mesh;
-            if (mesh == null || (layerMask & (1 << renderer.GameObject.Layer)) == 0)
-            {
-                continue;
-            }
-
-            var material = renderer.RenderMaterial ?? fallback;
-            if (material.IsTransparent)
-            {
-                transparent.Add((renderer, material, Vector3.DistanceSquared(eye, renderer.Transform.Position)));
-                continue;
-            }
-
-            drawn += DrawMesh(shader, meshes, renderer, mesh, material);
-        }
-
-        if (transparent.Count > 0)
-        {
-            transparent.Sort(m_farthestFirst); // a cached comparison: sorting allocates nothing
-            Rlgl.DisableDepthMask();
-            for (int i = 0; i < transparent.Count; i++)
-            {
-                var (renderer, material, _) = transparent[i];
-                drawn += DrawMesh(shader, meshes, renderer, renderer.Mesh!, material);
-            }
-
-            Rlgl.EnableDepthMask();
-        }
-
-        return drawn;
     }
 
     /// <summary>Sets our own matrices instead of BeginMode3D's, so near and far planes and handedness hold; end with EndMode3D.</summary>
     internal static void BeginCamera(Matrix4x4 projection, Matrix4x4 view)
     {
-        Rlgl.DrawRenderBatchActive();
+        DrawCalls.Flush();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
@@ -148,32 +118,38 @@ internal sealed class SceneRenderer : IDisposable
         shader.SetScene(direction, color, ambient, eye, Math.Max(0f, fogDensity), ToVector3(fogTop), ToVector3(fogBottom), height);
     }
 
-    private static void BeginCamera(Camera camera, float aspect) => BeginCamera(camera.ProjectionMatrix(aspect), camera.ViewMatrix);
+    /// <summary>
+    /// The sky gradient as a screen-filling quad at the far plane, drawn after the opaque meshes: the depth test lets it
+    /// through only where nothing nearer was drawn. The camera's matrices are put back after it.
+    /// </summary>
+    private static void DrawSky(EngineColor top, EngineColor bottom)
+    {
+        DrawCalls.Flush();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        DrawCalls.Reserve(4);
+        Rlgl.Begin(DrawMode.Quads);
+        SetColor(top);
+        Rlgl.Vertex3f(-1f, 1f, 1f);
+        SetColor(bottom);
+        Rlgl.Vertex3f(-1f, -1f, 1f);
+        Rlgl.Vertex3f(1f, -1f, 1f);
+        SetColor(top);
+        Rlgl.Vertex3f(1f, 1f, 1f);
+        Rlgl.End();
+        DrawCalls.Flush();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
+    }
 
     private void SetScene(RenderRegistry registry, Camera camera, EngineColor skyTop, EngineColor skyBottom, int height) =>
         SetLighting(m_shader, registry.MainLight, camera.Transform.Position, camera.FogDensity, camera.FogColor ?? skyTop, camera.FogColor ?? skyBottom, height);
-
-    private static int DrawMesh(FlatShader shader, GpuMeshCache meshes, MeshRenderer renderer, Rendering.Mesh mesh, Material material)
-    {
-        if (!meshes.TryGet(mesh, out var gpu))
-        {
-            return 0;
-        }
-
-        shader.SetSurface(ToVector4(material.Color), ToVector4(material.BackColor), ToVector3(material.Emission), material.Unlit);
-        if (material.DoubleSided)
-        {
-            Rlgl.DisableBackfaceCulling();
-        }
-
-        RL.DrawMesh(gpu, shader.Material, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
-        if (material.DoubleSided)
-        {
-            Rlgl.EnableBackfaceCulling();
-        }
-
-        return 1;
-    }
 
     private static void DrawEffects(RenderRegistry registry, Camera camera)
     {
@@ -215,7 +191,7 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
-        Rlgl.DrawRenderBatchActive();
+        DrawCalls.Flush();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
@@ -224,7 +200,7 @@ internal sealed class SceneRenderer : IDisposable
     private static void DrawPuff(Vector3 center, Vector3 right, Vector3 up, EngineColor color)
     {
         var rim = color.WithAlpha(0f);
-        Rlgl.CheckRenderBatchLimit(PUFF_SIDES * 3);
+        DrawCalls.Reserve(PUFF_SIDES * 3);
         Rlgl.Begin(DrawMode.Triangles);
         var previous = center + right;
         for (int k = 1; k <= PUFF_SIDES; k++)
@@ -262,7 +238,7 @@ internal sealed class SceneRenderer : IDisposable
             var right = point + side * halfWidth;
             if (i > 0)
             {
-                Rlgl.CheckRenderBatchLimit(4);
+                DrawCalls.Reserve(4);
                 Rlgl.Begin(DrawMode.Quads);
                 SetColor(lastColor);
                 Vertex(lastLeft);
@@ -296,7 +272,6 @@ internal sealed class SceneRenderer : IDisposable
 
     private static Vector3 ToVector3(EngineColor c) => new(c.R, c.G, c.B);
 
-    private static Vector4 ToVector4(EngineColor c) => new(c.R, c.G, c.B, c.A);
 
     internal static RayColor ToRay(EngineColor c) => new(
         (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),

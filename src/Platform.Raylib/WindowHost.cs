@@ -10,7 +10,7 @@ namespace Platform.Raylib;
 /// Runs a game in a real window through raylib: reads the mouse and keys into the world's input, runs the world's
 /// frame with the real frame time, draws the 3D view from the main camera, then the UI drawer over it, and plays sound
 /// through the audio output. Paced to the target frame rate with vertical sync off. Screenshots asked for in the run
-/// options are written as PNG after their frame is drawn.
+/// options are written as PNG after their frame is drawn. F3 shows the frame figures (rate, time, draw calls).
 /// </summary>
 public sealed class WindowHost : IGameHost
 {
@@ -18,6 +18,7 @@ public sealed class WindowHost : IGameHost
     public const string WINDOW_OPEN = "windowOpen";
 
     private readonly RaylibInputSource m_input = new();
+    private readonly FrameStatsOverlay m_stats = new();
     private int m_pacedFps;
 
     public WindowHost(WindowOptions? options = null)
@@ -39,8 +40,30 @@ public sealed class WindowHost : IGameHost
     /// <summary>Plays the world's sound each frame and is disposed when the run ends; none plays nothing.</summary>
     public IAudioOutput? Audio { get; set; }
 
-    /// <summary>Meshes drawn in the last frame (for diagnostics and tests).</summary>
+    /// <summary>Mesh renderers drawn in the last frame (for diagnostics and tests).</summary>
     public int LastDrawnMeshes { get; private set; }
+
+    /// <summary>Mesh renderers of the last frame left out as outside the camera's view.</summary>
+    public int LastCulledMeshes { get; private set; }
+
+    /// <summary>Draw calls the GPU got for the last frame, the UI's included.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>The OpenGL renderer the window draws with, once it is open (none where it cannot be read).</summary>
+    public string? Renderer { get; private set; }
+
+    /// <summary>Whether the window opened with 4x multisampling.</summary>
+    public bool Multisampled { get; private set; }
+
+    /// <summary>Shows the line of frame figures F3 toggles from the start.</summary>
+    public bool ShowFrameStats
+    {
+        get => m_stats.Visible;
+        set => m_stats.Visible = value;
+    }
+
+    /// <summary>The frame figures shown last (for tests).</summary>
+    internal string FrameStatsText => m_stats.Text;
 
     /// <summary>
     /// Throws <see cref="NoDisplayException"/> when no window can open on this machine (on Linux: no X display to
@@ -67,6 +90,7 @@ public sealed class WindowHost : IGameHost
         SceneRenderer? renderer = null;
         try
         {
+            DrawCalls.Install();
             renderer = new SceneRenderer();
             if (CreateUiDrawer != null)
             {
@@ -90,14 +114,46 @@ public sealed class WindowHost : IGameHost
             }
 
             renderer?.Dispose();
+            DrawCalls.Uninstall();
             RL.CloseWindow();
         }
     }
 
+    /// <summary>
+    /// Opens the window, multisampled as the options say. Left to decide, it guesses from the machine whether the
+    /// renderer is software; should the renderer's name prove the guess wrong, the window opens once more.
+    /// </summary>
     private void OpenWindow()
     {
+        bool multisample = Options.Multisampling switch
+        {
+            Multisampling.On => true,
+            Multisampling.Off => false,
+            _ => !SoftwareRenderer.Expected(),
+        };
+
+        InitWindow(multisample);
+        Renderer = GlFunctions.Renderer();
+        if (Options.Multisampling == Multisampling.Auto && Renderer != null && SoftwareRenderer.IsSoftwareName(Renderer) == multisample)
+        {
+            RL.CloseWindow();
+            multisample = !multisample;
+            InitWindow(multisample);
+            Renderer = GlFunctions.Renderer();
+        }
+
+        Multisampled = multisample;
+        Log.Info($"Window: {Renderer ?? "an unknown renderer"}, {(multisample ? "4x multisampling" : "no multisampling")}");
+        RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        RL.SetWindowMinSize(90, 160);
+        m_pacedFps = Math.Max(1, Options.TargetFps);
+        RL.SetTargetFPS(m_pacedFps);
+    }
+
+    private void InitWindow(bool multisample)
+    {
         var flags = ConfigFlags.ResizableWindow;
-        if (Options.Antialiasing)
+        if (multisample)
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
@@ -114,11 +170,6 @@ public sealed class WindowHost : IGameHost
         {
             throw new NoDisplayException { Reason = "the window system did not start" };
         }
-
-        RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-        RL.SetWindowMinSize(90, 160);
-        m_pacedFps = Math.Max(1, Options.TargetFps);
-        RL.SetTargetFPS(m_pacedFps);
     }
 
     private RunSummary Loop(Game game, RunOptions options, SceneRenderer renderer)
@@ -134,8 +185,16 @@ public sealed class WindowHost : IGameHost
         double firstTime = world.Time.GameTimeAsDouble;
         double last = clock.Seconds;
         long frames = 0;
-        while (!game.QuitRequested && (options.MaxFrames == null || frames < options.MaxFrames) && !RL.WindowShouldClose())
+        long drawCalls = 0;
+        int mostDrawCalls = 0;
+        while (!game.QuitRequested && (options.MaxFrames == null || frames < options.MaxFrames))
         {
+            // A close of the window is the game's to answer (it may pause and ask first).
+            if (RL.WindowShouldClose() && game.ShouldStopOnClose())
+            {
+                break;
+            }
+
             double now = clock.Seconds;
             double delta = frames == 0 ? 1.0 / Math.Max(1, Options.TargetFps) : now - last;
             last = now;
@@ -154,8 +213,12 @@ public sealed class WindowHost : IGameHost
 
             RL.BeginDrawing();
             renderer.Draw(world, width, height);
+            DrawCalls.Flush();
             LastDrawnMeshes = renderer.DrawnMeshes;
+            LastCulledMeshes = renderer.CulledMeshes;
             UiDrawer?.Draw(world);
+            DrawCalls.Flush();
+            m_stats.Update(clock.Seconds, LastDrawCalls, LastDrawnMeshes, LastCulledMeshes);
             frames++;
             while (nextShot < shots.Count && shots[nextShot].Frame <= frames)
             {
@@ -164,6 +227,9 @@ public sealed class WindowHost : IGameHost
                 nextShot++;
             }
 
+            LastDrawCalls = DrawCalls.EndFrame();
+            drawCalls += LastDrawCalls;
+            mostDrawCalls = Math.Max(mostDrawCalls, LastDrawCalls);
             RL.EndDrawing();
             if (frames == 1)
             {
@@ -179,6 +245,8 @@ public sealed class WindowHost : IGameHost
         return new RunSummary(frames, world.Time.FixedStepCount - firstStep, world.Time.GameTimeAsDouble - firstTime, clock.Seconds)
         {
             Milestones = game.Milestones,
+            DrawCalls = mostDrawCalls,
+            MeanDrawCalls = frames == 0 ? 0 : drawCalls / (double)frames,
         };
     }
 
@@ -198,7 +266,7 @@ public sealed class WindowHost : IGameHost
     /// </summary>
     private static void Screenshot(string path)
     {
-        Rlgl.DrawRenderBatchActive();
+        DrawCalls.Flush();
         var full = Path.GetFullPath(path);
 
         var image = RL.LoadImageFromScreen();

@@ -14,6 +14,6 @@ public sealed record WindowOptions
     /// <summary>Frames per second the host paces itself to (vertical sync stays off).</summary>
     public int TargetFps { get; init; } = 60;
 
-    /// <summary>Smooth the edges of the flat faces with 4x multisampling.</summary>
-    public bool Antialiasing { get; init; } = true;
+    /// <summary>Smooth the edges of the flat faces with 4x multisampling: on, off, or on unless the renderer is software.</summary>
+    public Multisampling Multisampling { get; init; } = Multisampling.Auto;
 }

@@ -2,6 +2,7 @@ using Tarvo.BonusProgressGift;
 using Tarvo.Core.Utils.BonusProgressGift.Scripts;
 using Tarvo.Meta.Core.Configs;
 using Tarvo.Meta.Core.Modules;
+using Tarvo.Meta.GameCore;
 using Tarvo.Meta.Gifts;
 using Tarvo.Meta.ResultScreen;
 
@@ -23,6 +24,9 @@ public static class GameModules
     {
         ArgumentNullException.ThrowIfNull(catalog);
         return catalog.Add<LoaderConfigs>(LoaderConfigs.ASSET_NAME)
+            .Add<LoadingModuleConfig>(nameof(GameCoreModule))
+            .Add<GameCoreModule.Installer>("GameCoreModuleInstaller")
+            .Add<GameCoreModule.Validator>("GameCoreModuleValidator")
             .Add<LoadingModuleConfig>(ResultScreenModule.MODULE_NAME)
             .Add<ResultScreenModule.Installer>(ResultScreenModule.MODULE_NAME + "Installer")
             .Add<ResultScreenConfig>(ResultScreenConfig.DEFAULT_ASSET_NAME)

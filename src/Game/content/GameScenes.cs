@@ -6,6 +6,7 @@ public static class GameScenes
     public static IEnumerable<SceneDefinition> All()
     {
         yield return RaceScene.Definition;
+        yield return GameCoreScene.Definition;
         yield return ShowroomScene.Definition;
         yield return SoundCheckScene.Definition;
         yield return GearboxTestScene.Definition;

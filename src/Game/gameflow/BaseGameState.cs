@@ -57,6 +57,9 @@ public abstract class BaseGameState : StateBehaviour
     /// <summary>True between the node's enter and exit.</summary>
     public bool IsOnState => m_isOnState;
 
+    /// <summary>The name of the node this state was last entered on (nodes are named after their states).</summary>
+    public string NodeName { get; private set; } = "";
+
     public override void OnStateEnter(Animator animator, NodeInfo info, int layer)
     {
         if (!m_isInit)
@@ -65,6 +68,7 @@ public abstract class BaseGameState : StateBehaviour
             OnInit(animator);
         }
 
+        NodeName = info.Name;
         m_stateComplete.OnStateCompleteEvent += m_stateCompleteHandler;
         m_levelResult.OnLevelCompleteEvent += m_levelCompleteHandler;
         m_levelResult.OnLevelRestartEvent += m_levelRestartHandler;

@@ -69,7 +69,7 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
         m_clipDepth = 0;
 
         // UI triangles come in either winding; the 3D view's culling must not eat half of them.
-        Rlgl.DrawRenderBatchActive();
+        DrawCalls.Flush();
         Rlgl.DisableBackfaceCulling();
         var commands = list.Commands;
         for (int i = 0; i < commands.Length; i++)
@@ -79,7 +79,7 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
             {
                 case UiDrawKind.Rect:
                 case UiDrawKind.Image:
-                    DrawImage(command);
+                    DrawImage(command, commands, i);
                     break;
                 case UiDrawKind.Text:
                     DrawText(command);
@@ -99,10 +99,11 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
         if (m_clipDepth > 0)
         {
             m_clipDepth = 0;
+            DrawCalls.Flush();
             Raylib_cs.Raylib.EndScissorMode();
         }
 
-        Rlgl.DrawRenderBatchActive();
+        DrawCalls.Flush();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -144,7 +145,7 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
         return null;
     }
 
-    private void DrawImage(in UiDrawCommand c)
+    private void DrawImage(in UiDrawCommand c, ReadOnlySpan<UiDrawCommand> commands, int index)
     {
         var color = ToRaylib(c.Color);
         if (color.A == 0)
@@ -154,6 +155,18 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
 
         var rect = c.Rect;
         m_shapes.SetTransform(rect, c.Rotation);
+        bool whole = !(c.ImageType == ImageType.Filled && c.FillAmount < 1f) && !(c.ImageType == ImageType.Sliced && c.Sprite is { HasBorder: true });
+        if (whole && m_shapes.IsUnrotated && UiCover.Find(commands, index, rect) is { } cover)
+        {
+            if (UiCover.Contains(cover, rect))
+            {
+                return; // hidden under an opaque panel drawn later
+            }
+
+            DrawAround(c, color, cover);
+            return;
+        }
+
         uint texture = m_shapes.WhiteTexture;
         m_shapes.SetPlain();
         if (c.Sprite is { } sprite && TryGetTexture(sprite.Texture, out var tex))
@@ -203,6 +216,53 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
         }
 
         m_shapes.FillFeathered(texture, color);
+    }
+
+    /// <summary>
+    /// Draws a shape without the part a later opaque panel covers: the outline is cut into the pieces above, below,
+    /// left and right of the covered rectangle. The cut edges' one-pixel feather lies under the panel, which is opaque
+    /// there, so no seam shows.
+    /// </summary>
+    private void DrawAround(in UiDrawCommand c, RlColor color, Rect covered)
+    {
+        var rect = c.Rect;
+        uint texture = m_shapes.WhiteTexture;
+        m_shapes.SetPlain();
+        if (c.Sprite is { } sprite && TryGetTexture(sprite.Texture, out var tex))
+        {
+            texture = tex.Id;
+            m_shapes.SetTextureMapping(rect, new Rect(sprite.Region.X / tex.Width, sprite.Region.Y / tex.Height, sprite.Region.Width / tex.Width, sprite.Region.Height / tex.Height));
+        }
+
+        const float SLIVER = 0.5f;
+        if (rect.YMax - covered.YMax > SLIVER)
+        {
+            m_shapes.BuildRoundedRect(rect, c.CornerRadius);
+            m_shapes.ClipHalfPlane(1, covered.YMax, false);
+            m_shapes.FillFeathered(texture, color);
+        }
+
+        if (covered.YMin - rect.YMin > SLIVER)
+        {
+            m_shapes.BuildRoundedRect(rect, c.CornerRadius);
+            m_shapes.ClipHalfPlane(1, covered.YMin, true);
+            m_shapes.FillFeathered(texture, color);
+        }
+
+        for (int side = 0; side < 2; side++)
+        {
+            bool left = side == 0;
+            if ((left ? covered.XMin - rect.XMin : rect.XMax - covered.XMax) <= SLIVER)
+            {
+                continue;
+            }
+
+            m_shapes.BuildRoundedRect(rect, c.CornerRadius);
+            m_shapes.ClipHalfPlane(1, covered.YMax, true);
+            m_shapes.ClipHalfPlane(1, covered.YMin, false);
+            m_shapes.ClipHalfPlane(0, left ? covered.XMin : covered.XMax, left);
+            m_shapes.FillFeathered(texture, color);
+        }
     }
 
     private void DrawSliced(in UiDrawCommand c, Sprite sprite, Texture2D texture, RlColor color)
@@ -386,9 +446,9 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
             return;
         }
 
-        Rlgl.DrawRenderBatchActive();
+        DrawCalls.Flush();
         ViewportRenderer.DrawViewport(viewport, new Rectangle(rect.X, m_screenHeight - rect.YMax, rect.Width, rect.Height));
-        Rlgl.DrawRenderBatchActive();
+        DrawCalls.Flush();
         Rlgl.DisableBackfaceCulling();
         if (m_clipDepth > 0)
         {
@@ -426,12 +486,16 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
         }
         else
         {
+            DrawCalls.Flush();
             Raylib_cs.Raylib.EndScissorMode();
         }
     }
 
-    private static void ApplyClip(Rectangle clip) =>
+    private static void ApplyClip(Rectangle clip)
+    {
+        DrawCalls.Flush();
         Raylib_cs.Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
+    }
 
     private bool TryGetTexture(string name, out Texture2D texture)
     {

@@ -3,7 +3,6 @@ using Platform.Mathematics;
 using Platform.Rendering;
 using Platform.UI;
 using Raylib_cs;
-using Material = Platform.Rendering.Material;
 using RL = Raylib_cs.Raylib;
 
 namespace Platform.Raylib.UI;
@@ -22,10 +21,9 @@ public sealed class RaylibViewportRenderer : IUiViewportRenderer, IDisposable
 
     private readonly FlatShader m_shader = new();
     private readonly GpuMeshCache m_meshes = new();
-    private readonly Material m_defaultMaterial = new(new Mathematics.Color(0.8f, 0.8f, 0.8f), "Default");
+    private readonly MeshPass m_pass = new();
     private readonly List<MeshRenderer> m_found = new();
     private readonly List<MeshRenderer> m_renderers = new();
-    private readonly List<(MeshRenderer Renderer, Material Material, float Distance)> m_transparent = new();
 
     // Only its projection maths is used: the viewport's camera is a pose, not an object of the world.
     private readonly Camera m_lens = new();
@@ -55,6 +53,7 @@ public sealed class RaylibViewportRenderer : IUiViewportRenderer, IDisposable
         var view = Matrix4x4.CreateTranslation(-eye) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rotation));
 
         // The UI's clip rectangle is screen state; the frame's own picture must not be cut by it.
+        DrawCalls.Flush();
         Rlgl.DisableScissorTest();
         RL.BeginTextureMode(m_target);
         Rlgl.Viewport(0, 0, textureWidth, textureHeight);
@@ -63,7 +62,11 @@ public sealed class RaylibViewportRenderer : IUiViewportRenderer, IDisposable
         SceneRenderer.BeginCamera(m_lens.ProjectionMatrix(width / (float)height), view);
         var light = content.World.Rendering.MainLight;
         SceneRenderer.SetLighting(m_shader, light, eye, 0f, default, default, textureHeight);
-        DrawnMeshes = SceneRenderer.DrawMeshes(m_shader, m_meshes, m_renderers, viewport.LayerMask, eye, m_defaultMaterial, m_transparent);
+        m_pass.Collect(m_renderers, viewport.LayerMask, eye, null);
+        m_pass.DrawOpaque(m_shader, m_meshes);
+        m_pass.DrawTransparent(m_shader, m_meshes);
+        DrawnMeshes = m_pass.Drawn;
+        DrawCalls.Flush();
         RL.EndMode3D();
         RL.EndTextureMode();
         m_meshes.EndFrame();
@@ -72,7 +75,9 @@ public sealed class RaylibViewportRenderer : IUiViewportRenderer, IDisposable
         var source = new Rectangle(0, 0, textureWidth, -textureHeight);
         var destination = new Rectangle(screenRect.X, screenRect.Y, width, height);
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        DrawCalls.Reserve(4);
         RL.DrawTexturePro(m_target.Texture, source, destination, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        DrawCalls.Flush();
         RL.EndBlendMode();
         m_renderers.Clear();
     }
@@ -85,6 +90,7 @@ public sealed class RaylibViewportRenderer : IUiViewportRenderer, IDisposable
             m_target = default;
         }
 
+        m_pass.Dispose();
         m_meshes.Dispose();
         m_shader.Dispose();
     }

@@ -14,6 +14,7 @@ namespace Platform.Raylib.UI;
 internal sealed class UiTessellator
 {
     private const float FEATHER = 0.5f;
+    private const float MAX_ARC_ERROR = 0.25f;
     private const float TWO_PI = MathF.PI * 2f;
 
     private Vector2[] m_poly = new Vector2[256];
@@ -83,11 +84,26 @@ internal sealed class UiTessellator
             return;
         }
 
-        int segments = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(radius) * 3f), 2, 32);
+        int segments = ArcSegments(radius);
         Arc(new Vector2(r.XMax - radius, r.YMin + radius), radius, -MathF.PI / 2f, segments);
         Arc(new Vector2(r.XMax - radius, r.YMax - radius), radius, 0f, segments);
         Arc(new Vector2(r.XMin + radius, r.YMax - radius), radius, MathF.PI / 2f, segments);
         Arc(new Vector2(r.XMin + radius, r.YMin + radius), radius, MathF.PI, segments);
+    }
+
+    /// <summary>
+    /// Segments for a quarter circle, so the chords stray at most a quarter of a pixel inside the true arc (the
+    /// one-pixel feather hides that): a software renderer sets up every triangle, and a finer arc only costs.
+    /// </summary>
+    internal static int ArcSegments(float radius)
+    {
+        if (radius <= MAX_ARC_ERROR)
+        {
+            return 2;
+        }
+
+        float step = MathF.Acos(1f - MAX_ARC_ERROR / radius);
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI / 4f / step), 2, 32);
     }
 
     /// <summary>Keeps the part of the outline with coordinate (0 x, 1 y) below (or above) a limit.</summary>
@@ -140,13 +156,31 @@ internal sealed class UiTessellator
         }
 
         var clear = new RlColor(color.R, color.G, color.B, (byte)0);
-        Rlgl.CheckRenderBatchLimit((n - 2) * 3 + (feather ? n * 6 : 0));
+        DrawCalls.Reserve((n - 2) * 3 + (feather ? n * 6 : 0));
         BeginTriangles(texture);
-        for (int i = 1; i < n - 1; i++)
+
+        // A zigzag across the outline from its two ends rather than a fan from one corner: the triangles come out as
+        // wide short strips, where a fan makes long slivers that a tiled software renderer bins over every tile they
+        // cross.
+        int lo = 0;
+        int hi = n - 1;
+        bool fromLow = true;
+        while (hi - lo >= 2)
         {
-            Vertex(m_poly[0] - m_miters[0], color);
-            Vertex(m_poly[i] - m_miters[i], color);
-            Vertex(m_poly[i + 1] - m_miters[i + 1], color);
+            int third = fromLow ? lo + 1 : hi - 1;
+            Vertex(m_poly[lo] - m_miters[lo], color);
+            Vertex(m_poly[third] - m_miters[third], color);
+            Vertex(m_poly[hi] - m_miters[hi], color);
+            if (fromLow)
+            {
+                lo++;
+            }
+            else
+            {
+                hi--;
+            }
+
+            fromLow = !fromLow;
         }
 
         if (feather)
@@ -229,7 +263,7 @@ internal sealed class UiTessellator
         }
 
         var clear = new RlColor(color.R, color.G, color.B, (byte)0);
-        Rlgl.CheckRenderBatchLimit((count - 1) * 3 + (feather ? (count - 1) * 6 + 12 : 0));
+        DrawCalls.Reserve((count - 1) * 3 + (feather ? (count - 1) * 6 + 12 : 0));
         BeginTriangles(texture);
         for (int i = 0; i < count - 1; i++)
         {
@@ -262,7 +296,7 @@ internal sealed class UiTessellator
     /// <summary>Starts a run of textured quads (glyphs, slices) drawn with <see cref="Quad"/>.</summary>
     public void BeginQuads(uint texture, int quads)
     {
-        Rlgl.CheckRenderBatchLimit(quads * 6);
+        DrawCalls.Reserve(quads * 6);
         BeginTriangles(texture);
     }
 

@@ -54,6 +54,15 @@ public class Game : IDisposable
 
     public int ExitCode { get; private set; }
 
+    /// <summary>
+    /// Asked by a windowed host when the player closes the window: true when the game takes the request over (it asks
+    /// the player first) and the host goes on; false, or none set, lets the host stop.
+    /// </summary>
+    public Func<bool>? CloseRequested { get; set; }
+
+    /// <summary>What the host does with a close of the window: stop unless <see cref="CloseRequested"/> takes it over.</summary>
+    public bool ShouldStopOnClose() => !(CloseRequested?.Invoke() ?? false);
+
     /// <summary>Asks the host to stop after the current frame.</summary>
     public void Quit(int exitCode = 0)
     {

@@ -16,13 +16,20 @@ public sealed class Mesh
     private Vector3[] m_vertices = Array.Empty<Vector3>();
     private Vector3[] m_normals = Array.Empty<Vector3>();
     private Color[]? m_colors;
+    private Color[]? m_emissions;
     private int[] m_triangles = Array.Empty<int>();
     private readonly Vector4[]?[] m_uvs = new Vector4[]?[UV_CHANNELS];
+
+    private static long m_lastId;
 
     public Mesh(string name = "Mesh")
     {
         Name = name;
+        Id = Interlocked.Increment(ref m_lastId);
     }
+
+    /// <summary>Unique among the meshes of the process, for caches that must tell meshes apart without holding them.</summary>
+    public long Id { get; }
 
     public string Name { get; set; }
 
@@ -63,6 +70,21 @@ public sealed class Mesh
         {
             CheckWritable();
             m_colors = value;
+            Version++;
+        }
+    }
+
+    /// <summary>
+    /// Per-vertex light given off, added to the material's emission after lighting; none for no glow of its own. Merged
+    /// meshes carry the glow of each part they were made from here.
+    /// </summary>
+    public Color[]? Emissions
+    {
+        get => m_emissions;
+        set
+        {
+            CheckWritable();
+            m_emissions = value;
             Version++;
         }
     }
@@ -176,6 +198,11 @@ public sealed class Mesh
             return $"mesh '{Name}' has {m_colors.Length} colours for {m_vertices.Length} vertices";
         }
 
+        if (m_emissions != null && m_emissions.Length != m_vertices.Length)
+        {
+            return $"mesh '{Name}' has {m_emissions.Length} emissions for {m_vertices.Length} vertices";
+        }
+
         for (int ch = 0; ch < UV_CHANNELS; ch++)
         {
             if (m_uvs[ch] is { } uvs && uvs.Length != m_vertices.Length)
@@ -195,6 +222,7 @@ public sealed class Mesh
             m_vertices = (Vector3[])m_vertices.Clone(),
             m_normals = (Vector3[])m_normals.Clone(),
             m_colors = (Color[]?)m_colors?.Clone(),
+            m_emissions = (Color[]?)m_emissions?.Clone(),
             m_triangles = (int[])m_triangles.Clone(),
             Bounds = Bounds,
         };
@@ -207,6 +235,9 @@ public sealed class Mesh
     }
 
     public override string ToString() => $"{Name} ({VertexCount} vertices, {TriangleCount} triangles)";
+
+    /// <summary>Made by <see cref="StaticMeshMerge"/>, so a later merge leaves it alone.</summary>
+    internal bool IsMerged { get; set; }
 
     internal void MakeReadOnly() => IsReadOnly = true;
 
@@ -261,6 +292,7 @@ public sealed class Mesh
         int count = m_triangles.Length;
         var vertices = new Vector3[count];
         var colors = m_colors == null ? null : new Color[count];
+        var emissions = m_emissions == null ? null : new Color[count];
         var uvs = new Vector4[]?[UV_CHANNELS];
         for (int ch = 0; ch < UV_CHANNELS; ch++)
         {
@@ -277,6 +309,11 @@ public sealed class Mesh
                 colors[i] = m_colors![v];
             }
 
+            if (emissions != null)
+            {
+                emissions[i] = m_emissions![v];
+            }
+
             for (int ch = 0; ch < UV_CHANNELS; ch++)
             {
                 if (uvs[ch] != null)
@@ -290,6 +327,7 @@ public sealed class Mesh
 
         m_vertices = vertices;
         m_colors = colors;
+        m_emissions = emissions;
         m_triangles = triangles;
         for (int ch = 0; ch < UV_CHANNELS; ch++)
         {

@@ -1,4 +1,5 @@
 using App;
+using Platform.Raylib;
 
 namespace Game.Tests.App;
 
@@ -38,6 +39,19 @@ public sealed class CommandLineOptionsTests
         Assert.Equal((autoplay, skill, levels), (options.Autoplay, options.Skill, options.Levels));
     }
 
+    [Theory]
+    [InlineData("--headless", Multisampling.Auto)]
+    [InlineData("--msaa|auto", Multisampling.Auto)]
+    [InlineData("--msaa|on", Multisampling.On)]
+    [InlineData("--msaa|off", Multisampling.Off)]
+    public void Multisampling_is_left_to_the_renderer_unless_asked_for(string line, Multisampling multisampling)
+    {
+        var options = CommandLineOptions.Parse(line.Split('|'));
+
+        Assert.Null(options.Error);
+        Assert.Equal(multisampling, options.Multisampling);
+    }
+
     [Fact]
     public void The_level_generator_is_asked_for_with_its_folder_and_seed()
     {
@@ -74,6 +88,8 @@ public sealed class CommandLineOptionsTests
     [InlineData("--fast", "unknown option '--fast'")]
     [InlineData("--autoplay-skill|expert", "--autoplay-skill needs good, average or poor")]
     [InlineData("--autoplay-skill", "--autoplay-skill needs good, average or poor")]
+    [InlineData("--msaa", "--msaa needs auto, on or off")]
+    [InlineData("--msaa|4x", "--msaa needs auto, on or off")]
     [InlineData("--levels|0", "--levels needs")]
     [InlineData("--levels|many", "--levels needs")]
     [InlineData("--generate-levels|--content", "--content needs")]

@@ -13,8 +13,10 @@ public sealed class LevelGeneratorCommandTests : IDisposable
     public LevelGeneratorCommandTests()
     {
         string shipped = RaceContent.FindContentRoot();
-        // The levels name their gearbox layouts, which are read from the same content folder.
-        foreach (var folder in RaceContent.Folders(shipped).Append(Path.Combine(shipped, RaceContent.UPGRADES_FOLDER)).Append(Path.Combine(shipped, GearboxLayouts.FOLDER)))
+        // The levels name their gearbox layouts, which are read from the same content folder; the game's state graph is
+        // read with the rest.
+        var others = new[] { RaceContent.UPGRADES_FOLDER, GearboxLayouts.FOLDER, Tarvo.Meta.GameCore.GameStateGraph.FOLDER }.Select(f => Path.Combine(shipped, f));
+        foreach (var folder in RaceContent.Folders(shipped).Concat(others))
         {
             string target = Path.Combine(m_root, Path.GetRelativePath(shipped, folder));
             Directory.CreateDirectory(target);

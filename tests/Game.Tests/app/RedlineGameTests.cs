@@ -17,7 +17,8 @@ public sealed class RedlineGameTests : IDisposable
         using (var game = new RedlineGame(new CommandLineOptions { DataDir = m_folder, Headless = true }))
         {
             using var harness = new GameHarness(game);
-            Assert.True(harness.RunUntil(() => game.World.ActiveScene.Name == RedlineGame.DEFAULT_SCENE, 600));
+            // The splash and the loading screen come first, then the main module's scene, which the game plays in.
+            Assert.True(harness.RunUntil(() => game.World.ActiveScene.Name == GameCoreScene.NAME, 600));
         }
 
         using var preferences = new SqlitePreferences(DataFolder.PreferencesFile(m_folder));

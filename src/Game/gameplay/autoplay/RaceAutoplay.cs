@@ -5,10 +5,13 @@ using Platform.Objects;
 using Platform.Randomness;
 using Platform.UI;
 using Tarvo.Meta.Core.UI;
+using Tarvo.Meta.GameCore.Panels;
 
 /// <summary>
-/// Plays the racing level as a player would, only through scripted pointer and key input on the world's input: on the
-/// upgrade panel it buys what it can pay in coins (good and average skill) and continues; on the HUD it clicks START
+/// Plays the game as a player would, only through scripted pointer and key input on the world's input. On the title
+/// screen it presses START; on the win panel NEXT, on the restart offer RACE AGAIN, on the lose panel RESTART, each
+/// after a moment's look; once the run has raced its races it goes back to the title screen instead (MENU, or NO THANKS
+/// and then MENU). In a race: on the upgrade panel it buys what it can pay in coins (good and average skill) and continues; on the HUD it clicks START
 /// with the needle at the car's best place (good, and average with a person's timing) or at the worst one (poor), then
 /// shifts with the gearbox so the car leaves each gear at the grader's ideal point (good), with a person's spread,
 /// early shifts and slow flicks (average), or late, now and then skipping a gear (poor). The mistakes follow
@@ -35,6 +38,9 @@ public sealed class RaceAutoplay : Behaviour, IGearChoice
     /// <summary>Seconds of waiting for the needle after which the start is pressed wherever it is.</summary>
     public const float START_GIVE_UP_SECONDS = 15f;
 
+    /// <summary>Frames a panel of the flow is looked at before its button is pressed, as a person reads it.</summary>
+    public const int PANEL_READ_FRAMES = 30;
+
     [Inject(Optional = true)]
     private UIManager? m_uiManager = null;
 
@@ -54,6 +60,11 @@ public sealed class RaceAutoplay : Behaviour, IGearChoice
     private int m_upgradeWait;
     private int m_purchaseClicks;
     private bool m_continueClicked;
+
+    private UIPanel? m_flowPanel;
+    private int m_flowWait;
+    private bool m_flowClicked;
+    private bool m_pausedToLeave;
 
     private HudPanel? m_hud;
     private HudPanelData? m_hudData;
@@ -87,6 +98,9 @@ public sealed class RaceAutoplay : Behaviour, IGearChoice
         get => m_uiManager;
         set => m_uiManager = value;
     }
+
+    /// <summary>Says when the run has raced its races (none: it never ends).</summary>
+    public RaceSettlement? Settlement { get; set; }
 
     /// <summary>The needle at which the car is to leave its gears; the grader's ideal unless set.</summary>
     public float? ShiftAt { get; set; }
@@ -157,7 +171,7 @@ public sealed class RaceAutoplay : Behaviour, IGearChoice
             return;
         }
 
-        if (HandleUpgradePanel(ui))
+        if (HandleFlowPanel(ui) || HandleUpgradePanel(ui))
         {
             return;
         }
@@ -256,6 +270,82 @@ public sealed class RaceAutoplay : Behaviour, IGearChoice
         {
             World.Input.Source = m_previousSource;
         }
+    }
+
+    // True while a panel of the flow is loaded: its button is pressed once it is up and has been looked at.
+    private bool HandleFlowPanel(UIManager ui)
+    {
+        var (panel, button) = FlowButton(ui);
+        if (panel == null)
+        {
+            // The run is over in the middle of a level (between its sub levels): pause the next race, and leave from there.
+            if (Settlement?.IsRunOver == true && !m_pausedToLeave && (ui.IsShow(UIPanels.HudPanel) || ui.IsShow(UIPanels.UpgradeParamsPanel)))
+            {
+                m_pausedToLeave = true;
+                m_pilot.PressKey(Key.Escape);
+                return true;
+            }
+
+            return false;
+        }
+
+        if (panel != m_flowPanel)
+        {
+            m_flowPanel = panel;
+            m_flowWait = PANEL_READ_FRAMES;
+            m_flowClicked = false;
+        }
+
+        if (m_flowClicked || !ui.IsShow(panel.PanelId))
+        {
+            return true;
+        }
+
+        if (m_flowWait > 0)
+        {
+            m_flowWait--;
+            return true;
+        }
+
+        if (button != null && button.GameObject.ActiveInHierarchy && button.Transform is RectTransform rect)
+        {
+            m_pilot.Click(rect);
+            m_flowClicked = true;
+        }
+
+        return true;
+    }
+
+    // The loaded panel of the flow and the button a player would press on it now.
+    private (UIPanel? Panel, Button? Button) FlowButton(UIManager ui)
+    {
+        bool over = Settlement?.IsRunOver == true;
+        if (ui.TryGetPanel<PausePanel>(UIPanels.PausePanel) is { } pause)
+        {
+            return (pause, over ? pause.MenuButton : pause.ResumeButton);
+        }
+
+        if (ui.TryGetPanel<RestartPanel>(UIPanels.RestartPanel) is { } restart)
+        {
+            return (restart, over ? restart.DeclineButton : restart.RestartButton);
+        }
+
+        if (ui.TryGetPanel<LosePanel>(UIPanels.LosePanel) is { } lose)
+        {
+            return (lose, over ? lose.MenuButton : lose.RestartButton);
+        }
+
+        if (ui.TryGetPanel<WinPanel>(UIPanels.WinPanel) is { } win)
+        {
+            return (win, over ? win.MenuButton : win.NextButton);
+        }
+
+        if (ui.TryGetPanel<MenuPanel>(UIPanels.MenuPanel) is { } menu)
+        {
+            return (menu, over ? null : menu.StartButton);
+        }
+
+        return (null, null);
     }
 
     // True while the upgrade panel is up and not yet continued from: the HUD comes only after it.

@@ -72,7 +72,7 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
     private HudGearboxLayout? m_hudGearboxLayout = null;
 
     private readonly List<AbstractCar> m_finishers = new();
-    private LevelPanels? m_panels;
+    private PanelRequests? m_panels;
     private readonly Action m_onStartChangeGear;
     private readonly Action m_onCanyonComplete;
     private readonly Action<FinishChunkItem> m_onFinishChunkVisible;
@@ -145,7 +145,7 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
 
     private CameraManager? Cameras => m_cameraManager ?? CameraManager.Instance;
 
-    private LevelPanels Panels => m_panels ??= new LevelPanels(m_uiManager);
+    private PanelRequests Panels => m_panels ??= new PanelRequests(m_uiManager);
 
     public override void Initialize(LevelConfig? config = null)
     {

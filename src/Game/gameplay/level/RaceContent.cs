@@ -76,6 +76,9 @@ public sealed partial class RaceContent
     /// <exception cref="InvalidOperationException">The content is not read yet.</exception>
     public UpgradeParamsConfig Upgrades => m_upgrades ?? throw NotReadYet(nameof(Upgrades));
 
+    /// <summary>The game's state graph as content holds it (checked as it is read); each game core scene reads its own from it.</summary>
+    public string StateGraphJson { get; private set; } = "";
+
     /// <summary>Every level id with its asset key, made from the level files.</summary>
     public LevelsConfigAddressable Addressable { get; } = new();
 
@@ -159,6 +162,7 @@ public sealed partial class RaceContent
         GameCore.LevelsConfigAddressable = Addressable;
         m_upgrades = LoadUpgrades(Path.Combine(ContentRoot, UPGRADES_FOLDER, UPGRADES_CONFIG + ".json"));
         Check();
+        StateGraphJson = LoadStateGraph(ContentRoot);
         IsRead = true;
     }
 
@@ -236,6 +240,26 @@ public sealed partial class RaceContent
         }
 
         return assets;
+    }
+
+    // The state graph carries the whole game from the menu through the levels: without it nothing can be raced.
+    private string LoadStateGraph(string contentRoot)
+    {
+        try
+        {
+            string json = File.ReadAllText(GameStateGraph.PathIn(contentRoot));
+            GameStateGraph.FromJson(json, Path.Combine(GameStateGraph.FOLDER, GameStateGraph.FILE_NAME));
+            return json;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            string line = exception is InvalidDataException
+                ? exception.Message
+                : $"Content file '{Path.Combine(GameStateGraph.FOLDER, GameStateGraph.FILE_NAME)}' cannot be read ({exception.Message}): reinstall the game, or give a whole content folder with --content DIR";
+            Log.Error(line);
+            Unplayable ??= line;
+            return "";
+        }
     }
 
     // The upgrade tables keep their own JSON form (the authoring tool writes it).

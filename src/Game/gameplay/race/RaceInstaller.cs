@@ -1,26 +1,29 @@
 using Platform.Injection;
 using Tarvo.Meta.Core.Startup;
-using Tarvo.Meta.GameCore;
 
 /// <summary>
-/// The project-wide services of the races: the state relay (one instance, under its own type and all its interfaces),
-/// the saved game-core data with the rule that keeps its upgrade levels inside their tables, the video upgrades spent
-/// before the next race, the car model templates and the HUD's gearbox layout.
+/// The project-wide services of the races: the rule that keeps the saved upgrade levels inside their tables, the video
+/// upgrades spent before the next race, the car model templates (loadable by name as well) and the HUD's gearbox layout. (The game-core data and
+/// the state relay are the game core module's to bind.)
 /// </summary>
 public sealed class RaceInstaller : Installer
 {
     public override void InstallBindings(Container container)
     {
-        container.BindInterfacesAndSelfTo<StateManagerProxy>().AsSingle();
-        MetaCoreInstaller.BindData<DataModel>(container);
         MetaCoreInstaller.BindData<UpgradeVideosModel>(container);
         container.Bind<Tarvo.Meta.Core.Model.Storage.IRecordRule>().To<UpgradeLevelsRule>().AsSingle().AllowMultiple();
         container.Bind<HudGearboxLayout>().AsSingle();
-        container.Bind<ModelTemplates>().FromMethod(_ =>
+        // The car models are loadable by name too, for the title screen's garage (and the shop's previews).
+        container.Bind<ModelTemplates>().FromMethod(c =>
         {
             var templates = new ModelTemplates();
             CarModels.RegisterAll(templates);
+            if (c.TryResolve<Platform.Assets.AssetSystem>(out var assets))
+            {
+                templates.RegisterAssets(assets);
+            }
+
             return templates;
-        }).AsSingle();
+        }).AsSingle().NonLazy();
     }
 }

@@ -1,157 +1,18 @@
-using System.Numerics;
 using Platform.Composition;
-using Platform.Injection;
-using Platform.Mathematics;
 using Platform.Objects;
-using Platform.Physics;
-using Platform.Rendering;
-using Tarvo.Meta.Core.Model.CoinsPanel;
-using Tarvo.Meta.Core.UI;
-using Tarvo.Meta.Core.Utils;
-using Tarvo.Meta.GameCore.Levels;
-using Tarvo.Services.Audio;
 
 /// <summary>
-/// The race: the level loader with the one racing level object (road, scenery, both cars, the canyon), the racing
-/// cameras, the sun, the panel manager and the driver that plays the profile's levels in order. With the autoplay
-/// option the races drive themselves through the HUD.
+/// The name of the game's normal start ("race", the scene the app starts in unless told otherwise): the loading scene
+/// comes first and shows the main module of the loader configs, the game core, whose own scene holds the race and the
+/// flow. Only when the loader configs name no main module is this scene loaded after the loading screen, and it tries
+/// again to show one (saying in one line when there is none).
 /// </summary>
 public static class RaceScene
 {
     public const string NAME = "race";
 
-    /// <summary>The player car's body: a box around the car, its bottom just above the road.</summary>
-    public static readonly Vector3 CarColliderSize = new(4.1f, 1.2f, 1.9f);
+    public static SceneDefinition Definition { get; } = new(NAME, Build);
 
-    public static readonly Vector3 CarColliderCenter = new(0f, 0.72f, 0f);
-
-    /// <summary>
-    /// Idle chunks kept per chunk id. The sides draw their chunks at random, so one id can be on screen many times
-    /// over; with room for them all a long race places and recycles chunks without building new ones. The pools are
-    /// warmed to what each level needs and kept from race to race, so only a level's first race builds its chunks.
-    /// </summary>
-    public const int CHUNK_POOL_SIZE = 16;
-
-    public static SceneDefinition Definition { get; } = new(NAME, Build, Install);
-
-    private static void Install(Container container)
-    {
-        GameAudio.CreateInstaller(container, GameAudio.MUSIC).InstallBindings(container);
-
-        // The scene's own panel manager: its canvases go with the scene.
-        container.Bind<UIManager>().FromMethod(c =>
-        {
-            var world = c.Resolve<World>();
-            var holder = new GameObject("UI", c.Resolve<Scene>());
-            return c.InstantiateTemplate(UiManagerTemplate.Create(), world, holder.Transform).GetComponent<UIManager>()!;
-        }).AsSingle().NonLazy();
-        container.Bind<VibrateManager>().FromMethod(c =>
-        {
-            var go = new GameObject("Haptics", c.Resolve<Scene>());
-            var manager = go.AddComponent<VibrateManager>();
-            c.InjectGameObject(go);
-            return manager;
-        }).AsSingle().NonLazy();
-    }
-
-    private static void Build(SceneBuildContext context)
-    {
-        var root = context.Root;
-        var world = context.World;
-        var container = context.Container;
-        RegisterPanels(world, container);
-
-        // A long road and a deep canyon: the view reaches far, with thin fog.
-        var camera = RacingStage.MainCamera(root);
-        camera.FieldOfView = 55f;
-        camera.Far = 1500f;
-        camera.FogColor = Color.FromHex("#DCE8E6");
-        camera.FogDensity = 0.004f;
-        RacingStage.Sun(root, 60f, "#74839F");
-        new GameObject("Device Watch", root).AddComponent<DeviceChange>();
-
-        var level = BuildLevel(root, container);
-        // Every race view looks up the road from behind the opponent's shoulder, so both cars sit side by side in the
-        // clear part of the screen right of the dial and above the gearbox: start wide, with the cars below the level's
-        // banner; normal further back, so an opponent a few metres behind or far up the road is still in view;
-        // acceleration a little closer for the kick of a gear; trampoline wide from the side and above for the flight.
-        RacingStage.CameraRig(root, level.PlayerCar!.Transform,
-            new CameraFraming(GearboxRacingLevelInfo.START_CAMERA, new Vector3(-20f, 4f, 8f), new Vector3(10f, -5f, 3f), 58f),
-            new CameraFraming(GearboxRacingLevelInfo.NORMAL_CAMERA, new Vector3(-24f, 5f, 7f), new Vector3(10f, -8f, 3f), 46f),
-            new CameraFraming(GearboxRacingLevelInfo.ACCELERATION_CAMERA, new Vector3(-22f, 4f, 6.5f), new Vector3(8f, -8f, 3f), 52f),
-            new CameraFraming(GearboxRacingLevelInfo.TRAMPOLINE_CAMERA, new Vector3(-9f, 9f, -30f), new Vector3(4f, -3f, 0f), 50f));
-
-        var loaderObject = new GameObject("Level Loader", root);
-        var levelRoot = new GameObject("Level Root", root);
-        levelRoot.SetActive(false);
-        var loader = loaderObject.AddComponent<LevelLoader>();
-        loader.LevelRoot = levelRoot;
-        loader.LevelObject = level;
-
-        new GameObject("Save Notice", root).AddComponent<Tarvo.Meta.Core.Model.Storage.SaveTroubleNotice>();
-        var driver = new GameObject("Race Driver", root).AddComponent<RaceDriver>();
-        driver.Loader = loader;
-        driver.Level = level;
-        driver.Banner = RaceBanner.Build(root);
-        driver.Banner.PlayerCar = level.PlayerCar;
-        driver.Callouts = RaceCallouts.Build(root, level.PlayerCar);
-
-        var options = container.TryResolve<RaceOptions>(out var bound) ? bound : new RaceOptions();
-        if (options.Autoplay)
-        {
-            var autoplay = new GameObject("Race Autoplay", root).AddComponent<RaceAutoplay>();
-            autoplay.Skill = options.Skill;
-            autoplay.Seed = options.Seed;
-        }
-    }
-
-    private static GearboxRacingLevelInfo BuildLevel(Transform root, Container container)
-    {
-        var levelObject = new GameObject("Racing Level", root);
-        levelObject.SetActive(false);
-        var level = levelObject.AddComponent<GearboxRacingLevelInfo>();
-        var track = levelObject.Transform;
-        level.RoadGenerator = new GameObject("Road", track).AddComponent<RoadGenerator>();
-        level.LeftChunkGenerator = new GameObject("Left Side", track).AddComponent<EnvironmentGenerator>();
-        level.RightChunkGenerator = new GameObject("Right Side", track).AddComponent<EnvironmentGenerator>();
-        level.RoadGenerator.Pool.MaxPoolSize = CHUNK_POOL_SIZE;
-        level.LeftChunkGenerator.Pool.MaxPoolSize = CHUNK_POOL_SIZE;
-        level.RightChunkGenerator.Pool.MaxPoolSize = CHUNK_POOL_SIZE;
-        level.RoadGenerator.Pool.LivesAcrossRaces = true;
-        level.LeftChunkGenerator.Pool.LivesAcrossRaces = true;
-        level.RightChunkGenerator.Pool.LivesAcrossRaces = true;
-        if (container.TryResolve<GearboxRacingGlobalConfig>(out var global))
-        {
-            level.GlobalConfig = global;
-        }
-
-        if (container.TryResolve<ChunkTemplates>(out var templates) && templates.TryGet(ChunkTemplates.CanyonAddress, out var canyon))
-        {
-            level.CanyonChunkProto = canyon;
-        }
-
-        var player = new GameObject("Player Car", track);
-        var body = player.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        var box = player.AddComponent<BoxCollider>();
-        box.Size = CarColliderSize;
-        box.Center = CarColliderCenter;
-        level.PlayerCar = player.AddComponent<PlayerCar>();
-        level.EnemyCar = new GameObject("Opponent Car", track).AddComponent<EnemyCar>();
-        return level;
-    }
-
-    private static void RegisterPanels(World world, Container container)
-    {
-        var assets = world.Assets;
-        HudPanelTemplate.Register(assets, container.Resolve<HudGearboxLayout>());
-        FlyingPanelTemplate.Register(assets);
-        TutorialPanelTemplate.Register(assets);
-        UpgradeParamsPanelTemplate.Register(assets);
-        MessageBoardTemplates.Register(assets, UIPanels.NotificationPopup, nameof(UIPanels.NotificationPopup), MessageBoardTemplates.Notification);
-        if (!assets.TryGetLocation(UIPanels.CoinsPanel, out _))
-        {
-            assets.Register(UIPanels.CoinsPanel, nameof(UIPanels.CoinsPanel), CoinsPanelTemplate.Create);
-        }
-    }
+    private static void Build(SceneBuildContext context) =>
+        new GameObject("Main Module", context.Root).AddComponent<MainModuleBoot>();
 }

@@ -4,7 +4,8 @@ using Platform.Objects;
 
 /// <summary>
 /// The chunk templates by address ("Chunks/forest_road_30", ...). Chunks are built in code, so the pool can make one
-/// at once; the same templates are registered in the asset system under their addresses.
+/// at once; the same templates are registered in the asset system under their addresses. Every chunk's still scenery
+/// is merged as it is built (<see cref="ChunkParts.MergeStatic"/>), so a chunk draws in a call or two.
 /// </summary>
 public sealed class ChunkTemplates
 {
@@ -27,7 +28,8 @@ public sealed class ChunkTemplates
     /// <exception cref="InvalidOperationException">A template of that address is registered already.</exception>
     public ChunkTemplates Register(string address, Func<Transform, GameObject> build)
     {
-        if (!m_templates.TryAdd(address, new Template(address, build)))
+        ArgumentNullException.ThrowIfNull(build);
+        if (!m_templates.TryAdd(address, new Template(address, parent => ChunkParts.MergeStatic(build(parent)))))
         {
             throw new InvalidOperationException($"The chunk template '{address}' is registered twice");
         }

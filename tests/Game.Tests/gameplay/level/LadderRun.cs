@@ -3,7 +3,7 @@ namespace Game.Tests.Gameplay.Level;
 /// <summary>
 /// The levels played in order from a fresh profile, as the headless autoplay plays them: the real racing level on the
 /// shipped content, the race autoplay at the upgrade cards (buying with the coins the races have paid) and at the HUD,
-/// the race driver paying, advancing and racing a lost level again. Keeps a <see cref="LadderRace"/> for every race.
+/// the game flow paying, advancing and racing a lost level again. Keeps a <see cref="LadderRace"/> for every race.
 /// </summary>
 internal sealed class LadderRun : IDisposable
 {
@@ -35,6 +35,12 @@ internal sealed class LadderRun : IDisposable
         {
             m_rig.Harness.Step();
             Watch();
+        }
+
+        // The race that took the profile past the last level has its result: it ends the climb.
+        if (m_pending?.Report != null)
+        {
+            Close(m_pending);
         }
 
         return m_races;
@@ -72,11 +78,12 @@ internal sealed class LadderRun : IDisposable
             var config = level.LevelConfig!;
             m_pending = new Pending(
                 m_rig.User.Data.CurrentLevelNumber,
-                m_rig.Driver.LevelId,
+                m_rig.Settlement.LevelId,
                 config.Distance,
                 config.EnemyCarConfig?.Name ?? "",
                 [data.MaxSpeedParamLevel, data.AccelerationParamLevel, data.StartAccelerationParamLevel],
-                m_rig.User.CoinsCount);
+                m_rig.User.CoinsCount,
+                m_rig.SubLevelStarts);
         }
 
         var race = m_pending;
@@ -86,30 +93,37 @@ internal sealed class LadderRun : IDisposable
         }
 
         race.Watch.Observe(level, now);
-        var reports = m_rig.Driver.Reports;
+        var reports = m_rig.Settlement.Reports;
         if (reports.Count > m_reportsSeen)
         {
             race.Report = reports[m_reportsSeen++];
         }
 
-        // The opponent may still cross while the car flies: the race is closed once the level is torn down.
-        if (race.Report is { } report && !level.IsInited)
+        // The opponent may still cross while the car flies: the race is closed once the level is torn down or the
+        // next race has begun.
+        if (race.Report != null && (!level.IsInited || m_rig.SubLevelStarts != race.Starts))
         {
-            m_races.Add(new LadderRace(
-                race.LevelNumber,
-                race.LevelId,
-                race.Distance,
-                race.Opponent,
-                report.Won,
-                report.RaceSeconds,
-                race.Watch.OpponentSeconds(report.RaceSeconds),
-                race.Upgrades,
-                race.Coins));
-            m_pending = null;
+            Close(race);
         }
     }
 
-    private sealed record Pending(int LevelNumber, string LevelId, int Distance, string Opponent, int[] Upgrades, double Coins)
+    private void Close(Pending race)
+    {
+        var report = race.Report!.Value;
+        m_races.Add(new LadderRace(
+            race.LevelNumber,
+            race.LevelId,
+            race.Distance,
+            race.Opponent,
+            report.Won,
+            report.RaceSeconds,
+            race.Watch.OpponentSeconds(report.RaceSeconds),
+            race.Upgrades,
+            race.Coins));
+        m_pending = null;
+    }
+
+    private sealed record Pending(int LevelNumber, string LevelId, int Distance, string Opponent, int[] Upgrades, double Coins, int Starts)
     {
         public RaceWatch Watch { get; } = new();
 

@@ -10,32 +10,42 @@ using Tarvo.Meta.GameCore;
 namespace Game.Tests.Gameplay.Level;
 
 /// <summary>
-/// The whole game on the race scene with a fresh profile in a folder of its own and the shipped content; the driver
-/// stays idle unless asked, so a test initialises the racing level with a level of its own. Frames are 1/60 s.
+/// The whole game on the game core's scene with a fresh profile in a folder of its own and the shipped content; the
+/// game's flow stays idle unless asked, so a test initialises the racing level with a level of its own. Frames are
+/// 1/60 s.
 /// </summary>
 internal sealed class RaceRig : IDisposable
 {
-    private readonly string m_folder = Path.Combine(Path.GetTempPath(), "redline-race-" + Guid.NewGuid().ToString("N"));
+    private readonly string m_folder;
+    private readonly bool m_ownFolder;
 
-    /// <param name="report">Where the driver prints its race lines; none prints none.</param>
-    public RaceRig(bool driveLevels = false, Action<Container>? bindings = null, TextWriter? report = null)
+    /// <param name="driveLevels">The game's flow runs: the title screen, then the profile's levels once started.</param>
+    /// <param name="report">Where the race lines are printed; none prints none.</param>
+    /// <param name="seed">The seed of the game's shared random numbers.</param>
+    /// <param name="contentDir">The content the game reads (the shipped content unless given).</param>
+    /// <param name="dataDir">The data folder, kept when the rig goes (a fresh one of its own, deleted then, unless given).</param>
+    public RaceRig(bool driveLevels = false, Action<Container>? bindings = null, TextWriter? report = null, int seed = 3, string? contentDir = null, string? dataDir = null)
     {
-        Game = new RedlineGame(new CommandLineOptions { DataDir = m_folder, Headless = true, Seed = 3 }, c =>
+        m_ownFolder = dataDir == null;
+        m_folder = dataDir ?? Path.Combine(Path.GetTempPath(), "redline-race-" + Guid.NewGuid().ToString("N"));
+        Game = new RedlineGame(new CommandLineOptions { DataDir = m_folder, Headless = true, Seed = seed, ContentDir = contentDir }, c =>
         {
             c.Rebind<RaceOptions>().FromInstance(new RaceOptions { DriveLevels = driveLevels, BannerSeconds = 0.5f, Report = report != null, Output = report });
             bindings?.Invoke(c);
         });
         Harness = new GameHarness(Game);
         // The splash and the loading screen come first.
-        if (!Harness.RunUntil(() => World.ActiveScene.Name == RaceScene.NAME && World.ActiveScene.IsLoaded, 600))
+        if (!Harness.RunUntil(() => World.ActiveScene.Name == GameCoreScene.NAME && World.ActiveScene.IsLoaded, 600))
         {
-            throw new InvalidOperationException("the race scene did not load");
+            throw new InvalidOperationException("the game core's scene did not load");
         }
 
         Harness.Step();
         Container = Game.Scenes.GetContainer(World.ActiveScene);
         Level = Find<GearboxRacingLevelInfo>();
-        Driver = Find<RaceDriver>();
+        Settlement = Find<RaceSettlement>();
+        Module = Find<GameCoreModule>();
+        Container.Resolve<IGameState>().OnSubLevelStartEvent += () => SubLevelStarts++;
     }
 
     public RedlineGame Game { get; }
@@ -51,7 +61,19 @@ internal sealed class RaceRig : IDisposable
 
     public GearboxRacingLevelInfo Level { get; }
 
-    public RaceDriver Driver { get; }
+    /// <summary>The race's side of the flow: its lines, its banner.</summary>
+    public RaceSettlement Settlement { get; }
+
+    public GameCoreModule Module { get; }
+
+    /// <summary>The game's state graph.</summary>
+    public Platform.Animation.Animator Flow => Module.Flow!;
+
+    /// <summary>Races the flow has loaded since the rig was made.</summary>
+    public int SubLevelStarts { get; private set; }
+
+    /// <summary>The node the game's state graph is in.</summary>
+    public string Node => Flow.GetCurrentNode().Name;
 
     public User User => Container.Resolve<User>();
 
@@ -83,6 +105,42 @@ internal sealed class RaceRig : IDisposable
         ChunksGenomeType = GenomeType.Forest,
         EnemyCarConfig = opponent,
     };
+
+    /// <summary>Runs until the title screen is up, presses its START and runs until the first race is shown.</summary>
+    public void StartFromMenu()
+    {
+        if (!Harness.RunUntil(() => Node == Tarvo.Meta.GameCore.GameStateGraph.MENU && Ui.IsShow(UIPanels.MenuPanel), 240))
+        {
+            throw new InvalidOperationException($"the title screen did not come up (the flow is in {Node})");
+        }
+
+        Ui.TryGetPanel<Tarvo.Meta.GameCore.Panels.MenuPanel>(UIPanels.MenuPanel)!.OnStartGame();
+        if (!Harness.RunUntil(() => Level.IsInited, 240))
+        {
+            throw new InvalidOperationException($"no race came after START (the flow is in {Node})");
+        }
+    }
+
+    /// <summary>Runs until the game's state graph is in the node; throws when it does not get there in four seconds.</summary>
+    public void WaitFor(string node)
+    {
+        if (!Harness.RunUntil(() => Node == node, 240))
+        {
+            throw new InvalidOperationException($"the flow did not reach {node} (it is in {Node})");
+        }
+    }
+
+    /// <summary>Runs until the panel is up, still and its button can be pressed, then clicks the button where it is on screen.</summary>
+    public void Press<TPanel>(string panelId, Func<TPanel, Platform.UI.Button?> button) where TPanel : UIPanel
+    {
+        Platform.UI.Button? found = null;
+        if (!Harness.RunUntil(() => Ui.IsShow(panelId) && Ui.TryGetPanel<TPanel>(panelId) is { IsAnimating: false } panel && (found = button(panel)) != null && found.IsInteractable(), 240))
+        {
+            throw new InvalidOperationException($"{panelId} and its button did not come up (the flow is in {Node})");
+        }
+
+        Harness.Click((Platform.UI.RectTransform)found!.Transform);
+    }
 
     /// <summary>Shows the level as the loader does and runs until its first panel is up.</summary>
     public void Show(GearboxRacingLevelConfig config, int levelNumber = 1)
@@ -143,6 +201,11 @@ internal sealed class RaceRig : IDisposable
     public void Dispose()
     {
         Harness.Dispose();
+        if (!m_ownFolder)
+        {
+            return;
+        }
+
         try
         {
             Directory.Delete(m_folder, recursive: true);

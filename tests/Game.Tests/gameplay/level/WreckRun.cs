@@ -22,8 +22,9 @@ internal sealed class WreckRun : IDisposable
     public WreckRun(bool withJunk)
     {
         m_withJunk = withJunk;
+        // The crash counts each race draws come from the game's shared random numbers: the run is "--seed 1"'s.
         var options = new RaceOptions { Autoplay = true, Seed = 1, BannerSeconds = 0.5f };
-        m_rig = new RaceRig(driveLevels: true, bindings: c => c.Rebind<RaceOptions>().FromInstance(options));
+        m_rig = new RaceRig(driveLevels: true, bindings: c => c.Rebind<RaceOptions>().FromInstance(options), seed: 1);
     }
 
     public IReadOnlyList<Jump> Run(int jumps)
@@ -52,7 +53,7 @@ internal sealed class WreckRun : IDisposable
         var car = level.PlayerCar!;
         if (level.IsJumping)
         {
-            m_current ??= new Jump(m_rig.Driver.LevelId, car.Transform.Position.X, car.FirstCrashStateCount, car.SecondCrashStateCount);
+            m_current ??= new Jump(m_rig.Settlement.LevelId, car.Transform.Position.X, car.FirstCrashStateCount, car.SecondCrashStateCount);
             if (car.CurrentCollisionsCount > 0 && m_current.FirstHitPastLine == null)
             {
                 m_current.FirstHitPastLine = car.Transform.Position.X - m_current.LineX;

@@ -50,10 +50,10 @@ public sealed class RaceFramingTests
         var camera = rig.Find<CameraBrain>().GameObject.GetComponent<Platform.Rendering.Camera>()!;
         var screen = rig.World.Screen;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        var half = RaceScene.CarColliderSize * 0.5f;
+        var half = GameCoreScene.CarColliderSize * 0.5f;
         for (int i = 0; i < 8; i++)
         {
-            var corner = car + RaceScene.CarColliderCenter + new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
+            var corner = car + GameCoreScene.CarColliderCenter + new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
             var p = camera.WorldToScreenPoint(corner);
             Assert.True(p.Z > 0f, $"{what} is behind the camera");
             minX = MathF.Min(minX, p.X);

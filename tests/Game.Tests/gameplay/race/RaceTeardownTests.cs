@@ -74,7 +74,7 @@ public sealed class RaceTeardownTests
         private readonly bool m_poor;
         private readonly RedlineGame m_game;
         private readonly GameHarness m_harness;
-        private readonly RaceDriver m_driver;
+        private readonly RaceSettlement m_driver;
         private readonly UIManager m_ui;
 
         public RaceRun(bool poor)
@@ -83,8 +83,8 @@ public sealed class RaceTeardownTests
             m_game = new RedlineGame(new CommandLineOptions { DataDir = m_folder, Headless = true, Seed = 5 }, c =>
                 c.Rebind<RaceOptions>().FromInstance(new RaceOptions { Autoplay = true, Skill = poor ? AutoplaySkill.Poor : AutoplaySkill.Good, Seed = 5, BannerSeconds = 0.5f }));
             m_harness = new GameHarness(m_game);
-            RaceDriver? driver = null;
-            if (!m_harness.RunUntil(() => (driver = m_game.World.ActiveScene.FindComponent<RaceDriver>(includeInactive: true)) != null, 600))
+            RaceSettlement? driver = null;
+            if (!m_harness.RunUntil(() => (driver = m_game.World.ActiveScene.FindComponent<RaceSettlement>(includeInactive: true)) != null, 600))
             {
                 throw new InvalidOperationException("the race scene did not come up");
             }

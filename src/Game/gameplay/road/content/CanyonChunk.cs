@@ -126,6 +126,8 @@ internal static class CanyonChunk
             Scrap(t, new Vector3(random.Range(WRECK_START - 10f, WRECK_END), -DEPTH, z), random);
         }
 
+        // Switched off until a winner heads for the ramp, the field is merged apart from the canyon around it.
+        ChunkParts.MergeStatic(field);
         return field;
     }
 

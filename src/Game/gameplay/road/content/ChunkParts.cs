@@ -16,6 +16,8 @@ internal static class ChunkParts
     public const float SIDE_START = 5f;
     public const float SIDE_DEPTH = 140f;
 
+    private static readonly Dictionary<(string Colour, bool Glow), Material> m_materials = new();
+
     /// <summary>A random source that gives the same scenery every time a template is built.</summary>
     public static SharedRandom Seeded(string name)
     {
@@ -27,6 +29,23 @@ internal static class ChunkParts
 
         return new SharedRandom((int)(hash & 0x7fffffff));
     }
+
+    /// <summary>
+    /// Folds the still scenery of a built chunk into one mesh per kind of material (see <see cref="StaticMeshMerge"/>),
+    /// leaving apart what moves or breaks on its own. Returns the root.
+    /// </summary>
+    public static GameObject MergeStatic(GameObject root)
+    {
+        StaticMeshMerge.Merge(root.Transform, MovesOnItsOwn);
+        return root;
+    }
+
+    /// <summary>
+    /// What a merge must not fold in: breakables (their pieces fly apart in a crash), anything with a body, and the
+    /// drifting rows of the moving scenery (each of their items is merged on its own).
+    /// </summary>
+    public static bool MovesOnItsOwn(GameObject go) =>
+        go.GetComponent<DestructibleEnvironmentItem>() != null || go.GetComponent<Rigidbody>() != null || go.GetComponent<ParallaxEnvironmentItem>() != null;
 
     public static GameObject Root<T>(Transform parent, string name, int size) where T : ChunkItem, new()
     {
@@ -47,9 +66,27 @@ internal static class ChunkParts
 
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
-        var colourValue = Color.FromHex(colour);
-        renderer.SharedMaterial = new Material(colourValue, name) { Emission = glow ? new Color(colourValue.R * 0.8f, colourValue.G * 0.8f, colourValue.B * 0.8f) : Color.Black };
+        renderer.SharedMaterial = SharedMaterial(colour, glow);
         return go;
+    }
+
+    /// <summary>
+    /// The one material of a colour (glowing or not) that every chunk piece of that colour shares: nothing tints a
+    /// chunk piece on its own, and thousands of pieces need not hold thousands of equal materials.
+    /// </summary>
+    public static Material SharedMaterial(string colour, bool glow = false)
+    {
+        lock (m_materials)
+        {
+            if (!m_materials.TryGetValue((colour, glow), out var material))
+            {
+                var value = Color.FromHex(colour);
+                material = new Material(value, colour) { Emission = glow ? new Color(value.R * 0.8f, value.G * 0.8f, value.B * 0.8f) : Color.Black };
+                m_materials.Add((colour, glow), material);
+            }
+
+            return material;
+        }
     }
 
     public static GameObject Box(Transform parent, string name, string colour, Vector3 position, Vector3 scale, float yaw = 0f, bool glow = false) =>

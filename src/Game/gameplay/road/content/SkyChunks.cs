@@ -55,6 +55,17 @@ internal static class SkyChunks
             }
         }
 
+        // Each item drifts on its own: its pieces are merged under it.
+        foreach (var item in far.Items)
+        {
+            StaticMeshMerge.Merge(item);
+        }
+
+        foreach (var item in clouds.Items)
+        {
+            StaticMeshMerge.Merge(item);
+        }
+
         return root;
     }
 

@@ -254,6 +254,12 @@ public sealed class CoinsPanel : UiPanel<CoinsPanelData>
         sequence.Append(World.Tweens.To(() => rect.Position, p => rect.Position = p, new Vector3(target.X, target.Y, rect.Position.Z), FlyTime).SetEase(AnimType));
         sequence.AppendCallback(() =>
         {
+            // The counter went (its scene unloaded) while the coin flew: nothing is left to land on.
+            if (IsDestroyed)
+            {
+                return;
+            }
+
             m_showedCoins.Value += share;
             pool.Return(coin);
             if (m_signalBus.IsDeclared<CoinLandedSignal>())

@@ -1,9 +1,12 @@
 using Newtonsoft.Json.Linq;
+using Tarvo.Meta.Core.UI;
+using Tarvo.Meta.GameCore;
+using Tarvo.Meta.GameCore.Panels;
 
 namespace Game.Tests.Gameplay.Level;
 
-/// <summary>The driver that plays the profile's levels in order until the full game flow exists.</summary>
-public sealed class RaceDriverTests
+/// <summary>The profile's levels raced through the game's flow: what a race pays, saves and prints, and what a loss says.</summary>
+public sealed class LevelFlowRaceTests
 {
     private const string USER_KEY = "Tarvo.Meta.Core.Model.User.User";
     private const string GAME_KEY = "Tarvo.Meta.GameCore.DataModel";
@@ -14,21 +17,23 @@ public sealed class RaceDriverTests
     {
         using var rig = new RaceRig(driveLevels: true);
         var levels = rig.Container.Resolve<Tarvo.Meta.GameCore.GameCoreConfig>().LevelsConfig;
-        Assert.True(rig.Harness.RunUntil(() => rig.Level.IsInited, 120));
-        string first = rig.Driver.LevelId;
+        rig.StartFromMenu();
+        string first = rig.Settlement.LevelId;
         Assert.Equal(levels.GetLevelConfig(0).SubLevels[0], first);
         Assert.Equal(1, rig.User.Data.CurrentLevelNumber);
 
         rig.Proxy.OnLevelFail();
-        Assert.True(rig.Harness.RunUntil(() => !rig.Level.IsInited, 120));
-        Assert.True(rig.Harness.RunUntil(() => rig.Level.IsInited, 240));
-        Assert.Equal(first, rig.Driver.LevelId);
+        rig.WaitFor(GameStateGraph.LEVEL_FAIL);
+        rig.Press<RestartPanel>(UIPanels.RestartPanel, p => p.RestartButton);
+        Assert.True(rig.Harness.RunUntil(() => rig.Node == GameStateGraph.SUB_LEVEL_START && rig.Level.IsInited, 240));
+        Assert.Equal(first, rig.Settlement.LevelId);
         Assert.Equal(0, rig.User.Data.CurrentLevelIndex.Value);
         Assert.Equal(1, rig.GameData.Data.AttemptsCount);
 
         double coins = rig.User.CoinsCount;
         rig.GameData.Result.SoftMoneyProfit = 50;
         rig.Proxy.OnLevelComplete();
+        rig.WaitFor(GameStateGraph.LEVEL_COMPLETE);
         Assert.Equal(coins + 50, rig.User.CoinsCount);
         Assert.Equal(1, rig.User.Data.CurrentLevelIndex.Value);
         Assert.Equal(0, rig.GameData.Data.AttemptsCount);
@@ -38,11 +43,28 @@ public sealed class RaceDriverTests
         Assert.Equal(1, (int)profile["CurrentLevelIndex"]!["Value"]!);
         Assert.Equal(0, (int)JObject.Parse(rig.ReadSaved(GAME_KEY))["AttemptsCount"]!);
 
-        Assert.True(rig.Harness.RunUntil(() => rig.Driver.LevelId != first && rig.Level.IsInited, 240));
-        Assert.Equal(levels.GetLevelConfig(1).SubLevels[0], rig.Driver.LevelId);
+        rig.Press<WinPanel>(UIPanels.WinPanel, p => p.NextButton);
+        Assert.True(rig.Harness.RunUntil(() => rig.Settlement.LevelId != first && rig.Level.IsInited, 240));
+        Assert.Equal(levels.GetLevelConfig(1).SubLevels[0], rig.Settlement.LevelId);
         Assert.Equal(2, rig.User.Data.CurrentLevelNumber);
-        Assert.Equal(new[] { false, true }, rig.Driver.Reports.Select(r => r.Won));
-        Assert.Equal(50, rig.Driver.Reports[1].Coins);
+        Assert.Equal(new[] { false, true }, rig.Settlement.Reports.Select(r => r.Won));
+        Assert.Equal(new[] { GameStateGraph.LEVEL_FAIL, GameStateGraph.LEVEL_COMPLETE }, rig.Settlement.Reports.Select(r => r.State));
+        Assert.Equal(50, rig.Settlement.Reports[1].Coins);
+    }
+
+    [Fact]
+    public void A_won_race_s_coins_fly_from_the_jump_into_the_counter()
+    {
+        var options = new RaceOptions { Autoplay = true, Seed = 1, BannerSeconds = 0.5f };
+        using var rig = new RaceRig(driveLevels: true, bindings: c => c.Rebind<RaceOptions>().FromInstance(options));
+        int landed = 0;
+        rig.Container.Resolve<Platform.Injection.SignalBus>().Subscribe<Tarvo.Meta.Core.Model.CoinsPanel.CoinLandedSignal>(_ => landed++);
+
+        Assert.True(rig.Harness.RunUntil(() => rig.Settlement.Reports.Count == 1, 60 * 60));
+        var race = rig.Settlement.Reports[0];
+        Assert.True(race.Won && race.Coins > 0, race.ToJson());
+        Assert.True(rig.Harness.RunUntil(() => landed > 0, 60 * 5), "no coin landed in the counter");
+        Assert.Equal((double)race.Coins, rig.User.CoinsCount);
     }
 
     [Theory]
@@ -52,7 +74,8 @@ public sealed class RaceDriverTests
     public void A_lost_race_s_banner_names_the_costliest_mistake_of_the_drive_or_says_it_was_clean(string name, bool fastOpponent, string hint)
     {
         using var rig = new RaceRig(driveLevels: true);
-        Assert.True(rig.Harness.RunUntil(() => rig.Level.IsInited && rig.Ui.IsShow(Tarvo.Meta.Core.UI.UIPanels.HudPanel), 240));
+        rig.StartFromMenu();
+        Assert.True(rig.Harness.RunUntil(() => rig.Ui.IsShow(UIPanels.HudPanel), 240));
         if (fastOpponent)
         {
             // An opponent no drive can beat: the drive itself is not to blame.
@@ -68,9 +91,16 @@ public sealed class RaceDriverTests
         };
         Assert.True(drive.Play(rig));
 
-        Assert.False(Assert.Single(rig.Driver.Reports).Won);
-        Assert.Equal("OPPONENT WINS", rig.Driver.Banner!.TitleText);
-        Assert.StartsWith(hint, rig.Driver.Banner.SubtitleText, StringComparison.Ordinal);
+        Assert.False(Assert.Single(rig.Settlement.Reports).Won);
+        rig.WaitFor(GameStateGraph.LEVEL_FAIL);
+        Assert.StartsWith(hint, rig.GameData.LossHint, StringComparison.Ordinal);
+        // The restart offer shows it, and the lose panel after it.
+        Assert.True(rig.Harness.RunUntil(() => rig.Ui.IsShow(UIPanels.RestartPanel), 120));
+        var offer = rig.Ui.TryGetPanel<RestartPanel>(UIPanels.RestartPanel)!;
+        Assert.StartsWith(hint, offer.HintText!.Value, StringComparison.Ordinal);
+        rig.Press<RestartPanel>(UIPanels.RestartPanel, p => p.DeclineButton);
+        Assert.True(rig.Harness.RunUntil(() => rig.Ui.IsShow(UIPanels.LosePanel), 120));
+        Assert.StartsWith(hint, rig.Ui.TryGetPanel<LosePanel>(UIPanels.LosePanel)!.HintText!.Value, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -79,7 +109,7 @@ public sealed class RaceDriverTests
     public void A_race_s_result_gives_the_next_race_its_video_upgrade_back(bool won)
     {
         using var rig = new RaceRig(driveLevels: true);
-        Assert.True(rig.Harness.RunUntil(() => rig.Level.IsInited, 120));
+        rig.StartFromMenu();
         var videos = rig.Container.Resolve<UpgradeVideosModel>();
         videos.Spend();
         Assert.Equal(1, (int)JObject.Parse(rig.ReadSaved(VIDEOS_KEY))["UsedThisRace"]!);
@@ -93,6 +123,7 @@ public sealed class RaceDriverTests
             rig.Proxy.OnLevelFail();
         }
 
+        rig.WaitFor(won ? GameStateGraph.LEVEL_COMPLETE : GameStateGraph.LEVEL_FAIL);
         Assert.Equal(0, (int)JObject.Parse(rig.ReadSaved(VIDEOS_KEY))["UsedThisRace"]!);
         Assert.Equal(won ? 0 : 1, (int)JObject.Parse(rig.ReadSaved(GAME_KEY))["AttemptsCount"]!);
     }
@@ -101,29 +132,29 @@ public sealed class RaceDriverTests
     public void A_loss_with_no_drive_recorded_keeps_the_general_advice()
     {
         using var rig = new RaceRig(driveLevels: true);
-        Assert.True(rig.Harness.RunUntil(() => rig.Level.IsInited, 120));
+        rig.StartFromMenu();
 
         rig.Proxy.OnLevelFail();
+        rig.WaitFor(GameStateGraph.LEVEL_FAIL);
 
-        Assert.Equal(DriveHints.UNRECORDED, rig.Driver.Banner!.SubtitleText);
+        Assert.Equal(DriveHints.UNRECORDED, rig.GameData.LossHint);
     }
 
     [Fact]
     public void A_level_whose_file_is_missing_is_skipped_with_a_warning_and_the_next_one_is_raced()
     {
-        using var rig = new RaceRig();
+        using var capture = Platform.Logging.Log.Capture();
+        using var rig = new RaceRig(driveLevels: true);
         var levels = rig.Container.Resolve<Tarvo.Meta.GameCore.GameCoreConfig>().LevelsConfig;
         string first = levels.GetLevelConfig(0).SubLevels[0];
         levels.Levels.Insert(0, new Tarvo.Meta.GameCore.Levels.LevelsConfig.LevelConfig { LevelId = "ghost", SubLevels = ["ghost_a"] });
 
-        using var capture = Platform.Logging.Log.Capture();
-        rig.Driver.BeginRace();
+        rig.StartFromMenu();
 
         Assert.Contains(capture.Warnings, w => w.Contains("Level 1 cannot be raced", StringComparison.Ordinal));
         Assert.Empty(capture.Errors);
-        Assert.Equal(first, rig.Driver.LevelId);
+        Assert.Equal(first, rig.Settlement.LevelId);
         Assert.Equal(1, rig.User.Data.CurrentLevelIndex.Value);
-        Assert.True(rig.Harness.RunUntil(() => rig.Level.IsInited, 120));
     }
 
     [Fact]
@@ -132,9 +163,7 @@ public sealed class RaceDriverTests
         using var rig = new RaceRig();
         var equipped = rig.User.GetEquippedItems(typeof(Tarvo.Assets.Modules.Shop.ShopGiftItem)).Select(i => i.Id).ToList();
         Assert.Equal(new[] { "car_hatch" }, equipped);
-
-        rig.Driver.GrantDefaultItems();
-        Assert.Single(rig.User.GetEquippedItems(typeof(Tarvo.Assets.Modules.Shop.ShopGiftItem)));
+        Assert.Single(rig.User.GetItems<Tarvo.Assets.Modules.Shop.ShopGiftItem>());
         Assert.Contains("car_hatch", rig.ReadSaved(USER_KEY), StringComparison.Ordinal);
     }
 
@@ -179,11 +208,12 @@ public sealed class RaceDriverTests
     [Fact]
     public void A_race_report_is_one_json_line_with_its_members_in_order()
     {
-        var line = new RaceReport(3, "forest_03", true, 38, 119, 21.25f, 1204, 370).ToJson();
+        var line = new RaceReport(3, "forest_03", true, 38, 119, 21.25f, 1204, 370, "LevelComplete").ToJson();
         var json = JObject.Parse(line);
-        Assert.Equal(new[] { "level", "levelId", "won", "distance", "coins", "raceSeconds", "profileCoins", "upgradeCoins" }, json.Properties().Select(p => p.Name));
+        Assert.Equal(new[] { "level", "levelId", "won", "distance", "coins", "raceSeconds", "profileCoins", "upgradeCoins", "state" }, json.Properties().Select(p => p.Name));
         Assert.Equal((3, "forest_03", true, 38, 119, 21.25f), ((int)json["level"]!, (string)json["levelId"]!, (bool)json["won"]!, (int)json["distance"]!, (int)json["coins"]!, (float)json["raceSeconds"]!));
         Assert.Equal((1204.0, 370L), ((double)json["profileCoins"]!, (long)json["upgradeCoins"]!));
+        Assert.Equal("LevelComplete", (string)json["state"]!);
         Assert.DoesNotContain('\n', line);
     }
 
@@ -197,16 +227,18 @@ public sealed class RaceDriverTests
         using var probe = new LineProbe(line => seen.Add((JObject.Parse(line), JObject.Parse(rig!.ReadSaved(USER_KEY)), JObject.Parse(rig.ReadSaved(GAME_KEY)))));
         using (rig = new RaceRig(driveLevels: true, report: probe))
         {
-            Assert.True(rig.Harness.RunUntil(() => rig.Level.IsInited, 120));
+            rig.StartFromMenu();
             // Two top-speed levels bought on the way: the line counts what they cost.
             var tables = rig.Container.Resolve<UpgradeParamsConfig>();
             upgrades = tables.Get(UpgradeParamType.MaxSpeed, 0).Price + tables.Get(UpgradeParamType.MaxSpeed, 1).Price;
             rig.GameData.Data.MaxSpeedParamLevel = 2;
             rig.Proxy.OnLevelFail();
-            Assert.True(rig.Harness.RunUntil(() => !rig.Level.IsInited, 120));
-            Assert.True(rig.Harness.RunUntil(() => rig.Level.IsInited, 240));
+            rig.WaitFor(GameStateGraph.LEVEL_FAIL);
+            rig.Press<RestartPanel>(UIPanels.RestartPanel, p => p.RestartButton);
+            Assert.True(rig.Harness.RunUntil(() => rig.Node == GameStateGraph.SUB_LEVEL_START && rig.Level.IsInited, 240));
             rig.GameData.Result.SoftMoneyProfit = 70;
             rig.Proxy.OnLevelComplete();
+            rig.WaitFor(GameStateGraph.LEVEL_COMPLETE);
         }
 
         Assert.Equal(2, seen.Count);

@@ -1,18 +1,18 @@
-using Tarvo.Meta.Core.UI;
+namespace Tarvo.Meta.Core.UI;
 
 /// <summary>
-/// The panels one run of a level asked the panel manager for. When the run ends they all go: a shown one is hidden
-/// at once, one still on its way in as soon as it is up. Otherwise a panel of a finished race would stay on screen,
-/// or change into the HUD of a level that no longer runs.
+/// The panels one owner (a run of a level, a state of the game flow) asked the panel manager for. When it is done they
+/// all go: a shown one is hidden at once, one still on its way in as soon as it is up. Otherwise a panel of a finished
+/// race would stay on screen, or change into the HUD of a level that no longer runs.
 /// </summary>
-public sealed class LevelPanels
+public sealed class PanelRequests
 {
     private readonly UIManager m_manager;
     private readonly List<string> m_requested = new();
     private readonly List<string> m_closeWhenShown = new();
     private readonly Action<string> m_onShown;
 
-    public LevelPanels(UIManager manager)
+    public PanelRequests(UIManager manager)
     {
         m_manager = manager ?? throw new ArgumentNullException(nameof(manager));
         m_onShown = OnShown;

@@ -1,0 +1,178 @@
+using System.Globalization;
+using System.Numerics;
+using Platform.Assets;
+using Platform.Injection;
+using Platform.Logging;
+using Platform.Mathematics;
+using Platform.Objects;
+using Platform.Rendering;
+using Platform.UI;
+using Tarvo.Assets.Modules.Shop;
+using Tarvo.Meta.Core.Model.User;
+using Tarvo.Meta.Core.UI;
+using Tarvo.Meta.Core.UI.Helpers;
+using Tarvo.Meta.Gifts.Resources;
+
+namespace Tarvo.Meta.GameCore.Panels;
+
+/// <summary>
+/// The title screen: the game's name over the player's car turning on a turntable in the garage, the level the profile
+/// is at, the coins, and START. The shop and settings entries stay hidden until those screens exist. START tells the
+/// flow to go on (only the first press counts).
+/// </summary>
+public class MenuPanel : UIPanel
+{
+    [Inject]
+    private IStateComplete m_stateComplete = null!;
+
+    [Inject]
+    private User m_user = null!;
+
+    [Inject(Optional = true)]
+    private GiftsResourcesManager? m_giftsResources = null;
+
+    [Inject(Optional = true)]
+    private GameCoreConfig? m_gameConfig = null;
+
+    [Inject(Optional = true)]
+    private Platform.Localization.Localization? m_localization = null;
+
+    private AssetOperation<Template>? m_carLoad;
+    private bool m_started;
+
+    public Text? LevelText { get; set; }
+
+    public Text? CoinsText { get; set; }
+
+    /// <summary>The 3D frame the car turns in.</summary>
+    public UI3DObject? Garage { get; set; }
+
+    public Button? StartButton { get; set; }
+
+    /// <summary>Entries for screens still to come: kept hidden.</summary>
+    public GameObject? ShopEntry { get; set; }
+
+    public GameObject? SettingsEntry { get; set; }
+
+    /// <summary>The name of the car model the garage shows, once known (none before it is looked up, or without a car).</summary>
+    public string? CarModelName { get; private set; }
+
+    public override void Initialize(UIPanelData? data = null)
+    {
+        base.Initialize(data);
+        m_started = false;
+        var profile = m_user.Data;
+        if (LevelText != null)
+        {
+            LevelText.Value = FlowTerms.Format(m_localization, FlowTerms.LEVEL, "LEVEL {0}", profile.CurrentLevelIndex.Value + 1);
+        }
+
+        if (CoinsText != null)
+        {
+            CoinsText.Value = string.Format(CultureInfo.InvariantCulture, "{0:0}", Math.Floor(m_user.CoinsCount));
+        }
+
+        ShopEntry?.SetActive(false);
+        SettingsEntry?.SetActive(false);
+        ShowCar();
+    }
+
+    public virtual void OnStartGame()
+    {
+        if (m_started)
+        {
+            return;
+        }
+
+        m_started = true;
+        m_stateComplete.OnStateComplete();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_carLoad != null)
+        {
+            World.Assets.Release(m_carLoad);
+            m_carLoad = null;
+        }
+    }
+
+    // The equipped car's model, or the first car among the items every player starts with.
+    private string? FindCarModel()
+    {
+        if (m_giftsResources == null)
+        {
+            return null;
+        }
+
+        foreach (var item in m_user.GetEquippedItems(typeof(ShopGiftItem)))
+        {
+            if (m_giftsResources.GetGiftConfig(item.Id) is ShopItemConfig { ItemType: ShopItemType.Model } car)
+            {
+                return car.ModelTemplate;
+            }
+        }
+
+        if (m_gameConfig != null)
+        {
+            foreach (var id in m_gameConfig.DefaultItems)
+            {
+                if (m_giftsResources.GetGiftConfig(id) is ShopItemConfig { ItemType: ShopItemType.Model } car)
+                {
+                    return car.ModelTemplate;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private void ShowCar()
+    {
+        string? name = FindCarModel();
+        if (Garage == null || name == null || name == CarModelName)
+        {
+            return;
+        }
+
+        CarModelName = name;
+        if (m_carLoad != null)
+        {
+            World.Assets.Release(m_carLoad);
+        }
+
+        var load = m_carLoad = World.Assets.LoadByAddress<Template>(name);
+        load.Completed += op =>
+        {
+            if (IsDestroyed || op != m_carLoad)
+            {
+                return;
+            }
+
+            if (op.Status != AssetStatus.Succeeded || op.Result == null)
+            {
+                Log.Warning($"The garage has no model '{name}' to show");
+                return;
+            }
+
+            PlaceCar(op.Result);
+        };
+    }
+
+    // The car on a turntable disc, both turning; the frame fits them and draws them over the garage.
+    private void PlaceCar(Template template)
+    {
+        var garage = Garage!;
+        var root = new GameObject("Garage Car", garage.Transform);
+        var spin = new GameObject("Spin", root.Transform);
+        spin.AddComponent<GarageSpin>();
+        var disc = new GameObject("Turntable", spin.Transform);
+        disc.Transform.LocalPosition = new Vector3(0f, -0.06f, 0f);
+        disc.Transform.LocalScale = new Vector3(5.6f, 0.12f, 5.6f);
+        var renderer = disc.AddComponent<MeshRenderer>();
+        renderer.Mesh = PrimitiveMesh.Cylinder();
+        renderer.SharedMaterial = new Material(Color.FromHex("#3A4150"), "Turntable");
+        template.Instantiate(World, spin.Transform);
+        garage.Setup(root);
+    }
+}
