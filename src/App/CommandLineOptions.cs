@@ -7,6 +7,7 @@ public sealed record CommandLineOptions
 {
     public const string USAGE =
         "usage: RedlineCanyon [--headless] [--frames N] [--seed N] [--data-dir DIR] [--content DIR] [--scene NAME] [--screenshot FRAME:FILE]... [--autoplay] [--autoplay-skill good|average|poor] [--levels N] [--audio-out FILE.wav] [--msaa auto|on|off]\n" +
+        "       [--remote-config URL] [--geo-url URL] [--analytics-url URL]\n" +
         "       RedlineCanyon --generate-levels [--content DIR] [--seed N]   (rewrite the chunk lists of every level file)";
 
     public bool Headless { get; init; }
@@ -45,6 +46,15 @@ public sealed record CommandLineOptions
     /// "content" in the working folder.
     /// </summary>
     public string? ContentDir { get; init; }
+
+    /// <summary>The remote configuration's endpoint over the settings' one, or none.</summary>
+    public string? RemoteConfigUrl { get; init; }
+
+    /// <summary>The geo lookup's endpoint over the settings' one, or none.</summary>
+    public string? GeoUrl { get; init; }
+
+    /// <summary>The analytics upload's endpoint over the settings' one, or none.</summary>
+    public string? AnalyticsUrl { get; init; }
 
     /// <summary>Why the command line was refused, or none.</summary>
     public string? Error { get; init; }
@@ -175,6 +185,30 @@ public sealed record CommandLineOptions
 
                     options = options with { AudioOut = audio };
                     break;
+                case "--remote-config":
+                    if (Endpoint(Value()) is not { } remoteConfig)
+                    {
+                        return Fail("--remote-config needs an http:// or https:// address, for example http://127.0.0.1:8080/config");
+                    }
+
+                    options = options with { RemoteConfigUrl = remoteConfig };
+                    break;
+                case "--geo-url":
+                    if (Endpoint(Value()) is not { } geo)
+                    {
+                        return Fail("--geo-url needs an http:// or https:// address, for example http://127.0.0.1:8080/geo");
+                    }
+
+                    options = options with { GeoUrl = geo };
+                    break;
+                case "--analytics-url":
+                    if (Endpoint(Value()) is not { } analytics)
+                    {
+                        return Fail("--analytics-url needs an http:// or https:// address, for example http://127.0.0.1:8080/events");
+                    }
+
+                    options = options with { AnalyticsUrl = analytics };
+                    break;
                 case "--screenshot":
                     var shot = Value();
                     int colon = shot?.IndexOf(':') ?? -1;
@@ -194,6 +228,8 @@ public sealed record CommandLineOptions
     }
 
     private static CommandLineOptions Fail(string error) => new() { Error = error };
+
+    private static string? Endpoint(string? text) => Tarvo.Services.Settings.ServicesSettings.IsUsableUrl(text) ? text : null;
 
     private static bool TryCount(string? text, out int value, bool allowZero)
     {

@@ -38,6 +38,7 @@ public sealed class RedlineGame : Game
     private AudioDatabase? m_audio;
     private TarvoAdsSimulationConfig? m_adsConfig;
     private Task? m_reading;
+    private readonly Tarvo.Services.ServicesInstaller m_services;
 
     /// <param name="extraBindings">Bindings installed last (tests replace services with them).</param>
     public RedlineGame(CommandLineOptions options, Action<Container>? extraBindings = null)
@@ -49,7 +50,8 @@ public sealed class RedlineGame : Game
             Scenes.Register(scene);
         }
 
-        Scenes.Register(LoadingScene.Create([new ContentWaiting(this)]));
+        m_services = AppServices.Create(options, ContentRoot, DataFolderPath, World, () => m_adsConfig ?? throw NotReadYet("The ads settings"));
+        Scenes.Register(LoadingScene.Create([new ContentWaiting(this), .. m_services.Waiters()]));
     }
 
     /// <summary>The folder holding the saved profile and settings.</summary>
@@ -113,11 +115,11 @@ public sealed class RedlineGame : Game
         container.Bind<RaceContent>().FromInstance(content);
         container.Bind<AudioDatabase>().FromMethod(_ => m_audio ?? throw NotReadYet("The sound database")).AsSingle();
 
-        // Until the real ad and analytics services exist, ads are simulated and analytics events are written to the log.
+        // Ads through the facade and the ad manager over the simulated mediation; analytics to the data folder's files
+        // (and the endpoint, when set); the remote configuration and geo lookup asked at once.
         container.DeclareSignal<Tarvo.Meta.Core.Model.CoinsPanel.CoinsAwaiter>();
-        container.Bind<Tarvo.Services.Ads.IAds>().FromMethod(c => new TarvoAdsSimulator(
-            m_adsConfig ?? throw NotReadYet("The ads settings"), c.Resolve<Platform.Objects.World>())).AsSingle();
-        container.Bind<Tarvo.Services.Analytics.IAnalytics>().To<Tarvo.Services.Analytics.Log.LogAnalytics>().AsSingle();
+        container.Install(m_services);
+        AppServices.Configure(m_services, content);
 
         // On the desktop, haptic patterns play as short camera shakes.
         container.Bind<IHaptics>().FromMethod(c => new CameraShakeHaptics(c.Resolve<Platform.Objects.World>())).AsSingle();

@@ -12,6 +12,7 @@ public sealed class CommandLineOptionsTests
         {
             "--headless", "--frames", "600", "--seed", "-3", "--data-dir", "/tmp/d", "--scene", "showroom",
             "--screenshot", "100:/tmp/a.png", "--screenshot", "5:/tmp/b.png", "--autoplay", "--audio-out", "/tmp/race.wav",
+            "--remote-config", "http://127.0.0.1:8080/config?v=2", "--geo-url", "https://geo.example/json", "--analytics-url", "http://localhost:9/events",
         });
 
         Assert.Null(options.Error);
@@ -23,6 +24,7 @@ public sealed class CommandLineOptionsTests
         Assert.Equal("showroom", options.Scene);
         Assert.Equal(new[] { (100, "/tmp/a.png"), (5, "/tmp/b.png") }, options.Screenshots);
         Assert.Equal("/tmp/race.wav", options.AudioOut);
+        Assert.Equal(("http://127.0.0.1:8080/config?v=2", "https://geo.example/json", "http://localhost:9/events"), (options.RemoteConfigUrl, options.GeoUrl, options.AnalyticsUrl));
     }
 
     [Theory]
@@ -94,6 +96,11 @@ public sealed class CommandLineOptionsTests
     [InlineData("--levels|many", "--levels needs")]
     [InlineData("--generate-levels|--content", "--content needs")]
     [InlineData("--headless|--content", "--content needs")]
+    [InlineData("--remote-config", "--remote-config needs an http:// or https:// address")]
+    [InlineData("--remote-config|127.0.0.1:8080", "--remote-config needs an http:// or https:// address")]
+    [InlineData("--geo-url|ftp://geo.example/", "--geo-url needs an http:// or https:// address")]
+    [InlineData("--analytics-url|file:///tmp/events", "--analytics-url needs an http:// or https:// address")]
+    [InlineData("--analytics-url|--headless", "--analytics-url needs an http:// or https:// address")]
     public void Bad_command_lines_are_refused_with_a_reason(string line, string reason)
     {
         var options = CommandLineOptions.Parse(line.Split('|'));
