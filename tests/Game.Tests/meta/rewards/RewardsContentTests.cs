@@ -18,15 +18,16 @@ public class RewardsContentTests
     private static GiftsResourcesManager Catalogue => Config<GiftsResourcesManager>(GiftsResourcesManager.DEFAULT_ASSET_NAME);
 
     [Fact]
-    public void Every_gift_of_the_cycle_is_in_the_catalogue_and_the_cycle_holds_coins_skins_and_a_car()
+    public void Every_gift_of_the_cycle_is_in_the_catalogue_and_the_cycle_holds_coins_and_every_paint()
     {
         var gifts = Config<GiftsConfig>(GiftsConfig.DEFAULT_ASSET_NAME).Gifts;
 
         Assert.NotEmpty(gifts);
         Assert.All(gifts, gift => Assert.Same(gift, Catalogue.GetGiftConfig(gift.Name)));
         Assert.Contains(gifts, g => g is CoinsGiftConfig);
-        Assert.Contains(gifts, g => g.Name.StartsWith(CatalogueConfigs.SKIN_PREFIX, StringComparison.Ordinal));
-        Assert.Contains(gifts, g => g.Name.StartsWith(CatalogueConfigs.CAR_PREFIX, StringComparison.Ordinal));
+        // Paints only: a whole car as a gift would skip the ladder's climb.
+        Assert.Equal(["skin_black", "skin_blue", "skin_red"], gifts.OfType<SkinItemConfig>().Select(s => s.Name).Order());
+        Assert.DoesNotContain(gifts, g => g is CarModelItemConfig);
     }
 
     [Fact]

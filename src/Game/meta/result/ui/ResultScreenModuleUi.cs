@@ -110,18 +110,19 @@ public sealed class ResultScreenModuleUi : ModuleUiWithArgs<ResultScreenModule, 
         HideSelf();
     }
 
-    /// <summary>The replay asked for on the result panel: the rest of the sequence is dropped and the level replays.</summary>
+    /// <summary>
+    /// The replay asked for on the result panel: the rest of the sequence is dropped, the replay is asked for, then the
+    /// result screen hides (so whoever waits for the hide already knows that a replay is coming).
+    /// </summary>
     public void OnLevelReplay()
     {
         m_screenQueue.Clear();
         m_startPending = false;
-        var replay = Args?.EventReplay;
+        Args?.EventReplay?.Invoke();
         if (Module.IsShowed.CurrentValue)
         {
             m_modulesController.HideModule(ResultScreenModule.MODULE_NAME);
         }
-
-        replay?.Invoke();
     }
 
     protected override void OnInit()
