@@ -3,6 +3,7 @@ using Platform.Logging;
 using Platform.Storage;
 using Tarvo.Meta.Core.Model.Storage;
 using Tarvo.Meta.Gifts;
+using DataModel = Tarvo.Meta.Core.Model.Storage.DataModel;
 using GameCoreDataModel = Tarvo.Meta.GameCore.DataModel;
 using User = Tarvo.Meta.Core.Model.User.User;
 

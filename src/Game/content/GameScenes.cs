@@ -15,6 +15,10 @@ public static class GameScenes
         yield return UpgradeCheckScene.Definition;
         yield return TestDriveScene.Definition;
         yield return ReplayScene.Definition;
+        yield return Tarvo.Meta.ResultScreen.ResultScreenScene.Definition;
+        yield return Tarvo.Meta.Gifts.GiftsScene.Definition;
+        yield return Tarvo.Core.Utils.BonusProgressGift.Scripts.BonusProgressGiftScene.Definition;
+        yield return Tarvo.Meta.ResultScreen.Check.RewardsCheckScene.Definition;
         foreach (var roadPreview in RoadPreviewScene.Definitions)
         {
             yield return roadPreview;

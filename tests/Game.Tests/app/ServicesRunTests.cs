@@ -142,9 +142,14 @@ public sealed class ServicesRunTests : IDisposable
         return child;
     }
 
+    // An endpoint's answer holds every remote key: the level order asked for, and the reward screens' keys at plain values.
     private static string RemoteLevels(params string[] ids) => JsonConvert.SerializeObject(new Dictionary<string, string>
     {
         ["levels_config_list"] = JsonConvert.SerializeObject(ids.Select(id => new { level_id = id, repeat_level = true, sublevel_ids = new[] { id } })),
+        ["levels_multipliers_config_list"] = "[]",
+        ["show_multiplier_each_level"] = "1",
+        ["config_postlevel_gifts"] = "[]",
+        ["gift_show_in_random_levels"] = "0",
     });
 
     private (List<JObject> Races, List<string> Log) Run(params string[] args)

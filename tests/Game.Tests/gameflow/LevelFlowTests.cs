@@ -49,7 +49,7 @@ public sealed class LevelFlowTests
         Assert.Equal(preLoads, ReferenceEquals(loader.TargetPreLoadingLevel, addressable.GetLevel(second)));
 
         // Without a pre-load the race loads its level itself.
-        rig.Press<WinPanel>(UIPanels.WinPanel, p => p.NextButton);
+        rig.PassRewardScreens();
         Assert.True(rig.Harness.RunUntil(() => rig.Settlement.LevelId == second && rig.Level.IsInited, 300), $"the flow is in {rig.Node}");
     }
 
@@ -103,6 +103,7 @@ public sealed class LevelFlowTests
         Assert.Equal(0, rig.Flow.GetInteger(GameState.Parameters.SubLevels));
         Assert.Equal(new[] { "canyon_01_a", "canyon_01_b", "canyon_01_c" }, raced);
         Assert.Equal(3, rig.User.Data.CurrentSubLevel.Value);
+        rig.PassRewardScreens();
         Assert.Equal(
             new[] { GameStateGraph.SUB_LEVEL_COMPLETE, GameStateGraph.SUB_LEVEL_COMPLETE, GameStateGraph.LEVEL_COMPLETE },
             rig.Settlement.Reports.Select(r => r.State));
@@ -134,7 +135,7 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
-    public void Replay_on_the_win_panel_races_the_level_just_won_again()
+    public void Replay_on_the_result_screen_races_the_level_just_won_again()
     {
         using var rig = new RaceRig(driveLevels: true);
         rig.StartFromMenu();
@@ -143,7 +144,10 @@ public sealed class LevelFlowTests
         rig.WaitFor(GameStateGraph.LEVEL_COMPLETE);
         Assert.Equal(1, rig.User.Data.CurrentLevelIndex.Value);
 
-        rig.Press<WinPanel>(UIPanels.WinPanel, p => p.ReplayButton);
+        // The first level offers its coins multiplied, so its replay is asked for the way the replay button asks.
+        var pilot = rig.Container.Resolve<Tarvo.Meta.ResultScreen.RewardScreensPilot>();
+        Assert.True(rig.Harness.RunUntil(() => pilot.Ui.IsShow(UIPanels.ResultPanel), 300));
+        pilot.Ui.TryGetPanel<Tarvo.Meta.ResultScreen.ResultPanel>(UIPanels.ResultPanel)!.Data!.EventReplay!();
         rig.WaitFor(GameStateGraph.LEVEL_START);
         Assert.True(rig.Harness.RunUntil(() => rig.Node == GameStateGraph.SUB_LEVEL_START && rig.Level.IsInited, 300));
 
@@ -164,9 +168,12 @@ public sealed class LevelFlowTests
         rig.Harness.Step(30);
 
         Assert.Equal(GameStateGraph.LEVEL_COMPLETE, rig.Node);
-        Assert.True(Assert.Single(rig.Settlement.Reports).Won);
         Assert.Equal(0, analytics.Count("game_fail_level"));
         Assert.Equal(1, rig.User.Data.CurrentLevelIndex.Value);
+
+        // The race's line comes once its result screen has closed.
+        rig.PassRewardScreens();
+        Assert.True(Assert.Single(rig.Settlement.Reports).Won);
     }
 
     [Fact]
@@ -218,7 +225,7 @@ public sealed class LevelFlowTests
         rig.StartFromMenu();
         rig.Proxy.OnLevelComplete();
         using var capture = Platform.Logging.Log.Capture();
-        rig.Press<WinPanel>(UIPanels.WinPanel, p => p.NextButton);
+        rig.PassRewardScreens();
         rig.WaitFor(GameStateGraph.SHOW_INTERSTITIAL);
         float entered = rig.World.Time.RealtimeSinceStartup;
 

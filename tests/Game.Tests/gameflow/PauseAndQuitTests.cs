@@ -25,10 +25,12 @@ public sealed class PauseAndQuitTests : IDisposable
             rig.Proxy.OnLevelComplete();
             rig.WaitFor(GameStateGraph.LEVEL_COMPLETE);
             int started = rig.SubLevelStarts;
-            rig.Press<WinPanel>(UIPanels.WinPanel, p => p.NextButton);
+            rig.PassRewardScreens();
             Assert.True(rig.Harness.RunUntil(() => rig.SubLevelStarts > started && rig.Level.IsInited, 300));
             coins = rig.User.CoinsCount;
-            Assert.Equal(40.0, coins);
+
+            // The result screen paid them, three times over when its offer was taken.
+            Assert.Contains(coins, new[] { 40.0, 120.0 });
 
             // The pause holds the race: its time stands still under the panel.
             if (how == "quit button")
@@ -107,15 +109,18 @@ public sealed class PauseAndQuitTests : IDisposable
         rig.StartFromMenu();
         rig.Proxy.OnLevelComplete();
         rig.WaitFor(GameStateGraph.LEVEL_COMPLETE);
-        Assert.True(rig.Harness.RunUntil(() => rig.Ui.IsShow(UIPanels.WinPanel), 300));
-        var win = rig.Ui.TryGetPanel<WinPanel>(UIPanels.WinPanel)!;
+        var ui = rig.Container.Resolve<Tarvo.Meta.ResultScreen.RewardScreensPilot>().Ui;
+        Assert.True(rig.Harness.RunUntil(() => ui.IsShow(UIPanels.ResultPanel), 300));
+        var result = ui.TryGetPanel<Tarvo.Meta.ResultScreen.ResultPanel>(UIPanels.ResultPanel)!;
+        var title = result.GameObject.GetComponentInChildren<Tarvo.Meta.ResultScreen.Widgets.ResultTitleWidget>()!;
+        var money = result.GameObject.GetComponentInChildren<Tarvo.Meta.ResultScreen.Widgets.MoneyProfitWidget>()!;
 
-        Assert.Equal("LEVEL 1 GESCHAFFT!", win.TitleText!.Value);
-        Assert.Equal("WEITER", win.NextButton!.GameObject.GetComponentInChildren<Platform.UI.Text>()!.Value);
+        Assert.Equal("SIEG!", title.WinGroup!.GetComponent<Platform.UI.Text>()!.Value);
+        Assert.Equal("Nein, danke", money.NoThanksButton!.GameObject.GetComponentInChildren<Platform.UI.Text>()!.Value);
 
         // A change of language reaches the panel that is up.
         rig.Container.Resolve<Localization>().SetLanguage("en");
-        Assert.Equal("NEXT", win.NextButton!.GameObject.GetComponentInChildren<Platform.UI.Text>()!.Value);
+        Assert.Equal("No, thanks", money.NoThanksButton!.GameObject.GetComponentInChildren<Platform.UI.Text>()!.Value);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Platform.Objects;
+using Tarvo.Meta.Core.Modules;
 
 namespace Tarvo.Meta.ResultScreen;
 
@@ -10,7 +11,7 @@ public partial class ResultScreenModule
     /// The level result record: what the running level and the level flow hand to the result screen. Only the level
     /// index, the coins, the distances and the bonus-progress arguments are filled in this game.
     /// </summary>
-    public class ShowArgs
+    public class ShowArgs : BaseModule.AbstractArgs
     {
         /// <summary>Invoked when the player asks for a replay from the result screen; nothing sets it yet.</summary>
         public Action? EventReplay { get; set; }
@@ -45,6 +46,9 @@ public partial class ResultScreenModule
 
         /// <summary>Best distance so far, metres.</summary>
         public int BestDistance { get; set; }
+
+        /// <summary>Why a lost race was lost, in the player's words (the costliest mistake, or a faster car); none after a win.</summary>
+        public string? LossReason { get; set; }
 
         /// <summary>
         /// Show arguments of the modules the result sequence shows, by module name; a key may map to none. The values

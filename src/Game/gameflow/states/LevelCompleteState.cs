@@ -1,16 +1,24 @@
 using Platform.Injection;
+using Tarvo.BonusProgressGift;
+using Tarvo.Core.Utils.BonusProgressGift.Scripts;
 using Tarvo.Meta.Core.Model.Storage;
 using Tarvo.Meta.Core.Model.User;
+using Tarvo.Meta.Core.Modules;
 using Tarvo.Meta.Core.UI;
 using Tarvo.Meta.GameCore.Levels;
 using Tarvo.Meta.GameCore.Panels;
+using Tarvo.Meta.Gifts.Resources;
+using Tarvo.Meta.ResultScreen;
+using Tarvo.Services.Analytics;
 
 namespace Tarvo.Meta.GameCore.States;
 
 /// <summary>
-/// The level is won: what the last race earned and the next level are saved as one change; the next level's first sub
-/// level is pre-loaded; then the win panel shows what the win paid. Its next button goes on (through the interstitial
-/// to the next level), its replay button races the level just won again, its menu button goes to the title screen.
+/// The level is won: the next level is saved as one change with what the race gives back; the next level's first sub
+/// level is pre-loaded; then the result screen plays its screens (the coins, paid there, multiplied or not; the gifts;
+/// the bonus gift) and, once it has hidden, the race's line is reported and the flow goes on (through the interstitial
+/// to the next level, or to the title screen when the run is over). Its replay races the level just won again. Without
+/// a result screen the win panel shows what the win paid, as before: next, replay, menu.
 /// </summary>
 public sealed class LevelCompleteState : BaseGameState
 {
@@ -29,7 +37,23 @@ public sealed class LevelCompleteState : BaseGameState
     [Inject(Optional = true)]
     private IRaceSettlement? m_settlement = null;
 
+    [Inject(Optional = true)]
+    private ModulesController? m_modulesController = null;
+
+    [Inject(Optional = true)]
+    private BonusProgressGiftConfigs? m_bonusLevelConfig = null;
+
+    [Inject(Optional = true)]
+    private GiftsResourcesManager? m_giftsResources = null;
+
+    [Inject(Optional = true)]
+    private IAnalytics? m_analytics = null;
+
+    private readonly Action<Module> m_onModuleHidden;
     private PanelRequests? m_panels;
+    private bool m_waitsForResult;
+
+    public LevelCompleteState() => m_onModuleHidden = OnModuleHidden;
 
     // Only the first answer counts: a second press in the same frame must not restart or go back twice.
     private bool m_answered;
@@ -41,16 +65,24 @@ public sealed class LevelCompleteState : BaseGameState
         var profile = m_user.Data;
         var result = m_gameManagerData.Result;
         result.CompletedLevelIndex = profile.CurrentLevelIndex.Value;
+        result.IsWin = true;
+        result.LossReason = null;
         m_gameState.OnLevelEnd(true);
+
+        // The result screen pays the race's coins itself; without one, the race pays them here.
+        bool screens = m_modulesController?.IsCanShow(ResultScreenModule.MODULE_NAME, result) == true;
         using (m_storage.BeginTransaction())
         {
-            m_settlement?.Settle(true);
+            m_settlement?.Settle(true, paysCoins: !screens);
             profile.CurrentLevelIndex.Value++;
             m_user.Save();
             m_gameManagerData.Save();
         }
 
-        m_settlement?.OnSettled(true, NodeName);
+        if (!screens)
+        {
+            m_settlement?.OnSettled(true, NodeName);
+        }
         if (m_gameConfig.LevelPreLoads)
         {
             int next = PlayableLevels.Find(m_gameConfig, profile.CurrentLevelIndex.Value);
@@ -63,6 +95,11 @@ public sealed class LevelCompleteState : BaseGameState
         if (m_gameConfig.UnloadLevelBeforeResult)
         {
             m_levelLoader.UnloadLevel(true);
+        }
+
+        if (screens && ShowResultScreen(result, profile.CurrentLevelIndex.Value))
+        {
+            return;
         }
 
         Panels.Request(UIPanels.WinPanel);
@@ -99,8 +136,66 @@ public sealed class LevelCompleteState : BaseGameState
 
     protected override void OnExit()
     {
+        if (m_modulesController != null)
+        {
+            m_modulesController.OnModuleHideEvent -= m_onModuleHidden;
+        }
+
+        // Left before the screens closed (a replay, say): the race is still reported.
+        if (m_waitsForResult)
+        {
+            m_waitsForResult = false;
+            m_settlement?.OnSettled(true, NodeName);
+        }
+
         m_panels?.CloseAll();
         base.OnExit();
+    }
+
+    // The bonus gift's arguments go with the record (on a bonus level); the state waits for the result screen's hide.
+    private bool ShowResultScreen(ResultScreenModule.ShowArgs result, int completedLevelNumber)
+    {
+        var modules = m_modulesController!;
+        result.OtherModuleArgs[BonusProgressGiftModule.MODULE_NAME] = m_bonusLevelConfig != null && m_giftsResources != null && m_analytics != null
+            ? BonusGiftArguments.For(completedLevelNumber, m_bonusLevelConfig, m_giftsResources, m_analytics)
+            : null;
+        result.EventReplay = OnLevelRestart;
+        modules.OnModuleHideEvent -= m_onModuleHidden;
+        modules.OnModuleHideEvent += m_onModuleHidden;
+        m_waitsForResult = true;
+        if (modules.TryShowModule(ResultScreenModule.MODULE_NAME, result))
+        {
+            return true;
+        }
+
+        modules.OnModuleHideEvent -= m_onModuleHidden;
+        m_waitsForResult = false;
+        m_settlement?.OnSettled(true, NodeName);
+        return false;
+    }
+
+    private void OnModuleHidden(Module module)
+    {
+        if (module.TypeName != ResultScreenModule.MODULE_NAME)
+        {
+            return;
+        }
+
+        m_modulesController!.OnModuleHideEvent -= m_onModuleHidden;
+        if (m_waitsForResult)
+        {
+            m_waitsForResult = false;
+            m_settlement?.OnSettled(true, NodeName);
+        }
+
+        if (m_settlement?.IsRunOver == true)
+        {
+            OnReturnToMenu();
+        }
+        else
+        {
+            OnStateComplete();
+        }
     }
 
     private bool Answer()

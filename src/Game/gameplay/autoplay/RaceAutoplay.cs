@@ -47,6 +47,13 @@ public sealed class RaceAutoplay : Behaviour, IGearChoice
     [Inject(Optional = true)]
     private DrivingGradesConfig? m_grades = null;
 
+    // The screens after a won level (coins, gifts, bonus gift) show in the project's panel manager; their pilot names the buttons.
+    [Inject(Optional = true)]
+    private Tarvo.Meta.ResultScreen.RewardScreensPilot? m_rewards = null;
+
+    private Button? m_rewardButton;
+    private int m_rewardWait;
+
     private readonly ScriptedInput m_script = new();
     private readonly GearboxAutopilot m_pilot;
     private readonly SharedRandom m_random = new(1);
@@ -155,6 +162,7 @@ public sealed class RaceAutoplay : Behaviour, IGearChoice
     {
         m_previousSource = World.Input.Source;
         World.Input.Source = m_script;
+        m_rewards?.Seed(m_seed);
     }
 
     protected override void Update()
@@ -171,7 +179,7 @@ public sealed class RaceAutoplay : Behaviour, IGearChoice
             return;
         }
 
-        if (HandleFlowPanel(ui) || HandleUpgradePanel(ui))
+        if (HandleRewardScreens() || HandleFlowPanel(ui) || HandleUpgradePanel(ui))
         {
             return;
         }
@@ -270,6 +278,50 @@ public sealed class RaceAutoplay : Behaviour, IGearChoice
         {
             World.Input.Source = m_previousSource;
         }
+    }
+
+    // True while a reward screen is loaded: each button its pilot names is pressed once it is still and has been looked at.
+    private bool HandleRewardScreens()
+    {
+        var rewards = m_rewards;
+        if (rewards == null)
+        {
+            return false;
+        }
+
+        var (panel, button) = rewards.Next();
+        if (panel == null)
+        {
+            m_rewardButton = null;
+            return false;
+        }
+
+        if (button == null || !rewards.Ui.IsShow(panel.PanelId) || rewards.Ui.RunningCount > 0)
+        {
+            m_rewardButton = null;
+            return true;
+        }
+
+        if (!ReferenceEquals(button, m_rewardButton))
+        {
+            m_rewardButton = button;
+            m_rewardWait = PANEL_READ_FRAMES;
+            return true;
+        }
+
+        if (m_rewardWait-- > 0)
+        {
+            return true;
+        }
+
+        if (button.Transform is RectTransform rect)
+        {
+            m_pilot.Click(rect);
+            rewards.Pressed(button);
+            m_rewardButton = null;
+        }
+
+        return true;
     }
 
     // True while a panel of the flow is loaded: its button is pressed once it is up and has been looked at.

@@ -115,6 +115,7 @@ public sealed partial class RaceContent
         Path.Combine(contentRoot, ChunkContent.CHUNKS_FOLDER),
         Path.Combine(contentRoot, LEVELS_FOLDER),
         Path.Combine(contentRoot, GameModules.FOLDER),
+        .. GameModules.ContentFolders(contentRoot),
     ];
 
     /// <summary>

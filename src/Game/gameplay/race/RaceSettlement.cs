@@ -63,6 +63,10 @@ public sealed class RaceSettlement : Behaviour, IRaceSettlement
     [Inject(Optional = true)]
     private DrivingGradesConfig? m_grades = null;
 
+    // What the reward screens after a race granted, for its line.
+    [Inject(Optional = true)]
+    private Tarvo.Meta.Gifts.Signals.GrantedItems? m_granted = null;
+
     [Inject(Optional = true)]
     private Platform.Localization.Localization? m_localization = null;
 
@@ -118,12 +122,12 @@ public sealed class RaceSettlement : Behaviour, IRaceSettlement
     /// <summary>The latest races' results, oldest first (at most <see cref="REPORTS_KEPT"/>).</summary>
     public List<RaceReport> Reports { get; } = new(REPORTS_KEPT);
 
-    public void Settle(bool won)
+    public void Settle(bool won, bool paysCoins = true)
     {
         var result = m_gameData.Result;
         float seconds = Level?.RaceSeconds ?? 0f;
         int coins = won ? Math.Max(0, result.SoftMoneyProfit) : 0;
-        if (won)
+        if (won && paysCoins)
         {
             PayCoins(coins);
         }
@@ -147,7 +151,14 @@ public sealed class RaceSettlement : Behaviour, IRaceSettlement
     {
         m_races++;
         m_wins += won ? 1 : 0;
-        var report = m_pending with { ProfileCoins = m_user.CoinsCount, UpgradeCoins = UpgradeCoins(), State = state };
+        var report = m_pending with
+        {
+            ProfileCoins = m_user.CoinsCount,
+            UpgradeCoins = UpgradeCoins(),
+            State = state,
+            CoinsAfter = m_user.CoinsCount,
+            Rewards = m_granted?.TakeAll() ?? [],
+        };
         if (Reports.Count == REPORTS_KEPT)
         {
             Reports.RemoveAt(0);

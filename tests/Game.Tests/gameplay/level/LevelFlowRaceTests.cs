@@ -34,7 +34,9 @@ public sealed class LevelFlowRaceTests
         rig.GameData.Result.SoftMoneyProfit = 50;
         rig.Proxy.OnLevelComplete();
         rig.WaitFor(GameStateGraph.LEVEL_COMPLETE);
-        Assert.Equal(coins + 50, rig.User.CoinsCount);
+
+        // The coins wait for the result screen, which pays them.
+        Assert.Equal(coins, rig.User.CoinsCount);
         Assert.Equal(1, rig.User.Data.CurrentLevelIndex.Value);
         Assert.Equal(0, rig.GameData.Data.AttemptsCount);
         Assert.Equal(0, rig.GameData.Result.CompletedLevelIndex);
@@ -43,7 +45,8 @@ public sealed class LevelFlowRaceTests
         Assert.Equal(1, (int)profile["CurrentLevelIndex"]!["Value"]!);
         Assert.Equal(0, (int)JObject.Parse(rig.ReadSaved(GAME_KEY))["AttemptsCount"]!);
 
-        rig.Press<WinPanel>(UIPanels.WinPanel, p => p.NextButton);
+        rig.PassRewardScreens();
+        Assert.Contains(rig.User.CoinsCount, new[] { coins + 50, coins + 150 });
         Assert.True(rig.Harness.RunUntil(() => rig.Settlement.LevelId != first && rig.Level.IsInited, 240));
         Assert.Equal(levels.GetLevelConfig(1).SubLevels[0], rig.Settlement.LevelId);
         Assert.Equal(2, rig.User.Data.CurrentLevelNumber);
@@ -63,8 +66,11 @@ public sealed class LevelFlowRaceTests
         Assert.True(rig.Harness.RunUntil(() => rig.Settlement.Reports.Count == 1, 60 * 60));
         var race = rig.Settlement.Reports[0];
         Assert.True(race.Won && race.Coins > 0, race.ToJson());
-        Assert.True(rig.Harness.RunUntil(() => landed > 0, 60 * 5), "no coin landed in the counter");
-        Assert.Equal((double)race.Coins, rig.User.CoinsCount);
+        Assert.True(landed > 0, "no coin landed in the counter");
+
+        // The result screen paid the race's coins (three times over when its offer was taken) before the line.
+        Assert.Contains(race.CoinsAfter, new[] { (double)race.Coins, race.Coins * 3.0 });
+        Assert.Equal(race.CoinsAfter, rig.User.CoinsCount);
     }
 
     [Theory]
@@ -210,10 +216,12 @@ public sealed class LevelFlowRaceTests
     {
         var line = new RaceReport(3, "forest_03", true, 38, 119, 21.25f, 1204, 370, "LevelComplete").ToJson();
         var json = JObject.Parse(line);
-        Assert.Equal(new[] { "level", "levelId", "won", "distance", "coins", "raceSeconds", "profileCoins", "upgradeCoins", "state" }, json.Properties().Select(p => p.Name));
+        Assert.Equal(new[] { "level", "levelId", "won", "distance", "coins", "raceSeconds", "profileCoins", "upgradeCoins", "state", "coinsAfter", "rewards" }, json.Properties().Select(p => p.Name));
         Assert.Equal((3, "forest_03", true, 38, 119, 21.25f), ((int)json["level"]!, (string)json["levelId"]!, (bool)json["won"]!, (int)json["distance"]!, (int)json["coins"]!, (float)json["raceSeconds"]!));
         Assert.Equal((1204.0, 370L), ((double)json["profileCoins"]!, (long)json["upgradeCoins"]!));
         Assert.Equal("LevelComplete", (string)json["state"]!);
+        Assert.Equal((0.0, 0), ((double)json["coinsAfter"]!, json["rewards"]!.Count()));
+        Assert.Equal(["skin_red", "Coins"], JObject.Parse((new RaceReport(3, "f", true, 1, 2, 3f, 4, 5, "LevelComplete", 9, ["skin_red", "Coins"])).ToJson())["rewards"]!.Values<string>());
         Assert.DoesNotContain('\n', line);
     }
 
@@ -239,6 +247,9 @@ public sealed class LevelFlowRaceTests
             rig.GameData.Result.SoftMoneyProfit = 70;
             rig.Proxy.OnLevelComplete();
             rig.WaitFor(GameStateGraph.LEVEL_COMPLETE);
+
+            // A won level's line waits for its result screen, which pays the coins.
+            rig.PassRewardScreens();
         }
 
         Assert.Equal(2, seen.Count);
@@ -251,7 +262,8 @@ public sealed class LevelFlowRaceTests
         }
 
         Assert.Equal(((int)seen[0].Game["AttemptsCount"]!, 1), (1, (int)seen[1].Profile["CurrentLevelIndex"]!["Value"]!));
-        Assert.Equal(70.0, (double)seen[1].Line["profileCoins"]! - (double)seen[0].Line["profileCoins"]!);
+        Assert.Contains((double)seen[1].Line["profileCoins"]! - (double)seen[0].Line["profileCoins"]!, new[] { 70.0, 210.0 });
+        Assert.Equal((double)seen[1].Line["coinsAfter"]!, (double)seen[1].Line["profileCoins"]!);
     }
 
     private sealed class LineProbe(Action<string> onLine) : StringWriter

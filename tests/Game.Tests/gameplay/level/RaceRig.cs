@@ -142,6 +142,37 @@ internal sealed class RaceRig : IDisposable
         Harness.Click((Platform.UI.RectTransform)found!.Transform);
     }
 
+    /// <summary>
+    /// Runs until the result screen of a won level is up, then presses through its screens (the coins, the gifts, the
+    /// bonus gift) as the autoplay does, until it has hidden; throws when it does not come or does not end.
+    /// </summary>
+    public void PassRewardScreens()
+    {
+        var pilot = Container.Resolve<Tarvo.Meta.ResultScreen.RewardScreensPilot>();
+        var modules = Container.Resolve<Tarvo.Meta.Core.Modules.ModulesController>();
+        bool Shown() => modules.Container.TryGetModule(Tarvo.Meta.ResultScreen.ResultScreenModule.MODULE_NAME)?.IsShowed.CurrentValue == true;
+        if (!Harness.RunUntil(Shown, 600))
+        {
+            throw new InvalidOperationException($"the result screen did not come up (the flow is in {Node})");
+        }
+
+        bool ended = Harness.RunUntil(() =>
+        {
+            var (panel, button) = pilot.Next();
+            if (panel != null && button != null && pilot.Ui.IsShow(panel.PanelId) && pilot.Ui.RunningCount == 0)
+            {
+                pilot.Pressed(button);
+                Harness.Click((Platform.UI.RectTransform)button.Transform);
+            }
+
+            return !Shown();
+        }, 60 * 60);
+        if (!ended)
+        {
+            throw new InvalidOperationException($"the result screen did not end (the flow is in {Node})");
+        }
+    }
+
     /// <summary>Shows the level as the loader does and runs until its first panel is up.</summary>
     public void Show(GearboxRacingLevelConfig config, int levelNumber = 1)
     {

@@ -22,9 +22,11 @@ internal sealed class WreckRun : IDisposable
     public WreckRun(bool withJunk)
     {
         m_withJunk = withJunk;
-        // The crash counts each race draws come from the game's shared random numbers: the run is "--seed 1"'s.
-        var options = new RaceOptions { Autoplay = true, Seed = 1, BannerSeconds = 0.5f };
-        m_rig = new RaceRig(driveLevels: true, bindings: c => c.Rebind<RaceOptions>().FromInstance(options), seed: 1);
+        // The crash counts each race draws come from the game's shared random numbers: the run is "--seed 4"'s. (The
+        // coins flying on the screens after a won level draw from the same numbers; "--seed 1"'s twenty jumps, once
+        // those screens came in, drew no destroyed look.)
+        var options = new RaceOptions { Autoplay = true, Seed = 4, BannerSeconds = 0.5f };
+        m_rig = new RaceRig(driveLevels: true, bindings: c => c.Rebind<RaceOptions>().FromInstance(options), seed: 4);
     }
 
     public IReadOnlyList<Jump> Run(int jumps)

@@ -5,6 +5,7 @@ using Tarvo.Meta.Core.Model.Clock;
 using Tarvo.Meta.Core.Model.Storage;
 using Tarvo.Meta.Core.Modules;
 using Tarvo.Meta.Gifts;
+using DataModel = Tarvo.Meta.Core.Model.Storage.DataModel;
 using UserModelOwner = Tarvo.Meta.Core.Model.User.User;
 
 namespace Tarvo.Meta.Core.Startup;
