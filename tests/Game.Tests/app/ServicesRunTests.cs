@@ -142,9 +142,13 @@ public sealed class ServicesRunTests : IDisposable
         return child;
     }
 
+    // An endpoint's answer holds every key the game declares: one it leaves out is reported as an issue.
     private static string RemoteLevels(params string[] ids) => JsonConvert.SerializeObject(new Dictionary<string, string>
     {
         ["levels_config_list"] = JsonConvert.SerializeObject(ids.Select(id => new { level_id = id, repeat_level = true, sublevel_ids = new[] { id } })),
+        ["interstitial_first_race"] = "3",
+        ["interstitial_min_seconds"] = "90",
+        ["interstitial_losses_in_a_row"] = "2",
     });
 
     private (List<JObject> Races, List<string> Log) Run(params string[] args)
