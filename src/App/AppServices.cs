@@ -9,7 +9,7 @@ namespace App;
 
 /// <summary>
 /// The app's part of the services: the settings of content/services/services.json with the endpoints of the command line over
-/// them, the remote configs the mapping pass walks (every loaded config that is one, and the ad config), and the
+/// them, the remote configs the mapping pass walks (every loaded config that is one, the ad config and the interstitials' limits), and the
 /// game's own check of remote values (a level order must name levels that can be raced).
 /// </summary>
 internal static class AppServices
@@ -28,7 +28,7 @@ internal static class AppServices
     public static void Configure(ServicesInstaller services, RaceContent content)
     {
         var game = services.Services;
-        game.RemoteConfig.RemoteConfigs = () => content.Configs.Configs.Select(c => c.Config).OfType<RemoteConfig>().Append(services.AdConfig);
+        game.RemoteConfig.RemoteConfigs = () => content.Configs.Configs.Select(c => c.Config).OfType<RemoteConfig>().Append(services.AdConfig).Append(services.InterstitialLimits);
         game.RemoteConfig.ValueCheck = config => config is LevelsConfig levels ? CheckLevelOrder(levels, content) : null;
     }
 

@@ -6,6 +6,7 @@ using Tarvo.Meta.Core.Commands;
 using Tarvo.Meta.Core.UI;
 using Tarvo.Services.Ads;
 using Tarvo.Services.Ads.Manager;
+using Tarvo.Services.Ads.Pacing;
 using Tarvo.Services.Ads.Proxy;
 using Tarvo.Services.Ads.Simulator;
 using Tarvo.Services.Analytics;
@@ -17,7 +18,7 @@ namespace Tarvo.Services;
 
 /// <summary>
 /// Binds the game's services: the analytics (the proxy over the dispatcher), the ads (the facade over the ad manager
-/// over the simulated mediation), the remote configuration and the geo lookup with their loading waiters.
+/// over the simulated mediation, and the pacing of interstitials), the remote configuration and the geo lookup with their loading waiters.
 /// </summary>
 public sealed class ServicesInstaller : Installer
 {
@@ -37,6 +38,9 @@ public sealed class ServicesInstaller : Installer
 
     /// <summary>The ad config the settings describe; a remote config like the others.</summary>
     public IronSourceAdConfig AdConfig { get; private set; } = new();
+
+    /// <summary>The interstitials' limits; a remote config like the others.</summary>
+    public InterstitialLimits InterstitialLimits { get; } = new();
 
     /// <summary>The loading screen's waits: the remote configuration, then the geo lookup.</summary>
     public IReadOnlyList<Waiting> Waiters() =>
@@ -59,6 +63,12 @@ public sealed class ServicesInstaller : Installer
         container.Bind<IAnalytics>().FromMethod(_ => services.Analytics).AsSingle();
         container.Bind<FirebaseEventsHandler>().FromMethod(_ => new FirebaseEventsHandler(services.RemoteConfig, services.Analytics, m_applicationVersion)).AsSingle();
         container.Bind<IAds>().FromMethod(CreateAds).AsSingle();
+        container.Bind<InterstitialLimits>().FromInstance(InterstitialLimits);
+        container.Bind<InterstitialPacing>().FromMethod(c =>
+        {
+            var time = c.Resolve<World>().Time;
+            return new InterstitialPacing(InterstitialLimits, () => time.RealtimeAsDouble);
+        }).AsSingle();
     }
 
     private IAds CreateAds(Container c)

@@ -2,6 +2,7 @@ using App;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Platform.Logging;
+using Tarvo.Services.Analytics.Sinks;
 using Tarvo.Services.Analytics.Sinks.Tests;
 using Tarvo.Services.Web.Tests;
 
@@ -69,7 +70,17 @@ public sealed class ServicesRunTests : IDisposable
             .Order()
             .ToList();
         Assert.NotEmpty(made);
-        Assert.Equal(made, server.Ids.Order());
+
+        // A batch the game sends again (its answer was cut off by the kill, or came after the game's time limit) comes
+        // with the same batch id, which the endpoint keeps once; an event in two different batches is sent twice.
+        var batchesOf = server.Server.Requests
+            .Where(r => r.Method == "POST")
+            .DistinctBy(r => r.Headers.GetValueOrDefault(AnalyticsUploader.BATCH_HEADER) ?? "")
+            .SelectMany(r => r.Body.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => IdOf(l)))
+            .OfType<string>()
+            .Order()
+            .ToList();
+        Assert.Equal(made, batchesOf);
     }
 
     [Fact]
@@ -107,7 +118,17 @@ public sealed class ServicesRunTests : IDisposable
             .Order()
             .ToList();
         Assert.NotEmpty(made);
-        Assert.Equal(made, server.Ids.Order());
+
+        // A batch the game sends again (its answer was cut off by the kill, or came after the game's time limit) comes
+        // with the same batch id, which the endpoint keeps once; an event in two different batches is sent twice.
+        var batchesOf = server.Server.Requests
+            .Where(r => r.Method == "POST")
+            .DistinctBy(r => r.Headers.GetValueOrDefault(AnalyticsUploader.BATCH_HEADER) ?? "")
+            .SelectMany(r => r.Body.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => IdOf(l)))
+            .OfType<string>()
+            .Order()
+            .ToList();
+        Assert.Equal(made, batchesOf);
     }
 
     private static string? IdOf(string line)
@@ -142,7 +163,7 @@ public sealed class ServicesRunTests : IDisposable
         return child;
     }
 
-    // An endpoint's answer holds every remote key: the level order asked for, and the reward screens' keys at plain values.
+    // An endpoint's answer holds every remote key: the level order asked for, the reward screens' and the ad pacing's keys at plain values.
     private static string RemoteLevels(params string[] ids) => JsonConvert.SerializeObject(new Dictionary<string, string>
     {
         ["levels_config_list"] = JsonConvert.SerializeObject(ids.Select(id => new { level_id = id, repeat_level = true, sublevel_ids = new[] { id } })),
@@ -150,6 +171,9 @@ public sealed class ServicesRunTests : IDisposable
         ["show_multiplier_each_level"] = "1",
         ["config_postlevel_gifts"] = "[]",
         ["gift_show_in_random_levels"] = "0",
+        ["interstitial_first_race"] = "3",
+        ["interstitial_min_seconds"] = "90",
+        ["interstitial_losses_in_a_row"] = "2",
     });
 
     private (List<JObject> Races, List<string> Log) Run(params string[] args)

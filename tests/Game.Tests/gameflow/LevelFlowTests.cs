@@ -3,6 +3,7 @@ using Newtonsoft.Json.Linq;
 using Tarvo.Meta.Core.UI;
 using Tarvo.Meta.GameCore.Levels;
 using Tarvo.Meta.GameCore.Panels;
+using Tarvo.Services.Ads.Pacing;
 using Tarvo.Services.Analytics;
 
 namespace Tarvo.Meta.GameCore.Tests;
@@ -221,7 +222,12 @@ public sealed class LevelFlowTests
     [Fact]
     public void An_interstitial_that_never_closes_holds_the_flow_only_until_the_wait_runs_out()
     {
-        using var rig = new RaceRig(driveLevels: true, bindings: c => c.Rebind<Tarvo.Services.Ads.IAds>().FromInstance(new SilentAds()));
+        using var rig = new RaceRig(driveLevels: true, bindings: c =>
+        {
+            c.Rebind<Tarvo.Services.Ads.IAds>().FromInstance(new SilentAds());
+            // The first race may bring one here, so the wait is what holds the flow.
+            c.Rebind<InterstitialPacing>().FromInstance(new InterstitialPacing(new InterstitialLimits { FirstRace = 1 }, () => 0));
+        });
         rig.StartFromMenu();
         rig.Proxy.OnLevelComplete();
         using var capture = Platform.Logging.Log.Capture();
@@ -234,6 +240,21 @@ public sealed class LevelFlowTests
         Assert.InRange(waited, 44f, 46.5f);
         Assert.Contains(capture.Warnings, w => w.StartsWith("The interstitial did not close", StringComparison.Ordinal));
         Assert.True(rig.Harness.RunUntil(() => rig.Node == GameStateGraph.SUB_LEVEL_START && rig.Level.IsInited, 300));
+    }
+
+    [Fact]
+    public void The_pacing_keeps_the_ads_from_being_asked_after_the_first_races()
+    {
+        var ads = new SilentAds();
+        using var rig = new RaceRig(driveLevels: true, bindings: c => c.Rebind<Tarvo.Services.Ads.IAds>().FromInstance(ads));
+        rig.StartFromMenu();
+        rig.Proxy.OnLevelComplete();
+        using var capture = Platform.Logging.Log.Capture();
+        rig.PassRewardScreens();
+
+        Assert.True(rig.Harness.RunUntil(() => rig.SubLevelStarts == 2 && rig.Level.IsInited, 300), $"the flow is in {rig.Node}");
+        Assert.Equal(0, ads.Interstitials);
+        Assert.Contains(capture.Entries, e => e.Message.StartsWith("Interstitial: none (TooEarlyInTheGame) after race 1 ", StringComparison.Ordinal));
     }
 
     // An answer that races again: the flow loads the race anew.
@@ -264,7 +285,13 @@ public sealed class LevelFlowTests
 
         public void TryShowRewardedVideo(Action? onClosed, Action? onFinished, Action? onFinishedSuccess, Action<string>? onError, string placement) => onError?.Invoke("-1");
 
-        public bool ShowInterstitial(string? placement = null) => true;
+        public int Interstitials { get; private set; }
+
+        public bool ShowInterstitial(string? placement = null)
+        {
+            Interstitials++;
+            return true;
+        }
 
         public void DisplayBanner()
         {

@@ -1,12 +1,13 @@
 using Platform.Injection;
 using Platform.Logging;
 using Tarvo.Services.Ads;
+using Tarvo.Services.Ads.Pacing;
 
 namespace Tarvo.Meta.GameCore.States;
 
 /// <summary>
-/// Between two levels: an interstitial is asked for, and the graph moves on when it closes, at once when none is
-/// shown. The wait always ends: an ad service can accept the request and then fail without a word (the ads tell no
+/// Between two levels: an interstitial is asked for when the pacing allows one (each decision is a log line), and the
+/// graph moves on when it closes, at once when none is shown. The wait always ends: an ad service can accept the request and then fail without a word (the ads tell no
 /// interstitial failure), so after <see cref="MaxWaitSeconds"/> of real time the game goes on by itself.
 /// </summary>
 public sealed class ShowInterstitialState : BaseGameState
@@ -16,6 +17,8 @@ public sealed class ShowInterstitialState : BaseGameState
     [Inject]
     private IAds m_adsProxy = null!;
 
+    private InterstitialPacing? m_pacing;
+
     private readonly Action m_onClosed;
     private string m_placement = "after_result_screen";
     private bool m_waiting;
@@ -24,6 +27,14 @@ public sealed class ShowInterstitialState : BaseGameState
     public ShowInterstitialState()
     {
         m_onClosed = OnInterstitialClosed;
+    }
+
+    /// <summary>The pacing counts races from the start of the flow, before this state is first entered.</summary>
+    [Inject]
+    public void WatchRaces(IGameState gameState, [Inject(Optional = true)] InterstitialPacing? pacing)
+    {
+        m_pacing = pacing;
+        pacing?.Watch(gameState);
     }
 
     /// <summary>The placement the interstitial is asked for.</summary>
@@ -42,7 +53,19 @@ public sealed class ShowInterstitialState : BaseGameState
         m_waited = 0f;
         m_waiting = true;
         m_adsProxy.EventOnInterstitialAdClosedEvent += m_onClosed;
-        if (!m_adsProxy.ShowInterstitial(m_placement))
+        var verdict = m_pacing?.Decide() ?? InterstitialVerdict.Show;
+        bool shown = verdict == InterstitialVerdict.Show && m_adsProxy.ShowInterstitial(m_placement);
+        if (m_pacing != null)
+        {
+            if (shown)
+            {
+                m_pacing.RecordShown();
+            }
+
+            Log.Info(m_pacing.Describe(verdict, shown));
+        }
+
+        if (!shown)
         {
             OnInterstitialClosed();
         }
