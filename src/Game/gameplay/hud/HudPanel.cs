@@ -158,7 +158,7 @@ public sealed class HudPanel : UiPanel<HudPanelData>, IGearboxFeedback
     // same needle.
     protected override void LateUpdate()
     {
-        if (m_buttonStart != null && m_buttonStart.ActiveInHierarchy && Data != null && World.Input.IsKeyPressed(Key.Space))
+        if (m_buttonStart != null && m_buttonStart.ActiveInHierarchy && Data != null && World.Time.TimeScale > 0f && World.Input.IsKeyPressed(Key.Space))
         {
             OnStartPressed(World.Time.GameTimeAt(World.Input.KeyPressedMoment(Key.Space)));
         }
