@@ -40,9 +40,9 @@ public static class SettingsPanelTemplate
         panel.ReducedMotionToggle = Switch(card, "Reduced Motion", SettingsTerms.REDUCED_MOTION, 760f, panel.OnReducedMotion);
         panel.SafeTachometerToggle = Switch(card, "Safe Tachometer", SettingsTerms.SAFE_TACHOMETER, 880f, panel.OnSafeTachometer);
 
-        panel.OffsetText = Label(card, "Offset", SettingsTerms.INPUT_OFFSET.English, 1030f, 50f, LABEL_WIDTH + 200f);
-        var calibrate = FlowLook.Button(panel, card, "Calibrate Button", SettingsTerms.CALIBRATE.English, FlowLook.Top, new Vector2(300f, -1060f), new Vector2(300f, 110f), FlowLook.SecondaryColor, panel.OnCalibrate, 0.12f);
-        calibrate.GameObject.GetComponentInChildren<Text>()?.Localize(SettingsTerms.CALIBRATE);
+        panel.OffsetText = Label(card, "Offset", SettingsTerms.INPUT_OFFSET.English, 1030f, 50f, LABEL_WIDTH + 100f);
+        var calibrate = FlowLook.Button(panel, card, "Calibrate Button", SettingsTerms.CALIBRATE.English, FlowLook.Top, new Vector2(300f, -1030f), new Vector2(280f, 110f), FlowLook.SecondaryColor, panel.OnCalibrate, 0.12f);
+        calibrate.GameObject.GetComponentInChildren<Text>(includeInactive: true)?.Localize(SettingsTerms.CALIBRATE);
         panel.CalibrateButton = calibrate;
         panel.CalibrationText = FlowLook.Line(card, "Calibration", SettingsTerms.CALIBRATE_HINT.English, 1140f, 40f, FlowLook.MutedInk, bold: false, width: 760f);
         var light = UiFactory.Box(card, "Beat Light", new Vector2(0f, CardSize.Y * 0.5f - 1270f), new Vector2(90f, 90f), FlowLook.Gold, 45f);
@@ -50,7 +50,7 @@ public static class SettingsPanelTemplate
         panel.BeatLight = light;
 
         panel.BackButton = FlowLook.Primary(panel, card, "Back Button", SettingsTerms.BACK.English, 150f, panel.OnBack, 0.16f);
-        panel.BackButton.GameObject.GetComponentInChildren<Text>()?.Localize(SettingsTerms.BACK);
+        panel.BackButton.GameObject.GetComponentInChildren<Text>(includeInactive: true)?.Localize(SettingsTerms.BACK);
         return panel.GameObject;
     }
 
