@@ -55,6 +55,9 @@ public sealed class SettingsPanelTests : IDisposable
             {
                 Assert.True(rig.Ui.IsShow(UIPanels.PausePanel));
                 Assert.Equal(0f, rig.World.Time.TimeScale);
+
+                // The race HUD's VIB is the same switch.
+                Assert.False(rig.Ui.TryGetPanel<HudPanel>(UIPanels.HudPanel)!.VibroToggle!.IsOn);
             }
         }
 

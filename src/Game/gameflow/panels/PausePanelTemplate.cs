@@ -16,7 +16,7 @@ public static class PausePanelTemplate
     {
         var panel = FlowLook.Root<PausePanel>(parent, NAME);
         FlowLook.Backdrop(panel, 0.7f);
-        var card = FlowLook.Card(panel, new Vector2(0f, 0f), new Vector2(860f, 1250f), 0f);
+        var card = FlowLook.Card(panel, new Vector2(0f, 0f), new Vector2(860f, 1300f), 0f);
         FlowTerms.Localize(FlowLook.Line(card, "Title", "PAUSED", 80f, 100f, FlowLook.Ink), FlowTerms.PAUSED);
         FlowTerms.Localize(FlowLook.Line(card, "Caption", "Everything you finished is saved", 220f, 42f, FlowLook.MutedInk, bold: false), FlowTerms.PAUSE_CAPTION);
         panel.ResumeButton = FlowTerms.Localize(FlowLook.Primary(panel, card, "Resume Button", "RESUME", 870f, panel.OnResume, 0.08f), FlowTerms.RESUME);
