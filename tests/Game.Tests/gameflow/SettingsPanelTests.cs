@@ -88,6 +88,45 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.Equal(1f, rig.World.Time.TimeScale);
     }
 
+    [Fact]
+    public void Tapping_space_a_little_after_each_flash_keeps_that_lag_as_the_input_offset()
+    {
+        using var rig = new RaceRig(driveLevels: true, dataDir: m_folder);
+        var panel = Open(rig, TITLE_SCREEN);
+        rig.Press<SettingsPanel>(UIPanels.SettingsPanel, p => p.CalibrateButton);
+        Assert.True(panel.IsCalibrating);
+
+        // Three frames after each flash comes up: 50 ms, plus however far into its beat the flash's frame fell.
+        double frame = 0;
+        for (int beat = 0; beat < SettingsPanel.CALIBRATION_BEATS; beat++)
+        {
+            Assert.True(rig.Harness.RunUntil(() => panel.BeatLight!.GameObject.ActiveSelf, 120), $"no flash for beat {beat}");
+            frame = rig.World.Time.UnscaledDeltaTime;
+            rig.Harness.Step(2);
+            rig.Harness.PressKey(Key.Space);
+            Assert.True(rig.Harness.RunUntil(() => !panel.BeatLight!.GameObject.ActiveSelf, 120));
+        }
+
+        Assert.True(rig.Harness.RunUntil(() => !panel.IsCalibrating, 120));
+        Assert.InRange(panel.Settings.InputOffsetMs, 3 * frame * 1000 - 1, 4 * frame * 1000 + 1);
+        Assert.Contains($"{panel.Settings.InputOffsetMs:+0;-0;0} ms", panel.OffsetText!.Value, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_calibration_with_too_few_taps_keeps_the_offset_it_had()
+    {
+        using var rig = new RaceRig(driveLevels: true, dataDir: m_folder);
+        var panel = Open(rig, TITLE_SCREEN);
+        panel.Settings.InputOffsetMs = 30;
+        rig.Press<SettingsPanel>(UIPanels.SettingsPanel, p => p.CalibrateButton);
+        Assert.True(rig.Harness.RunUntil(() => panel.BeatLight!.GameObject.ActiveSelf, 120));
+        rig.Harness.PressKey(Key.Space);
+
+        Assert.True(rig.Harness.RunUntil(() => !panel.IsCalibrating, 600));
+        Assert.Equal(30, panel.Settings.InputOffsetMs);
+        Assert.Equal(SettingsTerms.TOO_FEW_TAPS.English, panel.CalibrationText!.Value);
+    }
+
     private static SettingsPanel Open(RaceRig rig, string from)
     {
         if (from == TITLE_SCREEN)
