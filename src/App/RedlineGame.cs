@@ -95,6 +95,7 @@ public sealed class RedlineGame : Game
         content.LoaderConfigs.InstallBindings(container);
 
         container.Bind<IPreferences>().FromMethod(_ => m_preferences ?? throw NotReadYet("The stored preferences")).AsSingle();
+        container.Bind<Tarvo.Meta.Core.Model.Settings.GameSettings>().FromMethod(c => new Tarvo.Meta.Core.Model.Settings.GameSettings(c.Resolve<IPreferences>())).AsSingle();
         container.Bind<SharedRandom>().FromInstance(m_options.Seed is { } seed ? new SharedRandom(seed) : new SharedRandom());
         container.BindSignalBus();
         container.Bind<TestDriveOptions>().FromInstance(new TestDriveOptions { Autoplay = m_options.Autoplay, CarIndex = m_options.Seed ?? 0 });

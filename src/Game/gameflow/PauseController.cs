@@ -48,7 +48,12 @@ public sealed class PauseController : Behaviour
     /// <summary>What Esc does now: pause or resume in a level, ask (or stop asking) on the title screen.</summary>
     public void OnEscape()
     {
-        if (IsPaused)
+        if (IsSettingsOpen)
+        {
+            // Esc closes the settings first, back to the panel they were opened from.
+            m_uiManager.HidePanel(UIPanels.SettingsPanel);
+        }
+        else if (IsPaused)
         {
             Resume();
         }
@@ -90,6 +95,11 @@ public sealed class PauseController : Behaviour
 
         IsPaused = false;
         World.Time.TimeScale = m_timeScale;
+        if (IsSettingsOpen)
+        {
+            m_uiManager.HidePanel(UIPanels.SettingsPanel);
+        }
+
         m_uiManager.HidePanel(UIPanels.PausePanel);
     }
 
@@ -123,6 +133,9 @@ public sealed class PauseController : Behaviour
             World.Time.TimeScale = m_timeScale;
         }
     }
+
+    private bool IsSettingsOpen =>
+        m_uiManager.TryGetPanel(UIPanels.SettingsPanel) is { State: UIPanel.PanelState.Show or UIPanel.PanelState.Showing };
 
     private string CurrentNode => Flow is { IsGraphRunning: true } flow ? flow.GetCurrentNode().Name : "";
 

@@ -21,6 +21,7 @@ public sealed class AudioSource : Behaviour
     private AudioClip? m_clip;
     private AudioSystem? m_system;
     private float m_volume = 1f;
+    private float m_channelGain = 1f;
     private float m_pitch = 1f;
     private float m_tone = 1f;
     private bool m_playing;
@@ -56,6 +57,15 @@ public sealed class AudioSource : Behaviour
     {
         get => m_volume;
         set => m_volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>
+    /// 0..1; the level of the channel the player set, kept apart from <see cref="Volume"/>, which sounds and fades own.
+    /// </summary>
+    public float ChannelGain
+    {
+        get => m_channelGain;
+        set => m_channelGain = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>Playback speed and pitch together (2 = an octave up, twice as fast), clamped to 0.1..3.</summary>

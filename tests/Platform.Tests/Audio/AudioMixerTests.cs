@@ -84,12 +84,16 @@ public sealed class AudioMixerTests
     [InlineData(1f, 0.5f, false, 0.25f)]
     [InlineData(0.5f, 0.5f, false, 0.125f)]
     [InlineData(1f, 1f, true, 0f)]
-    public void Volume_master_volume_and_mute_scale_the_output(float volume, float master, bool mute, float expected)
+    [InlineData(1f, 1f, false, 0.25f, 0.5f)]
+    [InlineData(0.5f, 0.5f, false, 0.025f, 0.2f)]
+    [InlineData(1f, 1f, false, 0f, 0f)]
+    public void Volume_master_volume_channel_gain_and_mute_scale_the_output(float volume, float master, bool mute, float expected, float channelGain = 1f)
     {
         var world = new World();
         world.Audio.MasterVolume = master;
         var source = AudioTestClips.NewSource(world, AudioTestClips.Constant(1f, 0.5f));
         source.Volume = volume;
+        source.ChannelGain = channelGain;
         source.Mute = mute;
         source.Play();
 

@@ -15,6 +15,7 @@ public static class FlowPanels
         Register(assets, UIPanels.LosePanel, nameof(UIPanels.LosePanel), LosePanelTemplate.Create);
         Register(assets, UIPanels.RestartPanel, nameof(UIPanels.RestartPanel), RestartPanelTemplate.Create);
         Register(assets, UIPanels.PausePanel, nameof(UIPanels.PausePanel), PausePanelTemplate.Create);
+        Register(assets, UIPanels.SettingsPanel, nameof(UIPanels.SettingsPanel), SettingsPanelTemplate.Create);
         Register(assets, UIPanels.DebugPanel, nameof(UIPanels.DebugPanel), DebugPanelTemplate.Create);
     }
 

@@ -17,7 +17,7 @@ namespace Tarvo.Meta.GameCore.Panels;
 
 /// <summary>
 /// The title screen: the game's name over the player's car turning on a turntable in the garage, the level the profile
-/// is at, the coins, and START. The shop and settings entries stay hidden until those screens exist. START tells the
+/// is at, the coins, START and SETTINGS. The shop entry stays hidden until the shop screen exists. START tells the
 /// flow to go on (only the first press counts).
 /// </summary>
 public class MenuPanel : UIPanel
@@ -49,7 +49,7 @@ public class MenuPanel : UIPanel
 
     public Button? StartButton { get; set; }
 
-    /// <summary>Entries for screens still to come: kept hidden.</summary>
+    /// <summary>The shop's entry, for a screen still to come: kept hidden.</summary>
     public GameObject? ShopEntry { get; set; }
 
     public GameObject? SettingsEntry { get; set; }
@@ -73,7 +73,7 @@ public class MenuPanel : UIPanel
         }
 
         ShopEntry?.SetActive(false);
-        SettingsEntry?.SetActive(false);
+        SettingsEntry?.SetActive(true);
         ShowCar();
     }
 
@@ -87,6 +87,8 @@ public class MenuPanel : UIPanel
         m_started = true;
         m_stateComplete.OnStateComplete();
     }
+
+    public void OnSettings() => UIManager.ShowPanel(UIPanels.SettingsPanel);
 
     protected override void OnDestroy()
     {

@@ -11,7 +11,7 @@ namespace Tarvo.Meta.GameCore.Panels;
 /// <summary>
 /// The title screen built in code: a garage at night (a back wall with a roller shutter under a red neon strip, tyre
 /// stacks and a pegboard at the sides, a concrete floor with a spot on it), the game's name over it, the player's car
-/// turning on its turntable in a 3D frame, the level pill, START, the coins, and the hidden shop and settings entries.
+/// turning on its turntable in a 3D frame, the level pill, START, the coins, the settings entry and the hidden shop entry.
 /// </summary>
 public static class MenuPanelTemplate
 {
@@ -73,7 +73,9 @@ public static class MenuPanelTemplate
         panel.StartButton = FlowTerms.Localize(start, FlowTerms.START);
 
         panel.ShopEntry = FlowTerms.Localize(Entry(panel, root, "Shop Entry", "SHOP", -1f), FlowTerms.SHOP).GameObject;
-        panel.SettingsEntry = FlowTerms.Localize(Entry(panel, root, "Settings Entry", "SETTINGS", 1f), FlowTerms.SETTINGS).GameObject;
+        var settings = FlowTerms.Localize(Entry(panel, root, "Settings Entry", "SETTINGS", 1f), FlowTerms.SETTINGS);
+        settings.OnClick.AddListener(panel.OnSettings);
+        panel.SettingsEntry = settings.GameObject;
 
         var coins = UiFactory.Rect(root, "Coins", new Vector2(1f, 1f), new Vector2(-200f, -90f), new Vector2(330f, 100f));
         var coinsBack = coins.GameObject.AddComponent<Image>();
@@ -89,7 +91,7 @@ public static class MenuPanelTemplate
         return panel.GameObject;
     }
 
-    // Small round buttons low at the sides; their screens come later, so they start hidden.
+    // Small round buttons low at the sides.
     private static Button Entry(MenuPanel panel, Transform root, string name, string label, float side)
     {
         var button = UiFactory.Button(root, name, label, new Vector2(0.5f + side * 0.5f, 0f), new Vector2(-side * 170f, 130f), new Vector2(280f, 110f), FlowLook.SecondaryColor);

@@ -5,7 +5,7 @@ using Tarvo.Meta.Core.UI;
 namespace Tarvo.Meta.GameCore.Panels;
 
 /// <summary>
-/// The game paused: resume, restart (what restart means is the current state's: the race again, or the level won
+/// The game paused: resume, the settings, restart (what restart means is the current state's: the race again, or the level won
 /// again), back to the title screen, or quit. Everything the player has finished is saved already, so quitting loses
 /// nothing of it. Only the first press counts.
 /// </summary>
@@ -26,6 +26,8 @@ public sealed class PausePanel : UiPanel<PausePanelData>
     public Button? MenuButton { get; set; }
 
     public Button? QuitButton { get; set; }
+
+    public Button? SettingsButton { get; set; }
 
     public override void Initialize(UIPanelData? data = null)
     {
@@ -58,6 +60,9 @@ public sealed class PausePanel : UiPanel<PausePanelData>
             m_levelExit.OnReturnToMenu();
         }
     }
+
+    /// <summary>Opens the settings over the pause panel, which stays (the game stays paused under both).</summary>
+    public void OnSettings() => UIManager.ShowPanel(UIPanels.SettingsPanel);
 
     public void OnQuit()
     {

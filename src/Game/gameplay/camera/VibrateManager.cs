@@ -2,10 +2,11 @@ using Platform.Injection;
 using Platform.Objects;
 using Platform.Routines;
 using Platform.Storage;
+using Tarvo.Meta.Core.Model.Settings;
 
 /// <summary>
 /// Plays haptic feedback of the named strengths, throttled by each strength's busy time so light feedback asked for
-/// every frame does not pile up, and keeps the player's on/off preference ("IsVibroEnabled", on when absent).
+/// every frame does not pile up, and keeps the player's on/off preference ("IsVibroEnabled", on when absent); reduced motion silences it too.
 /// </summary>
 public sealed class VibrateManager : Behaviour
 {
@@ -16,6 +17,10 @@ public sealed class VibrateManager : Behaviour
 
     [Inject]
     private IHaptics m_haptics = null!;
+
+    // The settings panel's switch and reduced motion; without them (a scene on its own) the preference alone.
+    [Inject(Optional = true)]
+    private GameSettings? m_settings = null;
 
     private RoutineHandle? m_routine;
     private bool? m_enabled;
@@ -29,9 +34,15 @@ public sealed class VibrateManager : Behaviour
     /// <summary>Read from the preferences once and kept, so feedback asked for while racing reads no database.</summary>
     public bool IsVibroEnabled
     {
-        get => m_enabled ??= m_preferences.GetInt(IS_VIBRO_ENABLED_KEY, 1) == 1;
+        get => m_settings?.Vibration ?? (m_enabled ??= m_preferences.GetInt(IS_VIBRO_ENABLED_KEY, 1) == 1);
         set
         {
+            if (m_settings != null)
+            {
+                m_settings.Vibration = value;
+                return;
+            }
+
             m_preferences.SetInt(IS_VIBRO_ENABLED_KEY, value ? 1 : 0);
             m_enabled = value;
         }
@@ -48,7 +59,7 @@ public sealed class VibrateManager : Behaviour
     /// </summary>
     public void Vibrate(VibrateType type, bool isForce = false)
     {
-        if (!IsVibroEnabled)
+        if (!IsVibroEnabled || m_settings is { ReducedMotion: true })
         {
             return;
         }

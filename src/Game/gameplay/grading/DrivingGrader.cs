@@ -14,6 +14,12 @@ public sealed class DrivingGrader
 
     public DrivingGradesConfig Config { get; }
 
+    /// <summary>
+    /// How late the player's presses land (the calibration's mean, in ms): each input's moment is taken back by it
+    /// before it is judged, so a player whose presses always land 40 ms late is judged on when they meant to press.
+    /// </summary>
+    public int InputOffsetMs { get; set; }
+
     /// <summary>The needle at which the autopilot leaves a gear.</summary>
     public float IdealShift => Config.ShiftIdeal;
 
@@ -58,7 +64,8 @@ public sealed class DrivingGrader
         where T2 : CarParamsBase
     {
         ArgumentNullException.ThrowIfNull(car);
-        return RateShift(car.GearNeedleAt(gear, leftAt), ErrorMs(leftAt, car.GearTimeOfNeedle(gear, IdealShift)));
+        double meant = leftAt - InputOffsetMs / 1000.0;
+        return RateShift(car.GearNeedleAt(gear, meant), ErrorMs(meant, car.GearTimeOfNeedle(gear, IdealShift)));
     }
 
     /// <summary>The needle positions, around the car's best, at which a press of START gives a perfect launch.</summary>

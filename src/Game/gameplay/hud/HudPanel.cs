@@ -158,7 +158,13 @@ public sealed class HudPanel : UiPanel<HudPanelData>, IGearboxFeedback
     // same needle.
     protected override void LateUpdate()
     {
-        if (m_buttonStart != null && m_buttonStart.ActiveInHierarchy && Data != null && World.Input.IsKeyPressed(Key.Space))
+        // The settings panel's CAMERA SHAKE is the same setting: the switch follows it when it is changed there.
+        if (m_vibroToggle != null && Vibration is { } vibration && m_vibroToggle.IsOn != vibration.IsVibroEnabled)
+        {
+            m_vibroToggle.SetIsOnWithoutNotify(vibration.IsVibroEnabled);
+        }
+
+        if (m_buttonStart != null && m_buttonStart.ActiveInHierarchy && Data != null && World.Time.TimeScale > 0f && World.Input.IsKeyPressed(Key.Space))
         {
             OnStartPressed(World.Time.GameTimeAt(World.Input.KeyPressedMoment(Key.Space)));
         }

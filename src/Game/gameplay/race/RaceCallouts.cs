@@ -38,6 +38,9 @@ public sealed class RaceCallouts : Behaviour
     [Inject(Optional = true)]
     private Tarvo.Meta.GameCore.DataModel? m_gameData = null;
 
+    [Inject(Optional = true)]
+    private Tarvo.Meta.Core.Model.Settings.GameSettings? m_settings = null;
+
     private DrivingGrader? m_grader;
     private readonly DriveRecorder m_recorder = new();
 
@@ -88,7 +91,7 @@ public sealed class RaceCallouts : Behaviour
         return callouts;
     }
 
-    private DrivingGrader Grader => m_grader ??= new DrivingGrader(m_grades);
+    private DrivingGrader Grader => m_grader ??= new DrivingGrader(m_grades) { InputOffsetMs = m_settings?.InputOffsetMs ?? 0 };
 
     private GearboxController? Gearbox => m_uiManager?.TryGetPanel<HudPanel>(UIPanels.HudPanel)?.GearboxController;
 

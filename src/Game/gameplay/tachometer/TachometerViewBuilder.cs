@@ -11,7 +11,7 @@ using static UiFactory;
 /// red zone from the warning position up, an inner ring that shows the perfect launch window in green before the start
 /// and, while racing, the low part of the band in which the next gear would bog the engine, a needle turning about the
 /// centre from the lower left (position 0) through the top to the lower right (position 1), a warning lamp and a
-/// digital speed read-out in the open bottom of the dial.
+/// digital speed read-out in the open bottom of the dial, and the colour-safe look of hatching and brackets.
 /// </summary>
 public static class TachometerViewBuilder
 {
@@ -54,6 +54,11 @@ public static class TachometerViewBuilder
     /// <summary>The name of the arc of the band in which the next gear bogs the engine.</summary>
     public const string EARLY_ZONE = "Early Zone";
 
+    /// <summary>The names of the launch window's end brackets (the colour-safe look's).</summary>
+    public const string WINDOW_START = "Window Start";
+
+    public const string WINDOW_END = "Window End";
+
     /// <summary>
     /// Builds the dial under a UI parent, its centre at <paramref name="position"/> from the parent's
     /// <paramref name="anchor"/>, and returns its controller with the needle, the label and the angles set.
@@ -89,10 +94,34 @@ public static class TachometerViewBuilder
         zone.Transform.LocalEulerAngles = new Vector3(0f, 0f, from);
         Disc(rootRect, "Red Zone Cut", Vector2.Zero, faceR * 2f - 8f - r * 0.16f, m_faceColor);
 
+        // The colour-safe look's hatching: dark slanted bars across the zone's band, so it reads without its colour.
+        var look = root.AddComponent<SafeDialLook>();
+        float band = r * 0.08f;
+        for (float a = from - 4f; a > MAX_ANGLE + 1f; a -= 7f)
+        {
+            var hatch = Box(rootRect, "Zone Hatch", Polar(a, faceR - 4f - band * 0.5f), new Vector2(band * 1.3f, 5f), m_faceColor, 1.5f);
+            hatch.Transform.LocalEulerAngles = new Vector3(0f, 0f, a + 35f);
+            hatch.RaycastTarget = false;
+            hatch.GameObject.SetActive(false);
+            look.Marks.Add(hatch.GameObject);
+        }
+
         // The inner ring: the launch window before the start, the next gear's bog band while racing.
         float ring = faceR * 2f - 8f - r * 0.2f;
         var window = Arc(rootRect, LAUNCH_WINDOW, ring, m_launchWindowColor);
         window.GameObject.SetActive(false);
+        look.Window = window;
+        look.WindowColor = m_launchWindowColor;
+        // Brackets at the window's ends (the end one is turned with the window's width when it is placed).
+        foreach (string end in new[] { WINDOW_START, WINDOW_END })
+        {
+            var endPivot = Rect(window.Transform, end, Vector2.Zero, Vector2.Zero);
+            var bracket = Box(endPivot, "Bracket", new Vector2(ring * 0.5f - r * 0.02f, 0f), new Vector2(r * 0.2f, 6f), m_tickColor, 2f);
+            bracket.RaycastTarget = false;
+            endPivot.GameObject.SetActive(false);
+            look.Marks.Add(endPivot.GameObject);
+        }
+
         var early = Arc(rootRect, EARLY_ZONE, ring, m_earlyZoneColor);
         early.GameObject.SetActive(false);
         Disc(rootRect, "Inner Ring Cut", Vector2.Zero, ring - r * 0.07f, m_faceColor);
@@ -117,7 +146,8 @@ public static class TachometerViewBuilder
 
         // The best moment to press start, placed once the car is known.
         var mark = Rect(rootRect.Transform, BEST_MARK, Vector2.Zero, Vector2.Zero);
-        Box(mark, "Mark", new Vector2(faceR - r * 0.05f, 0f), new Vector2(r * 0.14f, r * 0.07f), m_bestMarkColor, r * 0.03f);
+        look.BestMark = Box(mark, "Mark", new Vector2(faceR - r * 0.05f, 0f), new Vector2(r * 0.14f, r * 0.07f), m_bestMarkColor, r * 0.03f);
+        look.MarkColor = m_bestMarkColor;
         mark.GameObject.SetActive(false);
 
         var caption = Label(rootRect, "Caption", new Vector2(0f, r * 0.3f), new Vector2(r, r * 0.14f), RPM.English, r * 0.09f).Localize(RPM);
@@ -158,6 +188,7 @@ public static class TachometerViewBuilder
         blink.Controller = controller;
         blink.Lamp = lamp;
         blink.RedZone = zone;
+        look.Lamp = blink;
         return controller;
     }
 
@@ -187,6 +218,10 @@ public static class TachometerViewBuilder
 
         window.Transform.LocalEulerAngles = new Vector3(0f, 0f, Angle(from));
         window.FillAmount = (Angle(from) - Angle(to)) / 360f;
+        if (window.Transform.Find(WINDOW_END) is { } end)
+        {
+            end.LocalEulerAngles = new Vector3(0f, 0f, Angle(to) - Angle(from));
+        }
         window.GameObject.SetActive(to > from);
     }
 

@@ -41,6 +41,9 @@ public sealed class TestDriveController : Behaviour, IGearboxFeedback
     [Inject(Optional = true)]
     private Platform.Localization.Localization? m_localization = null;
 
+    [Inject(Optional = true)]
+    private Tarvo.Meta.Core.Model.Settings.GameSettings? m_settings = null;
+
     private DrivingGrader? m_grader;
     private float m_leaveNeedle;
     private int m_leaveGear = -1;
@@ -100,7 +103,7 @@ public sealed class TestDriveController : Behaviour, IGearboxFeedback
     public float TopSpeed { get; private set; }
 
     /// <summary>The one grader of the launch and the shifts (the race's bands).</summary>
-    public DrivingGrader Grader => m_grader ??= new DrivingGrader(m_grades);
+    public DrivingGrader Grader => m_grader ??= new DrivingGrader(m_grades) { InputOffsetMs = m_settings?.InputOffsetMs ?? 0 };
 
     /// <summary>The last upshift's rating, or none before the first.</summary>
     public ShiftRating? LastShift { get; private set; }

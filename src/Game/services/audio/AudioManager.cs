@@ -5,6 +5,7 @@ using Platform.Objects;
 using Platform.Storage;
 using Platform.Tweening;
 using Tarvo.Meta.Core.Commands;
+using Tarvo.Meta.Core.Model.Settings;
 
 namespace Tarvo.Services.Audio;
 
@@ -17,6 +18,9 @@ namespace Tarvo.Services.Audio;
 public sealed class AudioManager : Behaviour, IAudioManager
 {
     public const string IS_AUDIO_ENABLED_KEY = "is_audio_enabled";
+
+    /// <summary>The named channel the engine plays on; it follows the engine volume, the other channels the effects one.</summary>
+    public const string ENGINE_CHANNEL = "engine";
 
     /// <summary>The channel sounds play on when their entry names no channel of <see cref="AudioSources"/>.</summary>
     public AudioSource? soundsSource;
@@ -44,6 +48,11 @@ public sealed class AudioManager : Behaviour, IAudioManager
 
     [Inject]
     private ChangeMusicCommand.Factory m_changeMusicCommandFactory = null!;
+
+    [Inject(Optional = true)]
+    private GameSettings? m_settings = null;
+
+    private Action? m_onSettingsChanged;
 
     private Action<PlaySoundSignal>? m_onPlaySoundSignal;
     private CommandCompleted? m_onMusicChanged;
@@ -174,6 +183,32 @@ public sealed class AudioManager : Behaviour, IAudioManager
         m_onPlaySoundSignal = OnPlaySoundSignal;
         m_signalBus.Subscribe(m_onPlaySoundSignal);
         ApplySwitch(IsAudioEnabled);
+        if (m_settings != null)
+        {
+            m_onSettingsChanged = ApplyVolumes;
+            m_settings.OnChangedEvent += m_onSettingsChanged;
+            ApplyVolumes();
+        }
+    }
+
+    /// <summary>The engine channel, the music channel and every other (the effects) at the player's volumes.</summary>
+    public void ApplyVolumes()
+    {
+        if (m_settings == null)
+        {
+            return;
+        }
+
+        float effects = m_settings.EffectsVolume / (float)GameSettings.MAX_VOLUME;
+        RequireSource(soundsSource, nameof(soundsSource)).ChannelGain = effects;
+        for (int i = 0; i < m_audioSources.Count; i++)
+        {
+            m_audioSources[i].source.ChannelGain = m_audioSources[i].name == ENGINE_CHANNEL
+                ? m_settings.EngineVolume / (float)GameSettings.MAX_VOLUME
+                : effects;
+        }
+
+        RequireSource(musicSource, nameof(musicSource)).ChannelGain = m_settings.MusicVolume / (float)GameSettings.MAX_VOLUME;
     }
 
     protected override void Start()
@@ -194,6 +229,11 @@ public sealed class AudioManager : Behaviour, IAudioManager
 
     protected override void OnDestroy()
     {
+        if (m_settings != null && m_onSettingsChanged != null)
+        {
+            m_settings.OnChangedEvent -= m_onSettingsChanged;
+        }
+
         if (m_onPlaySoundSignal != null)
         {
             m_signalBus.TryUnsubscribe(m_onPlaySoundSignal);

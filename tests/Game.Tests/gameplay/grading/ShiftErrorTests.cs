@@ -66,6 +66,28 @@ public sealed class ShiftErrorTests
         }
     }
 
+    [Theory]
+    [InlineData(1.88, 40, 0.92f, 0, ShiftGrade.Perfect)]
+    [InlineData(1.80, -40, 0.92f, 0, ShiftGrade.Perfect)]
+    [InlineData(1.86, 200, 0.83f, -180, ShiftGrade.Good)]
+    [InlineData(2.10, 250, 0.925f, 10, ShiftGrade.Perfect)]
+    [InlineData(1.84, 0, 0.92f, 0, ShiftGrade.Perfect)]
+    public void The_player_s_input_offset_is_taken_off_the_moment_before_a_shift_is_graded(double leftAfter, int offsetMs, float needle, int errorMs, ShiftGrade grade)
+    {
+        using var rig = new CarRig();
+        var car = rig.Player(CarRig.Gears((0, 100, 2f), (100, 200, 2f)));
+        rig.Harness.Step(3);
+        double start = rig.World.Time.FixedTimeAsDouble;
+        car.OnStartRacing(1f);
+        rig.Harness.RunSeconds(0.5f);
+
+        var rating = new DrivingGrader { InputOffsetMs = offsetMs }.RateShiftOf(car, 0, start + leftAfter);
+
+        Assert.Equal(needle, rating.Needle, 3);
+        Assert.InRange(rating.ErrorMs, errorMs - 1, errorMs + 1);
+        Assert.Equal(grade, rating.Grade);
+    }
+
     [Fact]
     public void A_gear_that_never_reached_the_ideal_point_counts_its_error_from_its_top()
     {
