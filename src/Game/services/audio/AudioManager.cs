@@ -11,12 +11,15 @@ namespace Tarvo.Services.Audio;
 /// <summary>
 /// Owns the output channels (the default sound channel, the music channel and named channels), plays sounds and music
 /// by name from the database, cross-fades music, stops sounds with an optional fade, holds an optional global sound
-/// cooldown and mutes everything while the player's audio switch is off. Sounds can also be asked for with a
+/// cooldown, sets the level of each group of sound (engine, effects, music) to the player's volume of it and mutes
+/// everything while the player's audio switch is off. Sounds can also be asked for with a
 /// <see cref="PlaySoundSignal"/>.
 /// </summary>
 public sealed class AudioManager : Behaviour, IAudioManager
 {
     public const string IS_AUDIO_ENABLED_KEY = "is_audio_enabled";
+
+    private static readonly string[] m_volumeKeys = ["engine_volume", "effects_volume", "music_volume"];
 
     /// <summary>The channel sounds play on when their entry names no channel of <see cref="AudioSources"/>.</summary>
     public AudioSource? soundsSource;
@@ -50,6 +53,9 @@ public sealed class AudioManager : Behaviour, IAudioManager
     private float m_cooldown;
     private ChangeMusicCommand? m_changeMusicCommand;
 
+    /// <summary>Keeps the music under the engine; the music volume goes through it (set by the template), or none.</summary>
+    public MusicDucking? Ducking { get; set; }
+
     /// <summary>The named channels, in lookup order (filled by the template before the manager wakes).</summary>
     public List<Source> AudioSources => m_audioSources;
 
@@ -69,6 +75,18 @@ public sealed class AudioManager : Behaviour, IAudioManager
             m_preferences.SetInt(IS_AUDIO_ENABLED_KEY, value ? 1 : 0);
             ApplySwitch(value);
         }
+    }
+
+    /// <summary>The preference key of a group's volume.</summary>
+    public static string VolumeKey(AudioChannel channel) => m_volumeKeys[(int)channel];
+
+    public float GetVolume(AudioChannel channel) => Math.Clamp(m_preferences.GetInt(VolumeKey(channel), 100), 0, 100) / 100f;
+
+    public void SetVolume(AudioChannel channel, float volume)
+    {
+        int percent = float.IsNaN(volume) ? 0 : (int)MathF.Round(Math.Clamp(volume, 0f, 1f) * 100f);
+        m_preferences.SetInt(VolumeKey(channel), percent);
+        ApplyVolumes();
     }
 
     public AudioSource? PlaySound(string soundName, float pitch = 1f, float cooldown = 0f)
@@ -174,6 +192,7 @@ public sealed class AudioManager : Behaviour, IAudioManager
         m_onPlaySoundSignal = OnPlaySoundSignal;
         m_signalBus.Subscribe(m_onPlaySoundSignal);
         ApplySwitch(IsAudioEnabled);
+        ApplyVolumes();
     }
 
     protected override void Start()
@@ -256,6 +275,31 @@ public sealed class AudioManager : Behaviour, IAudioManager
     {
         SetSoundsMute(!enabled);
         RequireSource(musicSource, nameof(musicSource)).Mute = !enabled;
+    }
+
+    private void ApplyVolumes()
+    {
+        var music = RequireSource(musicSource, nameof(musicSource));
+        float effects = GetVolume(AudioChannel.Effects);
+        float engine = GetVolume(AudioChannel.Engine);
+        RequireSource(soundsSource, nameof(soundsSource)).Gain = effects;
+        for (int i = 0; i < m_audioSources.Count; i++)
+        {
+            var channel = m_audioSources[i];
+            if (channel.source != music)
+            {
+                channel.source.Gain = channel.name == GameAudio.ENGINE_CHANNEL ? engine : effects;
+            }
+        }
+
+        if (Ducking != null)
+        {
+            Ducking.Volume = GetVolume(AudioChannel.Music);
+        }
+        else
+        {
+            music.Gain = GetVolume(AudioChannel.Music);
+        }
     }
 
     private void SetSoundsMute(bool mute)
