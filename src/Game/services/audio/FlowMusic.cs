@@ -1,3 +1,4 @@
+using Platform.Assets;
 using Platform.Injection;
 using Platform.Objects;
 using Tarvo.Meta.GameCore;
@@ -14,6 +15,12 @@ public sealed class FlowMusic : Behaviour
 {
     [Inject]
     private IAudioManager m_audioManager = null!;
+
+    [Inject]
+    private IAudioDatabase m_audioDatabase = null!;
+
+    [Inject(Optional = true)]
+    private AssetSystem? m_assets = null;
 
     private Action<BaseGameState>? m_onMenu;
     private Action<BaseGameState>? m_onRace;
@@ -41,6 +48,12 @@ public sealed class FlowMusic : Behaviour
 
         // From the scene's first frame: the loading screen has the title screen's theme.
         Play(m_subscribed.CurrentState is LevelStartState or SubLevelStartState ? GameAudio.RACE_MUSIC : GameAudio.MENU_MUSIC);
+
+        // The race's theme is made now, under the title screen, rather than in the moment START is pressed.
+        if (m_assets != null)
+        {
+            m_audioDatabase.GetSoundByName(GameAudio.RACE_MUSIC)?.audioClip.LoadClip(m_assets);
+        }
     }
 
     protected override void OnDestroy()
