@@ -4,7 +4,7 @@ using Tests.Shared;
 namespace Tarvo.Services.Audio.Tests;
 
 /// <summary>
-/// Listens to the music of an autoplay run that waits five seconds on the title screen before its race: which theme is
+/// Listens to the music of an autoplay run that waits eleven seconds on the title screen before its race: which theme is
 /// heard where (found by lining the music channel up against each theme's clip), how far it sits under the engine, and
 /// the themes' own loops.
 /// </summary>
@@ -13,8 +13,8 @@ public sealed class MusicListeningTests(MusicListeningTests.Run run) : IClassFix
     private const int RATE = RaceRecording.RATE;
     private const int FRAME = RaceRecording.FRAME;
 
-    /// <summary>Frames the title screen is held for before the autoplay presses START.</summary>
-    private const int TITLE_HOLD_FRAMES = 300;
+    /// <summary>Frames the title screen is held for before the autoplay presses START: its theme goes round once.</summary>
+    private const int TITLE_HOLD_FRAMES = 660;
 
     // Frames a theme (its clip made on its first load, its fade out and in) and the ducking's swing are given before a
     // span is measured.
@@ -75,7 +75,7 @@ public sealed class MusicListeningTests(MusicListeningTests.Run run) : IClassFix
 
     [Theory]
     [MemberData(nameof(Themes))]
-    public void Each_theme_loops_with_no_click_at_the_seam_and_keeps_under_its_peak(string theme)
+    public void Each_theme_is_long_enough_keeps_under_its_peak_and_has_no_step_at_its_seam(string theme)
     {
         var samples = (theme == GameAudio.MENU_MUSIC ? m_menuTheme : m_raceTheme).Samples.ToArray();
         Assert.True(samples.Length > 6 * RATE, $"{samples.Length / (double)RATE:0.0} s: too short a loop to listen to for minutes");
@@ -91,23 +91,22 @@ public sealed class MusicListeningTests(MusicListeningTests.Run run) : IClassFix
         double seam = steps[^1];
         double typical = steps.Order().ElementAt((int)(steps.Length * 0.99));
         Assert.True(seam <= typical, $"a step of {seam:0.0000} at the seam, where 99 % of steps are under {typical:0.0000}");
+    }
 
-        // And no burst of highs across it, played as the loop plays: the 46 ms across the seam against the loop's own.
-        int half = 1024;
-        var around = new float[2 * half];
-        for (int i = 0; i < around.Length; i++)
-        {
-            around[i] = samples[(samples.Length - half + i) % samples.Length];
-        }
+    [Fact]
+    public void The_title_screen_s_theme_goes_round_its_loop_as_it_was_made()
+    {
+        // Played by the mixer, the music round the loop's seam is the loop itself at the theme's level, as it is
+        // anywhere else: nothing is lost, faded or doubled where the clip starts over.
+        var (first, count) = Settled(s => s.Title);
+        var (offset, _) = Align(m_menuTheme, first, 60);
+        double level = Level(m_menuTheme, offset, first, count);
+        int seam = m_menuTheme.SampleCount - (((first * FRAME) + offset) % m_menuTheme.SampleCount) + (first * FRAME);
+        Assert.True(seam + (RATE / 10) < (first + count) * FRAME, "the title screen was left before its theme went round");
 
-        double seamHighs = SoundMeter.BandDb(around, RATE, half, 2 * half, 6000, 20000);
-        double loudestHighs = double.MinValue;
-        for (int c = half; c + half < samples.Length; c += half)
-        {
-            loudestHighs = Math.Max(loudestHighs, SoundMeter.BandDb(samples, RATE, c, 2 * half, 6000, 20000));
-        }
-
-        Assert.True(seamHighs <= loudestHighs + 1, $"highs across the seam at {seamHighs:0.0} dB, the loop's loudest {loudestHighs:0.0} dB");
+        double atSeam = Residual(m_menuTheme, offset, level, seam - (RATE / 50), RATE / 25);
+        double before = Residual(m_menuTheme, offset, level, seam - RATE, RATE / 25);
+        Assert.True(atSeam <= Math.Max(2 * before, 0.01), $"the music differs from its loop by {atSeam:0.000} of its level at the seam, {before:0.000} a second before");
     }
 
     /// <summary>The frames of the longest run of a state, less the first ones while a change settles.</summary>
@@ -205,6 +204,22 @@ public sealed class MusicListeningTests(MusicListeningTests.Run run) : IClassFix
         }
 
         return Math.Sqrt(heard / played);
+    }
+
+    /// <summary>How far the music strays from the lined-up clip at a level over a span, against its own size.</summary>
+    private double Residual(AudioClip clip, int offset, double level, int start, int length)
+    {
+        double off = 0;
+        double heard = 0;
+        for (int i = start; i < start + length; i++)
+        {
+            double expected = level * clip.Samples[(i + offset) % clip.SampleCount];
+            double d = Recording.Music[i] - expected;
+            off += d * d;
+            heard += expected * expected;
+        }
+
+        return Math.Sqrt(off / heard);
     }
 
     private static float[] Decimate(ReadOnlySpan<float> samples, int step)
