@@ -153,14 +153,14 @@ public sealed class MusicListeningTests(MusicListeningTests.Run run) : IClassFix
 
     /// <summary>
     /// Where in a clip a piece of the music channel starts (the clip's sample under the piece's first) and how well it
-    /// matches there: found coarsely on a tenth of the samples, then to the sample.
+    /// matches there: found coarsely on a twentieth of the samples, then to the sample.
     /// </summary>
     private (int Offset, double Match) Align(AudioClip clip, int firstFrame, int frames)
     {
         var music = Recording.Music;
         int start = firstFrame * FRAME;
         int length = frames * FRAME;
-        const int STEP = 10;
+        const int STEP = 20;
         var coarseMusic = Decimate(music.AsSpan(start, length), STEP);
         var coarseClip = Decimate(clip.Samples, STEP);
         int best = 0;
