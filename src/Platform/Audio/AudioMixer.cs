@@ -81,7 +81,7 @@ public sealed class AudioMixer
                 continue;
             }
 
-            float gain = source.Mute ? 0f : source.Volume * source.ChannelGain * master;
+            float gain = source.Mute ? 0f : source.Volume * source.Gain * master;
             double tone = ToneCoefficient(source.Tone);
             if (source.IsClipRunning)
             {
@@ -129,7 +129,7 @@ public sealed class AudioMixer
             {
                 // Ended on the game's clock only: let the rendered tail finish, still following mute and volume.
                 voice.Loop = false;
-                voice.TargetGain = source.Mute ? 0f : source.Volume * source.ChannelGain * master * voice.VolumeScale;
+                voice.TargetGain = source.Mute ? 0f : source.Volume * source.Gain * master * voice.VolumeScale;
                 voice.TargetStep = source.Pitch * (double)voice.Clip!.SampleRate / SampleRate;
                 voice.TargetTone = ToneCoefficient(source.Tone);
             }

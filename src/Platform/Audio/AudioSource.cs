@@ -21,7 +21,7 @@ public sealed class AudioSource : Behaviour
     private AudioClip? m_clip;
     private AudioSystem? m_system;
     private float m_volume = 1f;
-    private float m_channelGain = 1f;
+    private float m_gain = 1f;
     private float m_pitch = 1f;
     private float m_tone = 1f;
     private bool m_playing;
@@ -60,12 +60,13 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>
-    /// 0..1; the level of the channel the player set, kept apart from <see cref="Volume"/>, which sounds and fades own.
+    /// 0..1; the channel's level over <see cref="Volume"/>, for what sits above the sound itself (a player's volume
+    /// setting, one channel ducked under another), so fades of the volume and the level never fight.
     /// </summary>
-    public float ChannelGain
+    public float Gain
     {
-        get => m_channelGain;
-        set => m_channelGain = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        get => m_gain;
+        set => m_gain = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>Playback speed and pitch together (2 = an octave up, twice as fast), clamped to 0.1..3.</summary>

@@ -1,6 +1,6 @@
 namespace Platform.Audio;
 
-/// <summary>The menu and race music: a short chip-style loop.</summary>
+/// <summary>The music: short chip-style loops, a calm one and a driving one.</summary>
 public static partial class AudioSynth
 {
     /// <summary>Peak level of the music: it sits quietly under the engine.</summary>
@@ -24,7 +24,7 @@ public static partial class AudioSynth
     private static readonly int[][] m_arpeggios = [[57, 60, 64, 60], [53, 57, 60, 57], [55, 60, 64, 60], [55, 59, 62, 59]];
 
     /// <summary>
-    /// Four bars at 120 beats a minute (eight seconds) of Am-F-C-G: a soft square lead with a delayed vibrato and an
+    /// The calm loop. Four bars at 120 beats a minute (eight seconds) of Am-F-C-G: a soft square lead with a delayed vibrato and an
     /// echo, a quiet pulse arpeggio, a triangle bass and a light kit. Every note and echo that runs past the end wraps to
     /// the start, so the loop has no seam. Quiet on purpose (peaks at <see cref="MUSIC_PEAK_DB"/>).
     /// </summary>
@@ -98,10 +98,10 @@ public static partial class AudioSynth
     }
 
     /// <summary>Adds one note into a loop buffer (wrapping past its end); vibrato fades in after the attack.</summary>
-    private static void AddNote(float[] bus, Waveform waveform, float duty, int note, float beat, float beats, Adsr envelope, float level, double vibrato)
+    private static void AddNote(float[] bus, Waveform waveform, float duty, int note, float beat, float beats, Adsr envelope, float level, double vibrato, int beatSamples = SAMPLES_PER_BEAT)
     {
-        int start = (int)Math.Round(beat * SAMPLES_PER_BEAT);
-        float gate = beats * SAMPLES_PER_BEAT / SAMPLE_RATE;
+        int start = (int)Math.Round(beat * beatSamples);
+        float gate = beats * beatSamples / SAMPLE_RATE;
         int length = SampleCount(envelope.Duration(gate));
         double hz = MidiToHz(note);
         var osc = new Oscillator(waveform, 0, duty);
@@ -119,9 +119,9 @@ public static partial class AudioSynth
         }
     }
 
-    private static void AddKick(float[] bus, float beat, float level)
+    private static void AddKick(float[] bus, float beat, float level, int beatSamples = SAMPLES_PER_BEAT)
     {
-        int start = (int)Math.Round(beat * SAMPLES_PER_BEAT);
+        int start = (int)Math.Round(beat * beatSamples);
         int length = SampleCount(0.35f);
         double phase = 0;
         for (int i = 0; i < length; i++)
@@ -133,9 +133,9 @@ public static partial class AudioSynth
         }
     }
 
-    private static void AddSnare(float[] bus, ref SynthNoise noise, float beat, float level)
+    private static void AddSnare(float[] bus, ref SynthNoise noise, float beat, float level, int beatSamples = SAMPLES_PER_BEAT)
     {
-        int start = (int)Math.Round(beat * SAMPLES_PER_BEAT);
+        int start = (int)Math.Round(beat * beatSamples);
         int length = SampleCount(0.25f);
         var filter = Biquad.BandPass(1800, 0.7, SAMPLE_RATE);
         for (int i = 0; i < length; i++)
@@ -147,9 +147,9 @@ public static partial class AudioSynth
         }
     }
 
-    private static void AddHat(float[] bus, ref SynthNoise noise, float beat, float level)
+    private static void AddHat(float[] bus, ref SynthNoise noise, float beat, float level, int beatSamples = SAMPLES_PER_BEAT)
     {
-        int start = (int)Math.Round(beat * SAMPLES_PER_BEAT);
+        int start = (int)Math.Round(beat * beatSamples);
         int length = SampleCount(0.06f);
         var filter = Biquad.HighPass(7000, 0.7, SAMPLE_RATE);
         for (int i = 0; i < length; i++)

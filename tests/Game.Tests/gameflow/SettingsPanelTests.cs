@@ -46,8 +46,8 @@ public sealed class SettingsPanelTests : IDisposable
 
             Assert.Equal(50, panel.Settings.EngineVolume);
             var audio = rig.Container.Resolve<IAudioManager>();
-            Assert.Equal(0.5f, audio.GetSourceBySoundName("mustang_engine")!.ChannelGain, 3);
-            Assert.Equal(1f, audio.GetSourceBySoundName("gear")!.ChannelGain, 3);
+            Assert.Equal(0.5f, audio.GetSourceBySoundName("mustang_engine")!.Gain, 3);
+            Assert.Equal(1f, audio.GetSourceBySoundName("gear")!.Gain, 3);
 
             rig.Press<SettingsPanel>(UIPanels.SettingsPanel, p => p.BackButton);
             Assert.True(rig.Harness.RunUntil(() => !rig.Ui.IsShow(UIPanels.SettingsPanel), 120));
@@ -65,7 +65,7 @@ public sealed class SettingsPanelTests : IDisposable
         again.WaitFor(GameStateGraph.MENU);
         var settings = again.Container.Resolve<GameSettings>();
         Assert.Equal((50, true, true, false), (settings.EngineVolume, settings.ReducedMotion, settings.SafeTachometer, settings.Vibration));
-        Assert.Equal(0.5f, again.Container.Resolve<IAudioManager>().GetSourceBySoundName("mustang_engine")!.ChannelGain, 3);
+        Assert.Equal(0.5f, again.Container.Resolve<IAudioManager>().GetSourceBySoundName("mustang_engine")!.Gain, 3);
         var reopened = Open(again, TITLE_SCREEN);
         Assert.Equal(50f, reopened.EngineSlider!.Value);
         Assert.True(reopened.ReducedMotionToggle!.IsOn);

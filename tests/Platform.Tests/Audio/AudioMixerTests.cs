@@ -93,7 +93,7 @@ public sealed class AudioMixerTests
         world.Audio.MasterVolume = master;
         var source = AudioTestClips.NewSource(world, AudioTestClips.Constant(1f, 0.5f));
         source.Volume = volume;
-        source.ChannelGain = channelGain;
+        source.Gain = channelGain;
         source.Mute = mute;
         source.Play();
 

@@ -39,7 +39,8 @@ public static class GameCoreScene
 
     private static void Install(Container container)
     {
-        GameAudio.CreateInstaller(container, GameAudio.MUSIC).InstallBindings(container);
+        // The flow's music picks the theme (see FlowMusic).
+        GameAudio.CreateInstaller(container).InstallBindings(container);
 
         // The scene's own panel manager: its canvases go with the scene.
         container.Bind<UIManager>().FromMethod(c =>
@@ -111,6 +112,7 @@ public static class GameCoreScene
         var debugKey = flowObject.AddComponent<DebugPanelKey>();
         debugKey.Flow = flow;
         module.DebugKey = debugKey;
+        flowObject.AddComponent<FlowMusic>().Module = module;
 
         var autoplay = new GameObject("Race Autoplay", root).AddComponent<RaceAutoplay>();
         autoplay.Enabled = false;

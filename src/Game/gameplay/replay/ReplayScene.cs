@@ -19,7 +19,7 @@ public static class ReplayScene
 
     private static void Install(Container container)
     {
-        GameAudio.CreateInstaller(container, GameAudio.MUSIC).InstallBindings(container);
+        GameAudio.CreateInstaller(container, GameAudio.RACE_MUSIC).InstallBindings(container);
         container.Bind<UIManager>().FromMethod(c =>
         {
             var world = c.Resolve<World>();

@@ -12,15 +12,16 @@ namespace Tarvo.Services.Audio;
 /// <summary>
 /// Owns the output channels (the default sound channel, the music channel and named channels), plays sounds and music
 /// by name from the database, cross-fades music, stops sounds with an optional fade, holds an optional global sound
-/// cooldown and mutes everything while the player's audio switch is off. Sounds can also be asked for with a
+/// cooldown, sets the level of each group of sound (engine, effects, music) to the player's volume of it and mutes
+/// everything while the player's audio switch is off. Sounds can also be asked for with a
 /// <see cref="PlaySoundSignal"/>.
 /// </summary>
 public sealed class AudioManager : Behaviour, IAudioManager
 {
     public const string IS_AUDIO_ENABLED_KEY = "is_audio_enabled";
 
-    /// <summary>The named channel the engine plays on; it follows the engine volume, the other channels the effects one.</summary>
-    public const string ENGINE_CHANNEL = "engine";
+    // The player's volumes are the settings panel's: one store, read and written through GameSettings.
+    private static readonly string[] m_volumeKeys = [GameSettings.ENGINE_VOLUME_KEY, GameSettings.EFFECTS_VOLUME_KEY, GameSettings.MUSIC_VOLUME_KEY];
 
     /// <summary>The channel sounds play on when their entry names no channel of <see cref="AudioSources"/>.</summary>
     public AudioSource? soundsSource;
@@ -53,11 +54,13 @@ public sealed class AudioManager : Behaviour, IAudioManager
     private GameSettings? m_settings = null;
 
     private Action? m_onSettingsChanged;
-
     private Action<PlaySoundSignal>? m_onPlaySoundSignal;
     private CommandCompleted? m_onMusicChanged;
     private float m_cooldown;
     private ChangeMusicCommand? m_changeMusicCommand;
+
+    /// <summary>Keeps the music under the engine; the music volume goes through it (set by the template), or none.</summary>
+    public MusicDucking? Ducking { get; set; }
 
     /// <summary>The named channels, in lookup order (filled by the template before the manager wakes).</summary>
     public List<Source> AudioSources => m_audioSources;
@@ -79,6 +82,21 @@ public sealed class AudioManager : Behaviour, IAudioManager
             ApplySwitch(value);
         }
     }
+
+    /// <summary>The preference key of a group's volume.</summary>
+    public static string VolumeKey(AudioChannel channel) => m_volumeKeys[(int)channel];
+
+    public float GetVolume(AudioChannel channel) => Settings.Volume(channel) / (float)GameSettings.MAX_VOLUME;
+
+    public void SetVolume(AudioChannel channel, float volume)
+    {
+        int percent = float.IsNaN(volume) ? 0 : (int)MathF.Round(Math.Clamp(volume, 0f, 1f) * GameSettings.MAX_VOLUME);
+        Settings.SetVolume(channel, percent);
+        ApplyVolumes();
+    }
+
+    // The game's settings where the container has them (the settings panel changes them there), else this manager's own.
+    private GameSettings Settings => m_settings ??= new GameSettings(m_preferences);
 
     public AudioSource? PlaySound(string soundName, float pitch = 1f, float cooldown = 0f)
     {
@@ -187,28 +205,9 @@ public sealed class AudioManager : Behaviour, IAudioManager
         {
             m_onSettingsChanged = ApplyVolumes;
             m_settings.OnChangedEvent += m_onSettingsChanged;
-            ApplyVolumes();
-        }
-    }
-
-    /// <summary>The engine channel, the music channel and every other (the effects) at the player's volumes.</summary>
-    public void ApplyVolumes()
-    {
-        if (m_settings == null)
-        {
-            return;
         }
 
-        float effects = m_settings.EffectsVolume / (float)GameSettings.MAX_VOLUME;
-        RequireSource(soundsSource, nameof(soundsSource)).ChannelGain = effects;
-        for (int i = 0; i < m_audioSources.Count; i++)
-        {
-            m_audioSources[i].source.ChannelGain = m_audioSources[i].name == ENGINE_CHANNEL
-                ? m_settings.EngineVolume / (float)GameSettings.MAX_VOLUME
-                : effects;
-        }
-
-        RequireSource(musicSource, nameof(musicSource)).ChannelGain = m_settings.MusicVolume / (float)GameSettings.MAX_VOLUME;
+        ApplyVolumes();
     }
 
     protected override void Start()
@@ -296,6 +295,31 @@ public sealed class AudioManager : Behaviour, IAudioManager
     {
         SetSoundsMute(!enabled);
         RequireSource(musicSource, nameof(musicSource)).Mute = !enabled;
+    }
+
+    private void ApplyVolumes()
+    {
+        var music = RequireSource(musicSource, nameof(musicSource));
+        float effects = GetVolume(AudioChannel.Effects);
+        float engine = GetVolume(AudioChannel.Engine);
+        RequireSource(soundsSource, nameof(soundsSource)).Gain = effects;
+        for (int i = 0; i < m_audioSources.Count; i++)
+        {
+            var channel = m_audioSources[i];
+            if (channel.source != music)
+            {
+                channel.source.Gain = channel.name == GameAudio.ENGINE_CHANNEL ? engine : effects;
+            }
+        }
+
+        if (Ducking != null)
+        {
+            Ducking.Volume = GetVolume(AudioChannel.Music);
+        }
+        else
+        {
+            music.Gain = GetVolume(AudioChannel.Music);
+        }
     }
 
     private void SetSoundsMute(bool mute)

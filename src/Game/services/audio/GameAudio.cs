@@ -39,8 +39,14 @@ public static class GameAudio
     /// <summary>The bonus-progress offer appearing.</summary>
     public const string BONUS_SHOW_SOUND = "bonus_show";
 
-    /// <summary>The menu and race music.</summary>
+    /// <summary>The sound check's music (the title screen's theme).</summary>
     public const string MUSIC = "music";
+
+    /// <summary>The title screen's theme, also under the loading screen: the calm loop.</summary>
+    public const string MENU_MUSIC = "menu_music";
+
+    /// <summary>The race's theme, ducked under the engine: the driving loop.</summary>
+    public const string RACE_MUSIC = "race_music";
 
     /// <summary>A UI button press.</summary>
     public const string CLICK_SOUND = "click";
@@ -66,6 +72,7 @@ public static class GameAudio
         ("audio/coin", AudioSynth.Coin),
         ("audio/coin_land", AudioSynth.CoinLand),
         ("audio/music_loop", AudioSynth.MusicLoop),
+        ("audio/race_music_loop", AudioSynth.DriveLoop),
     ];
 
     /// <summary>The address names of the game's clips.</summary>
@@ -99,7 +106,8 @@ public static class GameAudio
     /// <summary>
     /// The audio manager's template: the default sound channel, the looping music channel, and the named channels
     /// "engine" (looping, its tone following the engine's load), "ui", "wind" (looping, driven by the jump) and "music"
-    /// (the music channel again, so music can be stopped by name); beside the manager, the coins' landing chimes.
+    /// (the music channel again, so music can be stopped by name, ducked under the engine); beside the manager, the
+    /// coins' landing chimes.
     /// </summary>
     public static Template CreateManagerTemplate() => new(MANAGER_TEMPLATE_NAME, parent =>
     {
@@ -108,8 +116,13 @@ public static class GameAudio
         root.AddComponent<CoinSounds>();
         manager.soundsSource = Channel(root, "Sounds", loop: false);
         manager.musicSource = Channel(root, "Music", loop: true);
+        var ducking = manager.musicSource.GameObject.AddComponent<MusicDucking>();
+        ducking.Music = manager.musicSource;
+        manager.Ducking = ducking;
         var engine = Channel(root, "Engine", loop: true);
-        engine.GameObject.AddComponent<EngineLoad>().Source = engine;
+        var engineLoad = engine.GameObject.AddComponent<EngineLoad>();
+        engineLoad.Source = engine;
+        ducking.Engine = engineLoad;
         var wind = Channel(root, "Wind", loop: true);
         var jumpWind = wind.GameObject.AddComponent<JumpWind>();
         jumpWind.Source = wind;

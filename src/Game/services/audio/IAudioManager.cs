@@ -31,6 +31,15 @@ public interface IAudioManager
 
     void UnMuteMusic();
 
+    /// <summary>
+    /// The player's volume of a group of sound, 0..1 (1 when never set), kept in the preferences as a whole percent
+    /// ("engine_volume", "effects_volume", "music_volume"). The music is ducked under the engine below this volume.
+    /// </summary>
+    float GetVolume(AudioChannel channel);
+
+    /// <summary>Sets and keeps a group's volume, clamped to 0..1; it is heard at once.</summary>
+    void SetVolume(AudioChannel channel, float volume);
+
     /// <summary>The player's audio switch, stored as the integer preference "is_audio_enabled" (on when absent).</summary>
     bool IsAudioEnabled { get; set; }
 }

@@ -156,6 +156,12 @@ internal sealed class HudRig : IDisposable
         public void UnMuteMusic()
         {
         }
+
+        public float GetVolume(AudioChannel channel) => 1f;
+
+        public void SetVolume(AudioChannel channel, float volume)
+        {
+        }
     }
 
     private sealed class RigGame : Platform.Hosting.Game

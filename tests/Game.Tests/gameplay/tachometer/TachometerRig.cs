@@ -128,5 +128,11 @@ internal sealed class TachometerRig : IDisposable
         public void UnMuteMusic()
         {
         }
+
+        public float GetVolume(AudioChannel channel) => 1f;
+
+        public void SetVolume(AudioChannel channel, float volume)
+        {
+        }
     }
 }

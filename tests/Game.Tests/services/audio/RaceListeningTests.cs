@@ -106,8 +106,9 @@ public sealed class RaceListeningTests(RaceListeningTests.Race race) : IClassFix
 
         foreach (var (first, last, gear) in Recording.GearRuns().Where(g => g.Last - g.First > 80))
         {
-            double steady = Onset((first + 30) * FRAME, (last - 30) * FRAME);
-            Assert.True(steady < CLUNK_DB - 2, $"gear {gear + 1} pulling: an onset of {steady:0.0} dB with no shift");
+            // The engine on its own: the race theme's drums are sharp onsets too, and they are meant to be.
+            double steady = EngineOnset((first + 30) * FRAME, (last - 30) * FRAME);
+            Assert.True(steady < CLUNK_DB - 2, $"gear {gear + 1} pulling: an onset of {steady:0.0} dB in the engine with no shift");
         }
     }
 
@@ -197,6 +198,8 @@ public sealed class RaceListeningTests(RaceListeningTests.Race race) : IClassFix
     }
 
     private double Onset(int start, int end) => SoundMeter.SharpestOnsetDb(Mix, RATE, start, end, highPassHz: 5000, sliceSeconds: 0.008, lookBackSeconds: 0.08);
+
+    private double EngineOnset(int start, int end) => SoundMeter.SharpestOnsetDb(Recording.Engine, RATE, start, end, highPassHz: 5000, sliceSeconds: 0.008, lookBackSeconds: 0.08);
 
     private double MedianFiringHz(int firstFrame, int lastFrame)
     {

@@ -171,19 +171,21 @@ internal sealed class RaceRecording
 }
 
 /// <summary>The game at the end of one frame, as the listening tests compare it with the sound.</summary>
-internal readonly record struct FrameState(bool Racing, int Gear, bool Jumping, float AirSpeed, float EnginePitch)
+internal readonly record struct FrameState(bool Racing, int Gear, bool Jumping, float AirSpeed, float EnginePitch, bool Title = false)
 {
     public static FrameState Of(Platform.Objects.World world)
     {
+        bool title = world.ActiveScene.FindComponent<Tarvo.Meta.GameCore.GameCoreModule>(includeInactive: true)?.CurrentState
+            is Tarvo.Meta.GameCore.States.MenuState;
         var level = world.ActiveScene.FindComponent<GearboxRacingLevelInfo>(includeInactive: true);
         var car = level?.PlayerCar;
         if (level == null || car == null || !level.IsInited)
         {
-            return default;
+            return new FrameState(false, 0, false, 0f, 0f, title);
         }
 
         var engine = world.ActiveScene.FindComponent<EngineLoad>(includeInactive: true)?.Source;
         return new FrameState(car.IsMoving && !level.IsJumping, car.CurrentGear, level.IsJumping,
-            car.Rigidbody?.Velocity.Length() ?? 0f, engine?.Pitch ?? 0f);
+            car.Rigidbody?.Velocity.Length() ?? 0f, engine?.Pitch ?? 0f, title);
     }
 }

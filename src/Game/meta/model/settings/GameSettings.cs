@@ -1,5 +1,6 @@
 using Platform.Logging;
 using Platform.Storage;
+using Tarvo.Services.Audio;
 
 namespace Tarvo.Meta.Core.Model.Settings;
 
@@ -46,6 +47,30 @@ public sealed class GameSettings
     public int EffectsVolume { get => Read(m_effectsVolume); set => Write(m_effectsVolume, value); }
 
     public int MusicVolume { get => Read(m_musicVolume); set => Write(m_musicVolume, value); }
+
+    /// <summary>The volume, 0..<see cref="MAX_VOLUME"/>, of one of the sound's three groups.</summary>
+    public int Volume(AudioChannel channel) => channel switch
+    {
+        AudioChannel.Engine => EngineVolume,
+        AudioChannel.Music => MusicVolume,
+        _ => EffectsVolume,
+    };
+
+    public void SetVolume(AudioChannel channel, int volume)
+    {
+        switch (channel)
+        {
+            case AudioChannel.Engine:
+                EngineVolume = volume;
+                break;
+            case AudioChannel.Music:
+                MusicVolume = volume;
+                break;
+            default:
+                EffectsVolume = volume;
+                break;
+        }
+    }
 
     /// <summary>Haptic feedback (on the desktop a short camera shake).</summary>
     public bool Vibration { get => Read(m_vibration) == 1; set => Write(m_vibration, value ? 1 : 0); }
