@@ -63,8 +63,7 @@ public sealed class LevelFlowTests
         var offered = new List<(string Panel, int Left)>();
         for (int fail = 0; fail < 3; fail++)
         {
-            rig.Proxy.OnLevelFail();
-            rig.WaitFor(GameStateGraph.LEVEL_FAIL);
+            Lose(rig);
             Assert.True(rig.Harness.RunUntil(() => rig.Ui.IsShow(UIPanels.RestartPanel) || rig.Ui.IsShow(UIPanels.LosePanel), 120));
             offered.Add((rig.Ui.IsShow(UIPanels.RestartPanel) ? "restart" : "lose", rig.Flow.GetInteger(GameState.Parameters.Restarts)));
             if (fail < 2)
@@ -118,11 +117,11 @@ public sealed class LevelFlowTests
         rig.StartFromMenu();
 
         // One restart offer per level start: the offer, the lose panel's restart of the level, the offer again.
-        rig.Proxy.OnLevelFail();
+        Lose(rig);
         RaceAgain(rig, () => rig.Press<RestartPanel>(UIPanels.RestartPanel, p => p.RestartButton));
-        rig.Proxy.OnLevelFail();
+        Lose(rig);
         RaceAgain(rig, () => rig.Press<LosePanel>(UIPanels.LosePanel, p => p.RestartButton));
-        rig.Proxy.OnLevelFail();
+        Lose(rig);
         RaceAgain(rig, () => rig.Press<RestartPanel>(UIPanels.RestartPanel, p => p.RestartButton));
         rig.Proxy.OnLevelComplete();
         rig.WaitFor(GameStateGraph.LEVEL_COMPLETE);
@@ -255,6 +254,14 @@ public sealed class LevelFlowTests
         Assert.True(rig.Harness.RunUntil(() => rig.SubLevelStarts == 2 && rig.Level.IsInited, 300), $"the flow is in {rig.Node}");
         Assert.Equal(0, ads.Interstitials);
         Assert.Contains(capture.Entries, e => e.Message.StartsWith("Interstitial: none (TooEarlyInTheGame) after race 1 ", StringComparison.Ordinal));
+    }
+
+    // A lost race, its result screen pressed through: the restart offer or the lose panel comes next.
+    private static void Lose(RaceRig rig)
+    {
+        rig.Proxy.OnLevelFail();
+        rig.WaitFor(GameStateGraph.LEVEL_FAIL);
+        rig.PassRewardScreens();
     }
 
     // An answer that races again: the flow loads the race anew.

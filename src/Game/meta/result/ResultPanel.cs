@@ -24,7 +24,8 @@ public sealed partial class ResultPanel : UiPanel<ResultPanelData>
     public override void ShowPanel(bool showInstance = false)
     {
         base.ShowPanel(showInstance);
-        Rays?.SetActive(true);
+        // The rays celebrate: a lost race gets none.
+        Rays?.SetActive(Data?.IsWin != false);
         foreach (var queue in m_resultWidgetQueues)
         {
             foreach (var widget in queue.ResultWidgetItems)

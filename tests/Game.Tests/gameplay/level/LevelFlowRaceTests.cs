@@ -2,6 +2,8 @@ using Newtonsoft.Json.Linq;
 using Tarvo.Meta.Core.UI;
 using Tarvo.Meta.GameCore;
 using Tarvo.Meta.GameCore.Panels;
+using Tarvo.Meta.ResultScreen;
+using Tarvo.Meta.ResultScreen.Widgets;
 
 namespace Game.Tests.Gameplay.Level;
 
@@ -24,6 +26,7 @@ public sealed class LevelFlowRaceTests
 
         rig.Proxy.OnLevelFail();
         rig.WaitFor(GameStateGraph.LEVEL_FAIL);
+        rig.PassRewardScreens();
         rig.Press<RestartPanel>(UIPanels.RestartPanel, p => p.RestartButton);
         Assert.True(rig.Harness.RunUntil(() => rig.Node == GameStateGraph.SUB_LEVEL_START && rig.Level.IsInited, 240));
         Assert.Equal(first, rig.Settlement.LevelId);
@@ -100,13 +103,55 @@ public sealed class LevelFlowRaceTests
         Assert.False(Assert.Single(rig.Settlement.Reports).Won);
         rig.WaitFor(GameStateGraph.LEVEL_FAIL);
         Assert.StartsWith(hint, rig.GameData.LossHint, StringComparison.Ordinal);
-        // The restart offer shows it, and the lose panel after it.
+        // The result screen shows it first, then the restart offer, and the lose panel after it.
+        var screens = rig.Container.Resolve<RewardScreensPilot>().Ui;
+        Assert.True(rig.Harness.RunUntil(() => screens.IsShow(UIPanels.ResultPanel), 240));
+        var reason = screens.TryGetPanel<ResultPanel>(UIPanels.ResultPanel)!.GameObject.GetComponentInChildren<MoneyProfitWidget>()!.LossReasonText!;
+        Assert.True(reason.GameObject.ActiveInHierarchy);
+        Assert.StartsWith(hint, reason.Value, StringComparison.Ordinal);
+        rig.PassRewardScreens();
         Assert.True(rig.Harness.RunUntil(() => rig.Ui.IsShow(UIPanels.RestartPanel), 120));
         var offer = rig.Ui.TryGetPanel<RestartPanel>(UIPanels.RestartPanel)!;
         Assert.StartsWith(hint, offer.HintText!.Value, StringComparison.Ordinal);
         rig.Press<RestartPanel>(UIPanels.RestartPanel, p => p.DeclineButton);
         Assert.True(rig.Harness.RunUntil(() => rig.Ui.IsShow(UIPanels.LosePanel), 120));
         Assert.StartsWith(hint, rig.Ui.TryGetPanel<LosePanel>(UIPanels.LosePanel)!.HintText!.Value, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_lost_race_is_reported_then_its_result_screen_shows_the_loss_without_coins_before_the_restart_offer()
+    {
+        using var rig = new RaceRig(driveLevels: true);
+        rig.StartFromMenu();
+        double coins = rig.User.CoinsCount;
+        var tries = rig.Container.Resolve<ResultScreenData>().Data;
+        int triesBefore = tries.ProfitMultiplierTryIndex;
+        // What the level would have paid for a win is not paid for a loss.
+        rig.GameData.Result.SoftMoneyProfit = 50;
+
+        rig.Proxy.OnLevelFail();
+        rig.WaitFor(GameStateGraph.LEVEL_FAIL);
+
+        // The line is out once the loss is saved, before any screen.
+        var line = Assert.Single(rig.Settlement.Reports);
+        Assert.Equal((GameStateGraph.LEVEL_FAIL, coins, 0), (line.State, line.CoinsAfter, (line.Rewards ?? []).Length));
+        // The reward screens show in the project's panel manager.
+        var screens = rig.Container.Resolve<RewardScreensPilot>().Ui;
+        Assert.True(rig.Harness.RunUntil(() => screens.IsShow(UIPanels.ResultPanel), 240));
+        var result = screens.TryGetPanel<ResultPanel>(UIPanels.ResultPanel)!;
+        var money = result.GameObject.GetComponentInChildren<MoneyProfitWidget>()!;
+        Assert.Equal((false, 0, DriveHints.UNRECORDED), (result.Data!.IsWin, result.Data.SoftMoneyProfit, result.Data.LossReason));
+        Assert.Equal("0", money.MoneyProfitText!.Value);
+        Assert.False(money.NoMultiplierReplay!.GameObject.ActiveInHierarchy);
+        Assert.Null(rig.Ui.TryGetPanel<RestartPanel>(UIPanels.RestartPanel));
+
+        rig.PassRewardScreens();
+
+        Assert.True(rig.Harness.RunUntil(() => rig.Ui.IsShow(UIPanels.RestartPanel), 120));
+        Assert.Equal(coins, rig.User.CoinsCount);
+        // Collecting after a loss declines no offer: the next win's multiplier is the one it would have been.
+        Assert.Equal(triesBefore, tries.ProfitMultiplierTryIndex);
+        Assert.Single(rig.Settlement.Reports);
     }
 
     [Theory]
@@ -242,6 +287,7 @@ public sealed class LevelFlowRaceTests
             rig.GameData.Data.MaxSpeedParamLevel = 2;
             rig.Proxy.OnLevelFail();
             rig.WaitFor(GameStateGraph.LEVEL_FAIL);
+            rig.PassRewardScreens();
             rig.Press<RestartPanel>(UIPanels.RestartPanel, p => p.RestartButton);
             Assert.True(rig.Harness.RunUntil(() => rig.Node == GameStateGraph.SUB_LEVEL_START && rig.Level.IsInited, 240));
             rig.GameData.Result.SoftMoneyProfit = 70;
@@ -264,6 +310,8 @@ public sealed class LevelFlowRaceTests
         Assert.Equal(((int)seen[0].Game["AttemptsCount"]!, 1), (1, (int)seen[1].Profile["CurrentLevelIndex"]!["Value"]!));
         Assert.Contains((double)seen[1].Line["profileCoins"]! - (double)seen[0].Line["profileCoins"]!, new[] { 70.0, 210.0 });
         Assert.Equal((double)seen[1].Line["coinsAfter"]!, (double)seen[1].Line["profileCoins"]!);
+        // A loss pays nothing on its result screen and grants nothing.
+        Assert.Equal((GameStateGraph.LEVEL_FAIL, (double)seen[0].Line["profileCoins"]!, 0), ((string)seen[0].Line["state"]!, (double)seen[0].Line["coinsAfter"]!, seen[0].Line["rewards"]!.Count()));
     }
 
     private sealed class LineProbe(Action<string> onLine) : StringWriter

@@ -143,8 +143,8 @@ internal sealed class RaceRig : IDisposable
     }
 
     /// <summary>
-    /// Runs until the result screen of a won level is up, then presses through its screens (the coins, the gifts, the
-    /// bonus gift) as the autoplay does, until it has hidden; throws when it does not come or does not end.
+    /// Runs until the result screen of a won or lost level is up, then presses through its screens (the coins, the
+    /// gifts, the bonus gift) as the autoplay does, until it has hidden; throws when it does not come or does not end.
     /// </summary>
     public void PassRewardScreens()
     {

@@ -95,7 +95,7 @@ public class MoneyProfitWidgetTests
     [Theory]
     [InlineData(true, "continue")]
     [InlineData(false, "collect")]
-    public void Without_an_offer_a_win_continues_and_a_loss_collects_and_both_may_replay(bool isWin, string button)
+    public void Without_an_offer_a_win_continues_or_replays_and_a_loss_collects_declining_nothing(bool isWin, string button)
     {
         using var rig = Rig();
         var args = Level(3, isWin: isWin);
@@ -104,7 +104,8 @@ public class MoneyProfitWidgetTests
         var widget = Widget(rig);
 
         Assert.False(widget.MultiplierRoot!.ActiveSelf);
-        Assert.True(widget.NoMultiplierReplay!.GameObject.ActiveSelf);
+        // After a loss the restart offer follows, with its own limits.
+        Assert.Equal(isWin, widget.NoMultiplierReplay!.GameObject.ActiveSelf);
         Assert.Equal(isWin, widget.NoMultiplierContinue!.GameObject.ActiveSelf);
         Assert.Equal(!isWin, widget.NoThanksButton!.GameObject.ActiveSelf);
         Assert.Equal(!isWin, widget.LossReasonText!.GameObject.ActiveSelf);
@@ -113,6 +114,8 @@ public class MoneyProfitWidgetTests
         rig.Click(button == "continue" ? widget.NoMultiplierContinue! : widget.NoThanksButton!);
 
         Assert.Equal(150, rig.User.CoinsCount);
+        Assert.Equal(0, rig.ResultData.Data.ProfitMultiplierTryIndex);
+        Assert.Empty(rig.Analytics.Named("offer_skip_popup"));
     }
 
     [Fact]

@@ -70,11 +70,13 @@ public class ResultWidgetsTests
         var title = Get<ResultTitleWidget>(rig);
 
         Assert.Equal((isWin, !isWin), (title.WinGroup!.ActiveSelf, title.LoseGroup!.ActiveSelf));
+        Assert.Equal(isWin, rig.Panel<ResultPanel>(UIPanels.ResultPanel).Rays!.ActiveSelf);
         Assert.Equal("Level 5", Get<ResultLevelWidget>(rig).LevelText!.Value);
 
-        // The stars come after the accuracy bar, and only after a win.
+        // The stars come after the accuracy bar, and only after a win; a lost race made no jump.
         rig.Harness.RunSeconds(2.5f);
         Assert.Equal(isWin, Get<StarsWidget>(rig).GameObject.ActiveSelf);
+        Assert.Equal(isWin, Get<DistanceWidget>(rig).GameObject.ActiveSelf);
     }
 
     [Theory]

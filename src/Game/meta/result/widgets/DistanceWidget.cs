@@ -28,7 +28,8 @@ public sealed class DistanceWidget : UiAnimatedWidget<DistanceWidgetData>, IResu
     public bool SetupWidget(ResultPanelData resultPanelData, Action? eventWidgetHideFinished)
     {
         ArgumentNullException.ThrowIfNull(resultPanelData);
-        if (!m_resultScreenConfig.Has(ResultScreenConfig.EResultScreenWidget.moneyProfit))
+        // A lost race ended before the canyon: there is no jump to show.
+        if (!m_resultScreenConfig.Has(ResultScreenConfig.EResultScreenWidget.moneyProfit) || !resultPanelData.IsWin)
         {
             return ResultWidgetSwitch.Skip(GameObject, eventWidgetHideFinished);
         }

@@ -159,6 +159,8 @@ public sealed class MoneyProfitWidget : UiAnimatedWidget<MoneyProfitWidgetData>,
 
             Bind(MultiplierYesButton, OnMultiplierYesButtonClicked);
             NoThanksButton?.GameObject.SetActive(true);
+            // The panel may be shown again for the other outcome: its button answers for this one only.
+            NoThanksButton?.OnClick.RemoveListener(OnCollectClicked);
             Bind(NoThanksButton, OnMultiplierNoButtonClicked);
             return;
         }
@@ -175,10 +177,12 @@ public sealed class MoneyProfitWidget : UiAnimatedWidget<MoneyProfitWidgetData>,
         {
             NoMultiplierContinue?.GameObject.SetActive(false);
             NoThanksButton?.GameObject.SetActive(true);
-            Bind(NoThanksButton, OnMultiplierNoButtonClicked);
+            NoThanksButton?.OnClick.RemoveListener(OnMultiplierNoButtonClicked);
+            Bind(NoThanksButton, OnCollectClicked);
         }
 
-        NoMultiplierReplay?.GameObject.SetActive(true);
+        // After a loss the restart offer or the lose panel comes next, with its own limits: no replay here.
+        NoMultiplierReplay?.GameObject.SetActive(panel.IsWin);
         Bind(NoMultiplierReplay, OnReplayClicked);
     }
 
@@ -201,6 +205,17 @@ public sealed class MoneyProfitWidget : UiAnimatedWidget<MoneyProfitWidgetData>,
 
         m_analytics.CustomEvent("offer_skip_popup", Popup());
         m_resultScreenData.Data.ProfitMultiplierTryIndex++;
+        AddMoneyFromTag(m_resultPanelData.SoftMoneyProfit, NoThanksButton?.Transform);
+    }
+
+    /// <summary>After a loss: collects what the race earned. No offer was made, so none is declined.</summary>
+    public void OnCollectClicked()
+    {
+        if (m_received || m_resultPanelData == null)
+        {
+            return;
+        }
+
         AddMoneyFromTag(m_resultPanelData.SoftMoneyProfit, NoThanksButton?.Transform);
     }
 
