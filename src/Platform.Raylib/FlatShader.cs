@@ -10,7 +10,7 @@ namespace Platform.Raylib;
 /// the fog per fragment, which keeps a software renderer's fragments cheap. Vertex colours multiply the surface colour;
 /// a vertex's own glow (merged and batched meshes carry it in raylib's tangent attribute, which is zero for meshes
 /// without one) adds to the surface's. Built twice: one-sided, and two-sided for surfaces whose back faces show in a
-/// colour of their own.
+/// colour of their own. A scene's look adds a highlight and a colour grade, both per vertex too, and a linear fog.
 /// </summary>
 internal sealed unsafe class FlatShader : IDisposable
 {
@@ -30,6 +30,13 @@ internal sealed unsafe class FlatShader : IDisposable
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform vec3 viewPos;
+        uniform vec3 specDir;
+        uniform float specIntensity;
+        uniform float specPower;
+        uniform float gradeIntensity;
+        uniform vec3 gradeLift;
+        uniform vec3 gradeInvGamma;
+        uniform vec3 gradeGain;
         out vec4 fragLit;
         out vec3 fragView;
         #ifdef TWO_SIDED
@@ -47,17 +54,35 @@ internal sealed unsafe class FlatShader : IDisposable
             float sky = 0.85 + 0.15 * n.y;
             return base * (ambient * sky + lightColor * diffuse);
         }
+        vec3 highlight(vec3 n, vec3 toEye)
+        {
+            if (unlit != 0 || specIntensity <= 0.0)
+            {
+                return vec3(0.0);
+            }
+            vec3 h = normalize(normalize(toEye) - specDir);
+            return lightColor * (specIntensity * pow(max(dot(n, h), 0.0), specPower));
+        }
+        vec3 grade(vec3 c)
+        {
+            if (gradeIntensity <= 0.0)
+            {
+                return c;
+            }
+            vec3 lifted = max(gradeGain * (c + gradeLift * (1.0 - c)), vec3(0.0));
+            return mix(c, pow(lifted, gradeInvGamma), gradeIntensity);
+        }
         void main()
         {
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             vec3 glow = colEmission + vertexTangent.rgb;
+            fragView = vec3(matModel * vec4(vertexPosition, 1.0)) - viewPos;
             vec4 front = colFront * vertexColor;
-            fragLit = vec4(shade(front.rgb, n) + glow, front.a);
+            fragLit = vec4(grade(shade(front.rgb, n) + highlight(n, -fragView) + glow), front.a);
             #ifdef TWO_SIDED
             vec4 back = colBack * vertexColor;
-            fragLitBack = vec4(shade(back.rgb, -n) + glow, back.a);
+            fragLitBack = vec4(grade(shade(back.rgb, -n) + highlight(-n, -fragView) + glow), back.a);
             #endif
-            fragView = vec3(matModel * vec4(vertexPosition, 1.0)) - viewPos;
             #ifdef TWO_SIDED
             // Flat faces: how far the eye is behind the face's plane is linear across it, so it interpolates exactly.
             fragAway = dot(n, fragView);
@@ -74,6 +99,9 @@ internal sealed unsafe class FlatShader : IDisposable
         in float fragAway;
         #endif
         uniform float fogDensity;
+        uniform int fogLinear;
+        uniform float fogStart;
+        uniform float fogLength;
         uniform vec3 fogTop;
         uniform vec3 fogBottom;
         uniform float screenHeight;
@@ -90,10 +118,18 @@ internal sealed unsafe class FlatShader : IDisposable
             }
             #endif
             vec3 rgb = lit.rgb;
-            if (fogDensity > 0.0)
+            if (fogLinear != 0 || fogDensity > 0.0)
             {
-                float d = length(fragView) * fogDensity;
-                float f = 1.0 - exp(-d * d);
+                float f;
+                if (fogLinear != 0)
+                {
+                    f = clamp((length(fragView) - fogStart) / fogLength, 0.0, 1.0);
+                }
+                else
+                {
+                    float d = length(fragView) * fogDensity;
+                    f = 1.0 - exp(-d * d);
+                }
                 vec3 fog = mix(fogBottom, fogTop, clamp(gl_FragCoord.y / screenHeight, 0.0, 1.0));
                 rgb = mix(rgb, fog, f);
             }
@@ -130,6 +166,16 @@ internal sealed unsafe class FlatShader : IDisposable
         m_twoSided.SetScene(lightDir, lightColor, ambient, viewPos, fogDensity, fogTop, fogBottom, screenHeight);
     }
 
+    /// <summary>
+    /// The scene's highlight, grade and linear fog for both builds (everything zero: no highlight, no grade, and the
+    /// fog of <see cref="SetScene"/>). The grade's fog and sky colours are graded by the caller.
+    /// </summary>
+    public void SetLook(in SceneLook look)
+    {
+        m_oneSided.SetLook(look);
+        m_twoSided.SetLook(look);
+    }
+
     /// <summary>The surface of what is drawn next; a two-sided one switches to the build that shows back faces in their colour.</summary>
     public void SetSurface(Vector4 front, Vector4 back, Vector3 emission, bool unlit, bool twoSided = false)
     {
@@ -159,6 +205,16 @@ internal sealed unsafe class FlatShader : IDisposable
         private readonly int m_fogTop;
         private readonly int m_fogBottom;
         private readonly int m_screenHeight;
+        private readonly int m_specDir;
+        private readonly int m_specIntensity;
+        private readonly int m_specPower;
+        private readonly int m_gradeIntensity;
+        private readonly int m_gradeLift;
+        private readonly int m_gradeInvGamma;
+        private readonly int m_gradeGain;
+        private readonly int m_fogLinear;
+        private readonly int m_fogStart;
+        private readonly int m_fogLength;
 
         public Program(bool twoSided)
         {
@@ -181,6 +237,16 @@ internal sealed unsafe class FlatShader : IDisposable
             m_fogTop = RL.GetShaderLocation(Shader, "fogTop");
             m_fogBottom = RL.GetShaderLocation(Shader, "fogBottom");
             m_screenHeight = RL.GetShaderLocation(Shader, "screenHeight");
+            m_specDir = RL.GetShaderLocation(Shader, "specDir");
+            m_specIntensity = RL.GetShaderLocation(Shader, "specIntensity");
+            m_specPower = RL.GetShaderLocation(Shader, "specPower");
+            m_gradeIntensity = RL.GetShaderLocation(Shader, "gradeIntensity");
+            m_gradeLift = RL.GetShaderLocation(Shader, "gradeLift");
+            m_gradeInvGamma = RL.GetShaderLocation(Shader, "gradeInvGamma");
+            m_gradeGain = RL.GetShaderLocation(Shader, "gradeGain");
+            m_fogLinear = RL.GetShaderLocation(Shader, "fogLinear");
+            m_fogStart = RL.GetShaderLocation(Shader, "fogStart");
+            m_fogLength = RL.GetShaderLocation(Shader, "fogLength");
 
             // DrawMesh wants a material: the default one with this shader; colours go in through the uniforms above.
             m_material = RL.LoadMaterialDefault();
@@ -203,6 +269,21 @@ internal sealed unsafe class FlatShader : IDisposable
             RL.SetShaderValue(Shader, m_screenHeight, &screenHeight, ShaderUniformDataType.Float);
         }
 
+        public void SetLook(in SceneLook look)
+        {
+            SetVec3(m_specDir, look.SpecularDirection);
+            SetFloat(m_specIntensity, look.SpecularIntensity);
+            SetFloat(m_specPower, look.SpecularPower);
+            SetFloat(m_gradeIntensity, look.GradeIntensity);
+            SetVec3(m_gradeLift, look.GradeLift);
+            SetVec3(m_gradeInvGamma, look.GradeInverseGamma);
+            SetVec3(m_gradeGain, look.GradeGain);
+            int linear = look.LinearFog ? 1 : 0;
+            RL.SetShaderValue(Shader, m_fogLinear, &linear, ShaderUniformDataType.Int);
+            SetFloat(m_fogStart, look.FogStart);
+            SetFloat(m_fogLength, look.FogLength);
+        }
+
         public void SetSurface(Vector4 front, Vector4 back, Vector3 emission, bool unlit)
         {
             RL.SetShaderValue(Shader, m_front, &front, ShaderUniformDataType.Vec4);
@@ -217,6 +298,8 @@ internal sealed unsafe class FlatShader : IDisposable
             // Unloading the material unloads its shader too.
             RL.UnloadMaterial(m_material);
         }
+
+        private void SetFloat(int location, float value) => RL.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Float);
 
         private void SetVec3(int location, Vector3 value) => RL.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
     }

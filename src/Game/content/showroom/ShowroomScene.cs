@@ -38,6 +38,7 @@ public static class ShowroomScene
         light.Intensity = 1.05f;
         light.Ambient = Color.FromHex("#6E7C99");
 
+        SceneLighting.Add(root, LightingProfile.Load(SceneLighting.ContentRoot(context.Container), SceneLighting.SHOWROOM));
         BuildGround(root);
 
         var turntable = new GameObject("Turntable", root);
