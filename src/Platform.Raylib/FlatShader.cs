@@ -10,7 +10,7 @@ namespace Platform.Raylib;
 /// the fog per fragment, which keeps a software renderer's fragments cheap. Vertex colours multiply the surface colour;
 /// a vertex's own glow (merged and batched meshes carry it in raylib's tangent attribute, which is zero for meshes
 /// without one) adds to the surface's. Built twice: one-sided, and two-sided for surfaces whose back faces show in a
-/// colour of their own. A scene's look adds a highlight and a colour grade, both per vertex too, and a linear fog.
+/// colour of their own. A scene's look adds a highlight and a colour grade, both per vertex too, and a fog that begins some way out.
 /// </summary>
 internal sealed unsafe class FlatShader : IDisposable
 {
@@ -32,11 +32,9 @@ internal sealed unsafe class FlatShader : IDisposable
         uniform vec3 viewPos;
         uniform vec3 specDir;
         uniform float specIntensity;
-        uniform float specPower;
-        uniform float gradeIntensity;
-        uniform vec3 gradeLift;
-        uniform vec3 gradeInvGamma;
-        uniform vec3 gradeGain;
+        uniform vec3 gradeScale;
+        uniform vec3 gradeOffset;
+        uniform vec3 gradeBend;
         out vec4 fragLit;
         out vec3 fragView;
         #ifdef TWO_SIDED
@@ -54,23 +52,21 @@ internal sealed unsafe class FlatShader : IDisposable
             float sky = 0.85 + 0.15 * n.y;
             return base * (ambient * sky + lightColor * diffuse);
         }
+        // Both run on every vertex without a branch (the software renderer would run both sides anyway): an
+        // intensity of 0 gives no highlight, a scale of 1 and offsets of 0 no grade.
         vec3 highlight(vec3 n, vec3 toEye)
         {
-            if (unlit != 0 || specIntensity <= 0.0)
-            {
-                return vec3(0.0);
-            }
             vec3 h = normalize(normalize(toEye) - specDir);
-            return lightColor * (specIntensity * pow(max(dot(n, h), 0.0), specPower));
+            float s = max(dot(n, h), 0.0);
+            s *= s;
+            s *= s;
+            s *= s;
+            return lightColor * (specIntensity * s);
         }
         vec3 grade(vec3 c)
         {
-            if (gradeIntensity <= 0.0)
-            {
-                return c;
-            }
-            vec3 lifted = max(gradeGain * (c + gradeLift * (1.0 - c)), vec3(0.0));
-            return mix(c, pow(lifted, gradeInvGamma), gradeIntensity);
+            vec3 g = max(c * gradeScale + gradeOffset, vec3(0.0));
+            return g * (gradeBend + (1.0 - gradeBend) * g);
         }
         void main()
         {
@@ -78,10 +74,20 @@ internal sealed unsafe class FlatShader : IDisposable
             vec3 glow = colEmission + vertexTangent.rgb;
             fragView = vec3(matModel * vec4(vertexPosition, 1.0)) - viewPos;
             vec4 front = colFront * vertexColor;
-            fragLit = vec4(grade(shade(front.rgb, n) + highlight(n, -fragView) + glow), front.a);
+            vec3 lit = shade(front.rgb, n) + glow;
+            if (unlit == 0)
+            {
+                lit += highlight(n, -fragView);
+            }
+            fragLit = vec4(grade(lit), front.a);
             #ifdef TWO_SIDED
             vec4 back = colBack * vertexColor;
-            fragLitBack = vec4(grade(shade(back.rgb, -n) + highlight(-n, -fragView) + glow), back.a);
+            vec3 litBack = shade(back.rgb, -n) + glow;
+            if (unlit == 0)
+            {
+                litBack += highlight(-n, -fragView);
+            }
+            fragLitBack = vec4(grade(litBack), back.a);
             #endif
             #ifdef TWO_SIDED
             // Flat faces: how far the eye is behind the face's plane is linear across it, so it interpolates exactly.
@@ -99,9 +105,7 @@ internal sealed unsafe class FlatShader : IDisposable
         in float fragAway;
         #endif
         uniform float fogDensity;
-        uniform int fogLinear;
         uniform float fogStart;
-        uniform float fogLength;
         uniform vec3 fogTop;
         uniform vec3 fogBottom;
         uniform float screenHeight;
@@ -118,18 +122,12 @@ internal sealed unsafe class FlatShader : IDisposable
             }
             #endif
             vec3 rgb = lit.rgb;
-            if (fogLinear != 0 || fogDensity > 0.0)
+            if (fogDensity > 0.0)
             {
-                float f;
-                if (fogLinear != 0)
-                {
-                    f = clamp((length(fragView) - fogStart) / fogLength, 0.0, 1.0);
-                }
-                else
-                {
-                    float d = length(fragView) * fogDensity;
-                    f = 1.0 - exp(-d * d);
-                }
+                // One curve for both fogs, so the software renderer runs no second branch per pixel: thin at fogStart,
+                // thick a fog length further on (the scene's fog), or from the eye by a density (the camera's own).
+                float d = max(length(fragView) - fogStart, 0.0) * fogDensity;
+                float f = 1.0 - exp(-d * d);
                 vec3 fog = mix(fogBottom, fogTop, clamp(gl_FragCoord.y / screenHeight, 0.0, 1.0));
                 rgb = mix(rgb, fog, f);
             }
@@ -167,8 +165,8 @@ internal sealed unsafe class FlatShader : IDisposable
     }
 
     /// <summary>
-    /// The scene's highlight, grade and linear fog for both builds (everything zero: no highlight, no grade, and the
-    /// fog of <see cref="SetScene"/>). The grade's fog and sky colours are graded by the caller.
+    /// The scene's highlight, grade and fog start for both builds (everything zero: no highlight, no grade, and the
+    /// fog of <see cref="SetScene"/>); a fog density of its own replaces that of <see cref="SetScene"/>. The grade's fog and sky colours are graded by the caller.
     /// </summary>
     public void SetLook(in SceneLook look)
     {
@@ -207,14 +205,10 @@ internal sealed unsafe class FlatShader : IDisposable
         private readonly int m_screenHeight;
         private readonly int m_specDir;
         private readonly int m_specIntensity;
-        private readonly int m_specPower;
-        private readonly int m_gradeIntensity;
-        private readonly int m_gradeLift;
-        private readonly int m_gradeInvGamma;
-        private readonly int m_gradeGain;
-        private readonly int m_fogLinear;
+        private readonly int m_gradeScale;
+        private readonly int m_gradeOffset;
+        private readonly int m_gradeBend;
         private readonly int m_fogStart;
-        private readonly int m_fogLength;
 
         public Program(bool twoSided)
         {
@@ -239,14 +233,12 @@ internal sealed unsafe class FlatShader : IDisposable
             m_screenHeight = RL.GetShaderLocation(Shader, "screenHeight");
             m_specDir = RL.GetShaderLocation(Shader, "specDir");
             m_specIntensity = RL.GetShaderLocation(Shader, "specIntensity");
-            m_specPower = RL.GetShaderLocation(Shader, "specPower");
-            m_gradeIntensity = RL.GetShaderLocation(Shader, "gradeIntensity");
-            m_gradeLift = RL.GetShaderLocation(Shader, "gradeLift");
-            m_gradeInvGamma = RL.GetShaderLocation(Shader, "gradeInvGamma");
-            m_gradeGain = RL.GetShaderLocation(Shader, "gradeGain");
-            m_fogLinear = RL.GetShaderLocation(Shader, "fogLinear");
+            m_gradeScale = RL.GetShaderLocation(Shader, "gradeScale");
+            m_gradeOffset = RL.GetShaderLocation(Shader, "gradeOffset");
+            m_gradeBend = RL.GetShaderLocation(Shader, "gradeBend");
             m_fogStart = RL.GetShaderLocation(Shader, "fogStart");
-            m_fogLength = RL.GetShaderLocation(Shader, "fogLength");
+
+            SetLook(SceneLook.Neutral);
 
             // DrawMesh wants a material: the default one with this shader; colours go in through the uniforms above.
             m_material = RL.LoadMaterialDefault();
@@ -273,15 +265,14 @@ internal sealed unsafe class FlatShader : IDisposable
         {
             SetVec3(m_specDir, look.SpecularDirection);
             SetFloat(m_specIntensity, look.SpecularIntensity);
-            SetFloat(m_specPower, look.SpecularPower);
-            SetFloat(m_gradeIntensity, look.GradeIntensity);
-            SetVec3(m_gradeLift, look.GradeLift);
-            SetVec3(m_gradeInvGamma, look.GradeInverseGamma);
-            SetVec3(m_gradeGain, look.GradeGain);
-            int linear = look.LinearFog ? 1 : 0;
-            RL.SetShaderValue(Shader, m_fogLinear, &linear, ShaderUniformDataType.Int);
+            SetVec3(m_gradeScale, look.GradeScale);
+            SetVec3(m_gradeOffset, look.GradeOffset);
+            SetVec3(m_gradeBend, look.GradeBend);
             SetFloat(m_fogStart, look.FogStart);
-            SetFloat(m_fogLength, look.FogLength);
+            if (look.FogDensity > 0f)
+            {
+                SetFloat(m_fogDensity, look.FogDensity);
+            }
         }
 
         public void SetSurface(Vector4 front, Vector4 back, Vector3 emission, bool unlit)

@@ -159,7 +159,7 @@ internal sealed class SceneRenderer : IDisposable
         if (look == null)
         {
             SetLighting(m_shader, light, camera.Transform.Position, camera.FogDensity, camera.FogColor ?? skyTop, camera.FogColor ?? skyBottom, height);
-            m_shader.SetLook(default);
+            m_shader.SetLook(SceneLook.Neutral);
             return;
         }
 

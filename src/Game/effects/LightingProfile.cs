@@ -23,8 +23,6 @@ public sealed class LightingProfile
 
     [JsonProperty("specularIntensity")] public float SpecularIntensity { get; set; }
 
-    [JsonProperty("specularPower")] public float SpecularPower { get; set; } = 12f;
-
     [JsonProperty("screenSpaceFog")] public bool ScreenSpaceFog { get; set; }
 
     [JsonProperty("fogTopColor")] public string FogTopColor { get; set; } = "#4A99E6";
@@ -98,7 +96,6 @@ public sealed class LightingProfile
         settings.UseCustomSpecDir = near.UseCustomSpecDir;
         settings.Transform.LocalRotation = MathUtil.Euler(Mix(SpecularAngles[0], b.SpecularAngles[0], t), Mix(SpecularAngles[1], b.SpecularAngles[1], t), 0f);
         settings.SpecularIntensity = Mix(SpecularIntensity, b.SpecularIntensity, t);
-        settings.SpecularPower = Mix(SpecularPower, b.SpecularPower, t);
         settings.SetFogSettings(near.ScreenSpaceFog, Mix(FogStart, b.FogStart, t), Mix(FogLength, b.FogLength, t));
         settings.FogTopColor = Color.Lerp(m_fogTop, b.m_fogTop, t);
         settings.FogBottomColor = Color.Lerp(m_fogBottom, b.m_fogBottom, t);

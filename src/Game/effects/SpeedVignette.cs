@@ -13,7 +13,7 @@ public sealed class SpeedVignette : Behaviour
     public const float FULL_SHARE = 0.95f;
 
     /// <summary>How far in the clear middle is pulled at full speed (share of the picture's shorter half).</summary>
-    public const float FULL_WIDTH = 0.45f;
+    public const float FULL_WIDTH = 0.25f;
 
     /// <summary>Per second, how fast the vignette follows the speed, so a gear change does not make it flicker.</summary>
     private const float FOLLOW_RATE = 3f;

@@ -5,7 +5,7 @@ namespace Platform.Rendering;
 
 /// <summary>
 /// A colour grade per channel: lift raises the blacks, gain scales the whites, gamma bends the middle (above 1
-/// brightens), all blended over the ungraded colour by <see cref="Intensity"/>. Cheap enough to run per vertex.
+/// brightens, up to 2), all blended in from no change by <see cref="Intensity"/>. Cheap enough to run per vertex.
 /// </summary>
 public readonly record struct ColorGrade(Vector3 Lift, Vector3 Gamma, Vector3 Gain, float Intensity)
 {
@@ -30,11 +30,25 @@ public readonly record struct ColorGrade(Vector3 Lift, Vector3 Gamma, Vector3 Ga
     /// <summary>The graded colour of a linear RGB triple; the shader does the same sum.</summary>
     public Vector3 Apply(Vector3 rgb)
     {
-        var graded = new Vector3(
-            Channel(rgb.X, Lift.X, Gamma.X, Gain.X),
-            Channel(rgb.Y, Lift.Y, Gamma.Y, Gain.Y),
-            Channel(rgb.Z, Lift.Z, Gamma.Z, Gain.Z));
-        return Vector3.Lerp(rgb, graded, Math.Clamp(Intensity, 0f, 1f));
+        ShaderTerms(out var scale, out var offset, out var bend);
+        var g = Vector3.Max(rgb * scale + offset, Vector3.Zero);
+        return g * (bend + (Vector3.One - bend) * g);
+    }
+
+    /// <summary>
+    /// The grade as three terms per channel, g = max(c * scale + offset, 0) then g * (bend + (1 - bend) * g): lift and
+    /// gain fold into the scale and offset, gamma into the bend (a curve through 0 and 1 that costs no power function),
+    /// and the intensity blends all three from doing nothing.
+    /// </summary>
+    public void ShaderTerms(out Vector3 scale, out Vector3 offset, out Vector3 bend)
+    {
+        float t = Math.Clamp(Intensity, 0f, 1f);
+        var fullScale = Gain * (Vector3.One - Lift);
+        var fullOffset = Gain * Lift;
+        var fullBend = Vector3.Clamp(Gamma, Vector3.Zero, new Vector3(2f));
+        scale = Vector3.Lerp(Vector3.One, fullScale, t);
+        offset = Vector3.Lerp(Vector3.Zero, fullOffset, t);
+        bend = Vector3.Lerp(Vector3.One, fullBend, t);
     }
 
     /// <summary>Between two grades, each term interpolated (the canyon's grade blends in as the car flies).</summary>
@@ -43,11 +57,5 @@ public readonly record struct ColorGrade(Vector3 Lift, Vector3 Gamma, Vector3 Ga
         t = Math.Clamp(t, 0f, 1f);
         return new ColorGrade(Vector3.Lerp(a.Lift, b.Lift, t), Vector3.Lerp(a.Gamma, b.Gamma, t), Vector3.Lerp(a.Gain, b.Gain, t),
             a.Intensity + (b.Intensity - a.Intensity) * t);
-    }
-
-    private static float Channel(float value, float lift, float gamma, float gain)
-    {
-        float lifted = Math.Max(0f, gain * (value + lift * (1f - value)));
-        return MathF.Pow(lifted, 1f / Math.Max(gamma, 0.01f));
     }
 }

@@ -6,8 +6,8 @@ namespace Platform.Rendering;
 /// <summary>
 /// A scene's look, read by the backend every frame while the component is active (the last one to become active
 /// wins): the sky gradient, a screen-space fog that blends from <see cref="FogBottomColor"/> at the bottom of the
-/// picture to <see cref="FogTopColor"/> at its top between <see cref="FogStart"/> and <see cref="FogStart"/> +
-/// <see cref="FogLength"/> metres, how far shadows reach, a highlight from its own direction, and a colour grade.
+/// picture to <see cref="FogTopColor"/> at its top, beginning <see cref="FogStart"/> metres out and nearly full a
+/// <see cref="FogLength"/> further, how far shadows reach, a highlight from its own direction, and a colour grade.
 /// </summary>
 public sealed class LightSettings : RenderComponent
 {
@@ -22,11 +22,8 @@ public sealed class LightSettings : RenderComponent
     /// <summary>The highlight comes from <see cref="SpecularDirection"/> instead of the sun.</summary>
     public bool UseCustomSpecDir { get; set; }
 
-    /// <summary>How bright the highlight is; 0 for none.</summary>
+    /// <summary>How bright the highlight is (a tight one, of the eighth power); 0 for none.</summary>
     public float SpecularIntensity { get; set; }
-
-    /// <summary>How tight the highlight is.</summary>
-    public float SpecularPower { get; set; } = 12f;
 
     public bool ScreenSpaceFog { get; set; }
 
@@ -37,7 +34,7 @@ public sealed class LightSettings : RenderComponent
     /// <summary>Metres from the eye where fog begins.</summary>
     public float FogStart { get; set; }
 
-    /// <summary>Metres over which fog thickens from none to full; at least a centimetre.</summary>
+    /// <summary>Metres over which fog thickens from none to nearly full; at least a centimetre.</summary>
     public float FogLength
     {
         get => m_fogLength;
