@@ -10,7 +10,7 @@ namespace Platform.Raylib;
 /// the fog per fragment, which keeps a software renderer's fragments cheap. Vertex colours multiply the surface colour;
 /// a vertex's own glow (merged and batched meshes carry it in raylib's tangent attribute, which is zero for meshes
 /// without one) adds to the surface's. Built twice: one-sided, and two-sided for surfaces whose back faces show in a
-/// colour of their own.
+/// colour of their own. A scene's look adds a highlight and a colour grade, both per vertex too, and a fog that begins some way out.
 /// </summary>
 internal sealed unsafe class FlatShader : IDisposable
 {
@@ -30,6 +30,11 @@ internal sealed unsafe class FlatShader : IDisposable
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform vec3 viewPos;
+        uniform vec3 specDir;
+        uniform float specIntensity;
+        uniform vec3 gradeScale;
+        uniform vec3 gradeOffset;
+        uniform vec3 gradeBend;
         out vec4 fragLit;
         out vec3 fragView;
         #ifdef TWO_SIDED
@@ -47,17 +52,43 @@ internal sealed unsafe class FlatShader : IDisposable
             float sky = 0.85 + 0.15 * n.y;
             return base * (ambient * sky + lightColor * diffuse);
         }
+        // Both run on every vertex without a branch (the software renderer would run both sides anyway): an
+        // intensity of 0 gives no highlight, a scale of 1 and offsets of 0 no grade.
+        vec3 highlight(vec3 n, vec3 toEye)
+        {
+            vec3 h = normalize(normalize(toEye) - specDir);
+            float s = max(dot(n, h), 0.0);
+            s *= s;
+            s *= s;
+            s *= s;
+            return lightColor * (specIntensity * s);
+        }
+        vec3 grade(vec3 c)
+        {
+            vec3 g = max(c * gradeScale + gradeOffset, vec3(0.0));
+            return g * (gradeBend + (1.0 - gradeBend) * g);
+        }
         void main()
         {
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             vec3 glow = colEmission + vertexTangent.rgb;
+            fragView = vec3(matModel * vec4(vertexPosition, 1.0)) - viewPos;
             vec4 front = colFront * vertexColor;
-            fragLit = vec4(shade(front.rgb, n) + glow, front.a);
+            vec3 lit = shade(front.rgb, n) + glow;
+            if (unlit == 0)
+            {
+                lit += highlight(n, -fragView);
+            }
+            fragLit = vec4(grade(lit), front.a);
             #ifdef TWO_SIDED
             vec4 back = colBack * vertexColor;
-            fragLitBack = vec4(shade(back.rgb, -n) + glow, back.a);
+            vec3 litBack = shade(back.rgb, -n) + glow;
+            if (unlit == 0)
+            {
+                litBack += highlight(-n, -fragView);
+            }
+            fragLitBack = vec4(grade(litBack), back.a);
             #endif
-            fragView = vec3(matModel * vec4(vertexPosition, 1.0)) - viewPos;
             #ifdef TWO_SIDED
             // Flat faces: how far the eye is behind the face's plane is linear across it, so it interpolates exactly.
             fragAway = dot(n, fragView);
@@ -74,6 +105,7 @@ internal sealed unsafe class FlatShader : IDisposable
         in float fragAway;
         #endif
         uniform float fogDensity;
+        uniform float fogStart;
         uniform vec3 fogTop;
         uniform vec3 fogBottom;
         uniform float screenHeight;
@@ -92,7 +124,9 @@ internal sealed unsafe class FlatShader : IDisposable
             vec3 rgb = lit.rgb;
             if (fogDensity > 0.0)
             {
-                float d = length(fragView) * fogDensity;
+                // One curve for both fogs, so the software renderer runs no second branch per pixel: thin at fogStart,
+                // thick a fog length further on (the scene's fog), or from the eye by a density (the camera's own).
+                float d = max(length(fragView) - fogStart, 0.0) * fogDensity;
                 float f = 1.0 - exp(-d * d);
                 vec3 fog = mix(fogBottom, fogTop, clamp(gl_FragCoord.y / screenHeight, 0.0, 1.0));
                 rgb = mix(rgb, fog, f);
@@ -130,6 +164,16 @@ internal sealed unsafe class FlatShader : IDisposable
         m_twoSided.SetScene(lightDir, lightColor, ambient, viewPos, fogDensity, fogTop, fogBottom, screenHeight);
     }
 
+    /// <summary>
+    /// The scene's highlight, grade and fog start for both builds (everything zero: no highlight, no grade, and the
+    /// fog of <see cref="SetScene"/>); a fog density of its own replaces that of <see cref="SetScene"/>. The grade's fog and sky colours are graded by the caller.
+    /// </summary>
+    public void SetLook(in SceneLook look)
+    {
+        m_oneSided.SetLook(look);
+        m_twoSided.SetLook(look);
+    }
+
     /// <summary>The surface of what is drawn next; a two-sided one switches to the build that shows back faces in their colour.</summary>
     public void SetSurface(Vector4 front, Vector4 back, Vector3 emission, bool unlit, bool twoSided = false)
     {
@@ -159,6 +203,12 @@ internal sealed unsafe class FlatShader : IDisposable
         private readonly int m_fogTop;
         private readonly int m_fogBottom;
         private readonly int m_screenHeight;
+        private readonly int m_specDir;
+        private readonly int m_specIntensity;
+        private readonly int m_gradeScale;
+        private readonly int m_gradeOffset;
+        private readonly int m_gradeBend;
+        private readonly int m_fogStart;
 
         public Program(bool twoSided)
         {
@@ -181,6 +231,14 @@ internal sealed unsafe class FlatShader : IDisposable
             m_fogTop = RL.GetShaderLocation(Shader, "fogTop");
             m_fogBottom = RL.GetShaderLocation(Shader, "fogBottom");
             m_screenHeight = RL.GetShaderLocation(Shader, "screenHeight");
+            m_specDir = RL.GetShaderLocation(Shader, "specDir");
+            m_specIntensity = RL.GetShaderLocation(Shader, "specIntensity");
+            m_gradeScale = RL.GetShaderLocation(Shader, "gradeScale");
+            m_gradeOffset = RL.GetShaderLocation(Shader, "gradeOffset");
+            m_gradeBend = RL.GetShaderLocation(Shader, "gradeBend");
+            m_fogStart = RL.GetShaderLocation(Shader, "fogStart");
+
+            SetLook(SceneLook.Neutral);
 
             // DrawMesh wants a material: the default one with this shader; colours go in through the uniforms above.
             m_material = RL.LoadMaterialDefault();
@@ -203,6 +261,20 @@ internal sealed unsafe class FlatShader : IDisposable
             RL.SetShaderValue(Shader, m_screenHeight, &screenHeight, ShaderUniformDataType.Float);
         }
 
+        public void SetLook(in SceneLook look)
+        {
+            SetVec3(m_specDir, look.SpecularDirection);
+            SetFloat(m_specIntensity, look.SpecularIntensity);
+            SetVec3(m_gradeScale, look.GradeScale);
+            SetVec3(m_gradeOffset, look.GradeOffset);
+            SetVec3(m_gradeBend, look.GradeBend);
+            SetFloat(m_fogStart, look.FogStart);
+            if (look.FogDensity > 0f)
+            {
+                SetFloat(m_fogDensity, look.FogDensity);
+            }
+        }
+
         public void SetSurface(Vector4 front, Vector4 back, Vector3 emission, bool unlit)
         {
             RL.SetShaderValue(Shader, m_front, &front, ShaderUniformDataType.Vec4);
@@ -217,6 +289,8 @@ internal sealed unsafe class FlatShader : IDisposable
             // Unloading the material unloads its shader too.
             RL.UnloadMaterial(m_material);
         }
+
+        private void SetFloat(int location, float value) => RL.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Float);
 
         private void SetVec3(int location, Vector3 value) => RL.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
     }

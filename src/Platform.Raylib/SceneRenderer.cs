@@ -12,7 +12,8 @@ namespace Platform.Raylib;
 /// <summary>
 /// Draws a world's 3D view into the whole window from the main camera: the opaque meshes the camera's frustum does not
 /// rule out, lit by the sun (see <see cref="MeshPass"/>), then the sky gradient behind them, then the see-through
-/// meshes, particles and trails, all with the camera's vertical field of view. The sky is drawn at the far plane where
+/// meshes, particles and trails, all with the camera's vertical field of view. Blob shadows go on the ground before the
+/// see-through meshes; a vignette on the camera goes over the finished view. The sky is drawn at the far plane where
 /// nothing else was, so the colour buffer is never cleared and no pixel is shaded twice for the sky; only depth is
 /// cleared (where raylib's GL gives no depth-only clear, the whole screen is).
 /// </summary>
@@ -28,6 +29,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly FlatShader m_shader = new();
     private readonly GpuMeshCache m_meshes = new();
     private readonly MeshPass m_pass = new();
+    private readonly ShadowDrawer m_shadows = new();
 
     /// <summary>GPU meshes held right now.</summary>
     public int UploadedMeshes => m_meshes.Count;
@@ -44,8 +46,9 @@ internal sealed class SceneRenderer : IDisposable
         var camera = registry.MainCamera;
         DrawnMeshes = 0;
         CulledMeshes = 0;
-        var skyTop = camera?.SkyTopColor ?? m_defaultSkyTop;
-        var skyBottom = camera?.SkyBottomColor ?? m_defaultSkyBottom;
+        var look = registry.LightSettings;
+        var skyTop = look?.Grade.Apply(look.SkyTopColor) ?? camera?.SkyTopColor ?? m_defaultSkyTop;
+        var skyBottom = look?.Grade.Apply(look.SkyBottomColor) ?? camera?.SkyBottomColor ?? m_defaultSkyBottom;
         if (camera == null)
         {
             DrawCalls.Reserve(4);
@@ -63,7 +66,7 @@ internal sealed class SceneRenderer : IDisposable
         var projection = camera.ProjectionMatrix(aspect);
         var view = camera.ViewMatrix;
         BeginCamera(projection, view);
-        SetScene(registry, camera, skyTop, skyBottom, height);
+        SetScene(registry, camera, look, skyTop, skyBottom, height);
 
         var eye = camera.Transform.Position;
         m_pass.Collect(registry.Renderers, camera.CullingMask, eye, Frustum.FromViewProjection(view, projection));
@@ -74,11 +77,13 @@ internal sealed class SceneRenderer : IDisposable
         DrawSky(skyTop, skyBottom);
         Rlgl.EnableColorBlend();
         m_pass.DrawTransparent(m_shader, m_meshes);
+        m_shadows.Draw(registry.Shadows, look, camera, registry.MainLight);
         DrawnMeshes = m_pass.Drawn;
         CulledMeshes = m_pass.Culled;
         DrawEffects(registry, camera);
         DrawCalls.Flush();
         RL.EndMode3D();
+        VignetteDrawer.Draw(registry.Vignettes, camera, width, height);
         m_meshes.EndFrame();
     }
 
@@ -148,8 +153,23 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(modelView);
     }
 
-    private void SetScene(RenderRegistry registry, Camera camera, EngineColor skyTop, EngineColor skyBottom, int height) =>
-        SetLighting(m_shader, registry.MainLight, camera.Transform.Position, camera.FogDensity, camera.FogColor ?? skyTop, camera.FogColor ?? skyBottom, height);
+    private void SetScene(RenderRegistry registry, Camera camera, LightSettings? look, EngineColor skyTop, EngineColor skyBottom, int height)
+    {
+        var light = registry.MainLight;
+        if (look == null)
+        {
+            SetLighting(m_shader, light, camera.Transform.Position, camera.FogDensity, camera.FogColor ?? skyTop, camera.FogColor ?? skyBottom, height);
+            m_shader.SetLook(SceneLook.Neutral);
+            return;
+        }
+
+        // The fog colours are graded here, the lit surfaces in the shader, so both land in the same grade.
+        var fogTop = look.Grade.Apply(look.FogTopColor);
+        var fogBottom = look.Grade.Apply(look.FogBottomColor);
+        SetLighting(m_shader, light, camera.Transform.Position, 0f, fogTop, fogBottom, height);
+        var sun = light != null ? Vector3.Normalize(light.Direction) : -Vector3.UnitY;
+        m_shader.SetLook(new SceneLook(look, sun));
+    }
 
     private static void DrawEffects(RenderRegistry registry, Camera camera)
     {

@@ -17,6 +17,9 @@ public sealed class RenderRegistry
     private readonly RegistryList<VirtualCamera> m_virtualCameras = new(ordered: true);
     private readonly RegistryList<CameraBrain> m_brains = new(ordered: true);
     private readonly RegistryList<Light> m_lights = new(ordered: true);
+    private readonly RegistryList<LightSettings> m_lightSettings = new(ordered: true);
+    private readonly RegistryList<BlobShadow> m_shadows = new(ordered: false);
+    private readonly RegistryList<VignetteRenderer> m_vignettes = new(ordered: true);
 
     internal RenderRegistry(World world)
     {
@@ -45,6 +48,15 @@ public sealed class RenderRegistry
 
     /// <summary>Active lights in the order they became active.</summary>
     public IReadOnlyList<Light> Lights => m_lights;
+
+    /// <summary>Active blob shadows, in no particular order.</summary>
+    public IReadOnlyList<BlobShadow> Shadows => m_shadows;
+
+    /// <summary>Active vignettes in the order they became active.</summary>
+    public IReadOnlyList<VignetteRenderer> Vignettes => m_vignettes;
+
+    /// <summary>The scene's look: the light settings that became active last, or none.</summary>
+    public LightSettings? LightSettings => m_lightSettings.Count > 0 ? m_lightSettings[m_lightSettings.Count - 1] : null;
 
     /// <summary>The camera the window draws from: the active main camera of the highest depth (the first on a tie).</summary>
     public Camera? MainCamera
@@ -118,6 +130,18 @@ public sealed class RenderRegistry
     internal void AddLight(Light light) => m_lights.Add(light);
 
     internal void RemoveLight(Light light) => m_lights.Remove(light);
+
+    internal void AddLightSettings(LightSettings settings) => m_lightSettings.Add(settings);
+
+    internal void RemoveLightSettings(LightSettings settings) => m_lightSettings.Remove(settings);
+
+    internal void AddShadow(BlobShadow shadow) => m_shadows.Add(shadow);
+
+    internal void RemoveShadow(BlobShadow shadow) => m_shadows.Remove(shadow);
+
+    internal void AddVignette(VignetteRenderer vignette) => m_vignettes.Add(vignette);
+
+    internal void RemoveVignette(VignetteRenderer vignette) => m_vignettes.Remove(vignette);
 
     private sealed class MixStep : ILoopStep
     {

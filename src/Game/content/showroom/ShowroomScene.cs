@@ -38,6 +38,7 @@ public static class ShowroomScene
         light.Intensity = 1.05f;
         light.Ambient = Color.FromHex("#6E7C99");
 
+        SceneLighting.Add(root, LightingProfile.Load(SceneLighting.ContentRoot(context.Container), SceneLighting.SHOWROOM));
         BuildGround(root);
 
         var turntable = new GameObject("Turntable", root);
@@ -46,6 +47,7 @@ public static class ShowroomScene
         var deck = new GameObject("Deck", turntable.Transform);
         deck.Transform.LocalPosition = new Vector3(0, 0.12f, 0);
         PrimitiveCarBuilder.Build(deck.Transform, new CarLook(), "Car");
+        deck.AddComponent<BlobShadow>().GroundHeight = 0.12f;
 
         var controller = turntable.AddComponent<ShowroomController>();
         BuildUi(root, controller);

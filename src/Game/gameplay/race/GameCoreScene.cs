@@ -75,6 +75,7 @@ public static class GameCoreScene
         new GameObject("Device Watch", root).AddComponent<DeviceChange>();
 
         var level = BuildLevel(root);
+        AddLook(root, context.Container, camera, level);
         // Every race view looks up the road from behind the opponent's shoulder, so both cars sit side by side in the
         // clear part of the screen right of the dial and above the gearbox: start wide, with the cars below the level's
         // banner; normal further back, so an opponent a few metres behind or far up the road is still in view;
@@ -134,6 +135,27 @@ public static class GameCoreScene
         return GameStateGraph.FromJson(json, Path.Combine(GameStateGraph.FOLDER, GameStateGraph.FILE_NAME));
     }
 
+    /// <summary>
+    /// The road's look from content, turning into the canyon's in the flight, and the vignette that closes in at speed.
+    /// </summary>
+    private static void AddLook(Transform root, Container container, Camera camera, GearboxRacingLevelInfo level)
+    {
+        string contentRoot = SceneLighting.ContentRoot(container);
+        var road = LightingProfile.Load(contentRoot, SceneLighting.RACE);
+        var settings = SceneLighting.Add(root, road);
+        var canyon = settings.GameObject.AddComponent<CanyonLook>();
+        canyon.Level = level;
+        canyon.Settings = settings;
+        canyon.Road = road;
+        canyon.Canyon = LightingProfile.Load(contentRoot, SceneLighting.CANYON);
+
+        var vignette = camera.GameObject.AddComponent<VignetteRenderer>();
+        vignette.SetTransparency(0f);
+        var speed = camera.GameObject.AddComponent<SpeedVignette>();
+        speed.Car = level.PlayerCar;
+        speed.Vignette = vignette;
+    }
+
     private static GearboxRacingLevelInfo BuildLevel(Transform root)
     {
         var levelObject = new GameObject("Racing Level", root);
@@ -157,7 +179,10 @@ public static class GameCoreScene
         box.Size = CarColliderSize;
         box.Center = CarColliderCenter;
         level.PlayerCar = player.AddComponent<PlayerCar>();
-        level.EnemyCar = new GameObject("Opponent Car", track).AddComponent<EnemyCar>();
+        player.AddComponent<BlobShadow>();
+        var opponent = new GameObject("Opponent Car", track);
+        level.EnemyCar = opponent.AddComponent<EnemyCar>();
+        opponent.AddComponent<BlobShadow>();
         return level;
     }
 }
