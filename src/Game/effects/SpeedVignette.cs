@@ -1,10 +1,12 @@
 using Platform.Mathematics;
 using Platform.Objects;
+using Platform.Injection;
 using Platform.Rendering;
+using Tarvo.Meta.Core.Model.Settings;
 
 /// <summary>
 /// Closes the vignette on the main camera in as the player's car nears its top speed, and lets it open again as the
-/// car slows. With <see cref="ReducedMotion"/> on it stays open: the settings' reduced-motion choice sets it.
+/// car slows. With the settings' reduced motion on it stays open.
 /// </summary>
 public sealed class SpeedVignette : Behaviour
 {
@@ -18,19 +20,22 @@ public sealed class SpeedVignette : Behaviour
     /// <summary>Per second, how fast the vignette follows the speed, so a gear change does not make it flicker.</summary>
     private const float FOLLOW_RATE = 3f;
 
+    [Inject(Optional = true)]
+    private GameSettings? m_settings = null;
+
     private float m_amount;
 
     /// <summary>When on, the vignette never closes in (the player asked for less motion on screen).</summary>
-    public static bool ReducedMotion { get; set; }
+    private bool ReducedMotion => m_settings?.ReducedMotion == true;
 
     public PlayerCar? Car { get; set; }
 
     public VignetteRenderer? Vignette { get; set; }
 
     /// <summary>How closed the vignette is for a speed and a top speed, 0 (open) to 1.</summary>
-    public static float AmountFor(float speed, float topSpeed)
+    public static float AmountFor(float speed, float topSpeed, bool reducedMotion = false)
     {
-        if (ReducedMotion || topSpeed <= 0f)
+        if (reducedMotion || topSpeed <= 0f)
         {
             return 0f;
         }
@@ -45,7 +50,7 @@ public sealed class SpeedVignette : Behaviour
             return;
         }
 
-        float target = Car != null && Car.IsMoving ? AmountFor(Car.Speed, TopSpeed(Car)) : 0f;
+        float target = Car != null && Car.IsMoving ? AmountFor(Car.Speed, TopSpeed(Car), ReducedMotion) : 0f;
         float step = FOLLOW_RATE * World.Time.DeltaTime;
         m_amount = target > m_amount ? Math.Min(target, m_amount + step) : Math.Max(target, m_amount - step);
         if (ReducedMotion)

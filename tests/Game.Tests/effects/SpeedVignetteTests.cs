@@ -15,16 +15,7 @@ public class SpeedVignetteTests
     [Fact]
     public void Stays_open_at_any_speed_with_reduced_motion()
     {
-        try
-        {
-            SpeedVignette.ReducedMotion = true;
-            Assert.Equal(0f, SpeedVignette.AmountFor(200f, 200f));
-        }
-        finally
-        {
-            SpeedVignette.ReducedMotion = false;
-        }
-
-        Assert.Equal(1f, SpeedVignette.AmountFor(200f, 200f));
+        Assert.Equal(0f, SpeedVignette.AmountFor(200f, 200f, reducedMotion: true));
+        Assert.Equal(1f, SpeedVignette.AmountFor(200f, 200f, reducedMotion: false));
     }
 }
