@@ -47,7 +47,7 @@ public sealed class RaceAutoplay : Behaviour, IGearChoice
     [Inject(Optional = true)]
     private DrivingGradesConfig? m_grades = null;
 
-    // The screens after a won level (coins, gifts, bonus gift) show in the project's panel manager; their pilot names the buttons.
+    // The screens after a race (the result screen; after a win also the gifts and the bonus gift) show in the project's panel manager; their pilot names the buttons.
     [Inject(Optional = true)]
     private Tarvo.Meta.ResultScreen.RewardScreensPilot? m_rewards = null;
 
