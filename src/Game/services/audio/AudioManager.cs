@@ -92,7 +92,11 @@ public sealed class AudioManager : Behaviour, IAudioManager
     {
         int percent = float.IsNaN(volume) ? 0 : (int)MathF.Round(Math.Clamp(volume, 0f, 1f) * GameSettings.MAX_VOLUME);
         Settings.SetVolume(channel, percent);
-        ApplyVolumes();
+        if (m_onSettingsChanged == null)
+        {
+            // Settings of this manager's own tell no one of the change; the game's settings already applied it.
+            ApplyVolumes();
+        }
     }
 
     // The game's settings where the container has them (the settings panel changes them there), else this manager's own.
