@@ -327,6 +327,7 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
         m_racing = true;
         m_raceSeconds = 0f;
         RecordLaunch(accelerationFactor);
+        BeginSlip();
         if (m_enemyCar?.Config != null)
         {
             m_enemyCar.OnStartRacing(m_enemyCar.Config.StartAccelerationCoeff);
@@ -406,6 +407,7 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
         }
 
         player.UpdateDistance();
+        StepSlip();
         if (CheckFinish(player))
         {
             OnFinish();
