@@ -67,7 +67,7 @@ public sealed class TimeSlip : ICheckedRecord
             }
         }
 
-        bool inOrder = float.IsFinite(Reaction) && SixtyFoot > 0f && SixtyFoot <= Half && Half <= Finish && float.IsFinite(Finish) &&
+        bool inOrder = float.IsFinite(Reaction) && SixtyFoot >= 0f && SixtyFoot <= Finish && Half > 0f && Half <= Finish && float.IsFinite(Finish) &&
             TrapSpeed >= 0f && float.IsFinite(TrapSpeed) && Jump >= 0;
         Fault = inOrder ? null : "its times are not in order";
     }
