@@ -138,26 +138,26 @@ public sealed class TimeSlipWidget : UiAnimatedWidget<TimeSlipWidgetData>, IResu
     /// <summary>The slip's card at the foot of the result panel: six figures in two rows of three, the shifts below.</summary>
     public static TimeSlipWidget Build(Transform parent)
     {
-        var card = Ui.RewardLook.Card(parent, "Time Slip", Ui.RewardLook.Top, new Vector2(0f, -1765f), new Vector2(1000f, 290f), Color.FromHex("#232842"), 36f);
+        var card = Ui.RewardLook.Card(parent, "Time Slip", Ui.RewardLook.Top, new Vector2(0f, -1763f), new Vector2(1010f, 296f), Color.FromHex("#232842"), 36f);
         var widget = card.GameObject.AddComponent<TimeSlipWidget>();
         var middle = Ui.RewardLook.Middle;
-        Ui.RewardLook.Term(card, "Caption", "slip_title", "TIME SLIP", 34f, middle, new Vector2(-330f, 112f), new Vector2(320f, 50f), Ui.RewardLook.Gold);
-        var badge = UiFactory.Box(card, "New Best", new Vector2(330f, 112f), new Vector2(250f, 48f), Ui.RewardLook.Green, 24f);
-        Ui.RewardLook.Term(badge.Transform, "Caption", "slip_new_best", "NEW BEST", 30f, middle, Vector2.Zero, new Vector2(250f, 48f), Color.White);
+        Ui.RewardLook.Term(card, "Caption", "slip_title", "TIME SLIP", 32f, middle, new Vector2(-330f, 118f), new Vector2(320f, 50f), Ui.RewardLook.Gold);
+        var badge = UiFactory.Box(card, "New Best", new Vector2(330f, 118f), new Vector2(250f, 46f), Ui.RewardLook.Green, 24f);
+        Ui.RewardLook.Term(badge.Transform, "Caption", "slip_new_best", "NEW BEST", 30f, middle, Vector2.Zero, new Vector2(250f, 46f), Color.White);
         widget.NewBestRoot = badge.GameObject;
         for (int i = 0; i < SlipFigures.COUNT; i++)
         {
-            var at = new Vector2(-330f + (330f * (i % 3)), i < 3 ? 40f : -58f);
+            var at = new Vector2(-330f + (330f * (i % 3)), i < 3 ? 42f : -60f);
             var cell = UiFactory.Rect(card, ((SlipFigure)i).ToString(), middle, at, new Vector2(320f, 100f));
-            Ui.RewardLook.Term(cell, "Caption", m_captions[i].Key, m_captions[i].English, 26f, middle, new Vector2(0f, 34f), new Vector2(320f, 32f), Ui.RewardLook.Grey);
-            widget.Values[i] = Ui.RewardLook.Label(cell, "Value", "", 44f, middle, new Vector2(0f, 0f), new Vector2(320f, 50f), Color.White);
-            widget.Bests[i] = Ui.RewardLook.Label(cell, "Best", "", 24f, middle, new Vector2(0f, -34f), new Vector2(320f, 30f), Ui.RewardLook.Gold, bold: false);
+            Ui.RewardLook.Term(cell, "Caption", m_captions[i].Key, m_captions[i].English, 28f, middle, new Vector2(0f, 36f), new Vector2(320f, 32f), Ui.RewardLook.Grey);
+            widget.Values[i] = Ui.RewardLook.Label(cell, "Value", "", 48f, middle, new Vector2(0f, 0f), new Vector2(320f, 52f), Color.White);
+            widget.Bests[i] = Ui.RewardLook.Label(cell, "Best", "", 28f, middle, new Vector2(0f, -37f), new Vector2(320f, 30f), Ui.RewardLook.Gold, bold: false);
         }
 
-        var shifts = Ui.RewardLook.Label(card, "Shifts", "", 28f, middle, new Vector2(0f, -120f), new Vector2(960f, 40f), Color.White, bold: false);
+        var shifts = Ui.RewardLook.Label(card, "Shifts", "", 28f, middle, new Vector2(0f, -122f), new Vector2(970f, 40f), Color.White, bold: false);
         shifts.AutoSize = true;
         shifts.MinFontSize = 16f;
-        shifts.MaxFontSize = 28f;
+        shifts.MaxFontSize = 30f;
         widget.ShiftsText = shifts;
         widget.PanelAnimator = Ui.RewardLook.Rise(card.GameObject, 0.2f);
         return widget;
