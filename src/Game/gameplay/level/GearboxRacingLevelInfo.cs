@@ -165,6 +165,7 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
         var player = Require(m_playerCar, nameof(PlayerCar));
         Require(m_enemyCar, nameof(EnemyCar));
         BeginRun(level.Name);
+        m_slip.Clear();
 
         Cameras?.SetCurrentCamera(START_CAMERA, 0f);
 

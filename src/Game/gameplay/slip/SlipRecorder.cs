@@ -38,6 +38,9 @@ public sealed class SlipRecorder
     /// <summary>All marks are timed: the car has crossed the line.</summary>
     public bool IsComplete => m_slip.Finish > 0f;
 
+    /// <summary>No slip: a race that is built but not launched has none yet.</summary>
+    public void Clear() => Begin(0f, 0f);
+
     /// <summary>A new slip from the launch, for a line <paramref name="line"/> metres from the start.</summary>
     public void Begin(float line, float reactionSeconds)
     {
