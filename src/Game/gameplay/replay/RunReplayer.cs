@@ -131,7 +131,9 @@ public sealed class RunReplayer : Behaviour
             yield break;
         }
 
-        if (slip != null && m_slips?.Data.Find(run.LevelId)?.Best is { } saved)
+        var saved = m_slips?.Data.Find(run.LevelId)?.Best;
+        bool sameSlip = slip == null || saved == null || slip.Timing() == saved.Timing();
+        if (slip != null && saved != null)
         {
             slip.Reaction = saved.Reaction;
             slip.Jump = saved.Jump;
@@ -139,7 +141,7 @@ public sealed class RunReplayer : Behaviour
         }
 
         var report = new ReplayReport(run.Level, run.LevelId, raced?.Won ?? false, seconds, run.FinishSeconds, slip);
-        if (!report.Same || report.Won != run.Won)
+        if (!report.Same || report.Won != run.Won || !sameSlip)
         {
             Log.Warning($"Replay of level '{run.LevelId}' came out otherwise than it was saved: {report.ToJson()}");
         }

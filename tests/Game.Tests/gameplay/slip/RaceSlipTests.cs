@@ -109,6 +109,22 @@ public sealed class RaceSlipTests
         }
     }
 
+    [Fact]
+    public void The_race_line_ends_with_the_slip_in_seconds_to_the_millisecond_and_the_speed_to_a_tenth()
+    {
+        var slip = new TimeSlip
+        {
+            Reaction = -0.0124f, SixtyFoot = 1.44277f, Half = 5.7578f, Finish = 9.162185f, TrapSpeed = 152.05322f, Jump = 142,
+            Shifts = [new SlipShift { Grade = ShiftGrade.Early, Ms = -61 }, new SlipShift { Grade = ShiftGrade.Perfect, Ms = 0 }],
+        };
+        string line = new RaceReport(1, "forest_01", true, 142, 171, 9.162185f, 171, 0, "LevelComplete", 171, [], slip).ToJson();
+
+        Assert.EndsWith(
+            "\"rewards\":[],\"slip\":{\"reaction\":-0.012,\"sixtyFoot\":1.443,\"half\":5.758,\"finish\":9.162,\"trapSpeed\":152.1,\"jump\":142,\"shifts\":[{\"grade\":\"Early\",\"ms\":-61},{\"grade\":\"Perfect\",\"ms\":0}]}}",
+            line);
+        Assert.Equal("slip", JObject.Parse(line).Properties().Last().Name);
+    }
+
     // The JSON lines one headless run printed (its closing figures line left out).
     private static List<string> Run(global::App.CommandLineOptions options)
     {
