@@ -153,6 +153,10 @@ public sealed class RaceSettlement : Behaviour, IRaceSettlement
             slip.Jump = won ? result.CurrentDistance : 0;
             m_slips?.Offer(Level?.Run?.LevelId ?? m_levelId, slip, won);
         }
+        else
+        {
+            m_slips?.ForgetLast();
+        }
 
         m_user.Save();
         m_pending = new RaceReport(m_levelIndex + 1, m_levelId, won, won ? result.CurrentDistance : 0, coins, seconds, 0, 0, "", Slip: slip?.Copy());

@@ -20,6 +20,15 @@ public sealed class TimeSlipsModel : DataModel<TimeSlips>
     /// <summary>The slip offered last became its level's best.</summary>
     public bool IsNewBest { get; private set; }
 
+    /// <summary>A race that ended without a slip (it never reached the line): the result screen has none to show.</summary>
+    public void ForgetLast()
+    {
+        LastLevelId = null;
+        Last = null;
+        BestBefore = null;
+        IsNewBest = false;
+    }
+
     public bool Offer(string levelId, TimeSlip? slip, bool won)
     {
         if (string.IsNullOrEmpty(levelId) || slip == null || !(slip.Finish > 0f))

@@ -7,7 +7,7 @@ namespace Game.Tests.Meta.Result;
 
 /// <summary>
 /// The time slip on the result screen: the figures count in one after another and settle on the slip's, the level's
-/// best stands beside each, a figure that beat it is marked, NEW BEST shows for a quicker finish, the shifts below.
+/// best stands beside each, a figure that beat it is marked (a jumped start in red), NEW BEST shows for a quicker finish, the shifts below.
 /// </summary>
 public sealed class TimeSlipWidgetTests
 {
@@ -57,7 +57,8 @@ public sealed class TimeSlipWidgetTests
             [SlipFigures.Format(SlipFigure.Reaction, slip.Reaction), "1.618", "5.750", SlipFigures.Format(SlipFigure.Finish, slip.Finish), SlipFigures.Format(SlipFigure.TrapSpeed, slip.TrapSpeed), "142 m"],
             widget.Values.Select(v => v!.Value));
         Assert.Equal(bests, widget.Bests.Select(b => b!.Value));
-        Assert.Equal(beaten, widget.Values.Select(v => v!.Color != widget.ValueColor));
+        Assert.Equal(beaten, widget.Values.Select(v => v!.Color == TimeSlipWidget.BeatColor));
+        Assert.Equal(slip.Reaction < 0 ? TimeSlipWidget.JumpedColor : beaten[0] ? TimeSlipWidget.BeatColor : widget.ValueColor, widget.Values[0]!.Color);
         Assert.Equal(newBest, widget.NewBestRoot!.ActiveSelf);
         Assert.Equal("SHIFTS   PERFECT -8 ms   LATE +122 ms", widget.ShiftsText!.Value);
     }

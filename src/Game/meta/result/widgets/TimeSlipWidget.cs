@@ -14,7 +14,7 @@ namespace Tarvo.Meta.ResultScreen.Widgets;
 /// <summary>
 /// The race's time slip, as the strip prints it: reaction, 60 feet, half distance, the finish, the speed at the line
 /// and the jump, each counting in one after another like the coins, the level's best beside each (a figure that beat
-/// it in green), the shifts' grades and errors below, and NEW BEST when the finish beat the level's best. It shows
+/// it in green, a jumped start's reaction in red), the shifts' grades and errors below, and NEW BEST when the finish beat the level's best. It shows
 /// after a loss too: the player's own figures are worth seeing there most.
 /// </summary>
 public sealed class TimeSlipWidget : UiAnimatedWidget<TimeSlipWidgetData>, IResultWidget
@@ -33,7 +33,11 @@ public sealed class TimeSlipWidget : UiAnimatedWidget<TimeSlipWidgetData>, IResu
     public static readonly Term EARLY = new("slip_early", "EARLY");
     public static readonly Term LATE = new("slip_late", "LATE");
 
-    private static readonly Color m_beatColor = Color.FromHex("#52FF7A");
+    /// <summary>A figure that beat the level's best.</summary>
+    public static readonly Color BeatColor = Color.FromHex("#52FF7A");
+
+    /// <summary>A reaction below 0: the press came before START was up.</summary>
+    public static readonly Color JumpedColor = Color.FromHex("#FF4D4D");
 
     [Inject]
     private ResultScreenConfig m_resultScreenConfig = null!;
@@ -95,7 +99,9 @@ public sealed class TimeSlipWidget : UiAnimatedWidget<TimeSlipWidgetData>, IResu
 
             if (Values[i] is { } valueText)
             {
-                valueText.Color = SlipFigures.Beats(figure, value, best) ? m_beatColor : ValueColor;
+                valueText.Color = figure == SlipFigure.Reaction && value < 0 ? JumpedColor
+                    : SlipFigures.Beats(figure, value, best) ? BeatColor
+                    : ValueColor;
             }
         }
 
