@@ -53,6 +53,7 @@ public static class ResultPanelTemplate
         var position = Position(root.Transform);
         var target = Target(root.Transform);
         var model = Model(root.Transform);
+        var slip = TimeSlipWidget.Build(root.Transform);
         panel.ResultWidgetQueues =
         [
             new ResultPanel.ResultWidgetQueue(title),
@@ -63,6 +64,7 @@ public static class ResultPanelTemplate
             new ResultPanel.ResultWidgetQueue(distance),
             new ResultPanel.ResultWidgetQueue(money),
             new ResultPanel.ResultWidgetQueue(model, bonus),
+            new ResultPanel.ResultWidgetQueue(slip),
         ];
         return root;
     }
