@@ -51,15 +51,24 @@ public sealed class UiFocus : ILoopStep
         m_shown = selectable != null;
     }
 
-    /// <summary>Moves the focus that way; with nothing focused, focuses the main action first.</summary>
+    /// <summary>
+    /// Moves the focus that way. While it is hidden the first move only shows it where it was, or on the main action
+    /// when nothing reachable was focused, so the player sees where they are before anything moves.
+    /// </summary>
     public void Move(FocusDirection direction)
     {
         CollectReachable();
         int from = m_focused == null ? -1 : m_reachable.IndexOf(m_focused);
+        bool wasShown = m_shown;
         m_shown = true;
         if (from < 0)
         {
             m_focused = Largest();
+            return;
+        }
+
+        if (!wasShown)
+        {
             return;
         }
 
@@ -75,9 +84,10 @@ public sealed class UiFocus : ILoopStep
         }
     }
 
-    /// <summary>Presses the focused element; with nothing reachable focused, focuses the main action instead.</summary>
+    /// <summary>Presses the focused element; while the focus is hidden or gone, shows it (on the main action) instead.</summary>
     public void Submit()
     {
+        bool wasShown = m_shown;
         m_shown = true;
         if (m_focused == null || !IsReachable(m_focused))
         {
@@ -86,7 +96,7 @@ public sealed class UiFocus : ILoopStep
             return;
         }
 
-        if (m_focused is not Slider)
+        if (wasShown && m_focused is not Slider)
         {
             Press(m_focused);
         }
