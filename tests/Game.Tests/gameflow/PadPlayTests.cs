@@ -1,0 +1,97 @@
+using Game.Tests.Gameplay.Level;
+using Platform.Controls;
+using Platform.UI;
+using Tarvo.Meta.Core.Modules;
+using Tarvo.Meta.Core.UI;
+using Tarvo.Meta.GameCore.Panels;
+using Tarvo.Meta.ResultScreen;
+
+namespace Tarvo.Meta.GameCore.Tests;
+
+/// <summary>
+/// The game played with a pad alone, on the headless host: the title screen's START by the focus, the launch by A,
+/// every shift by the right shoulder, the screens after the race by walking the focus with the D-pad and pressing A.
+/// The pointer is never pressed.
+/// </summary>
+public sealed class PadPlayTests
+{
+    private const int MAX_FOCUS_STEPS = 24;
+
+    [Fact]
+    public void A_race_and_the_screens_after_it_are_played_with_the_pad_only()
+    {
+        using var rig = new RaceRig(driveLevels: true);
+        rig.WaitFor(GameStateGraph.MENU);
+        MenuPanel? menu = null;
+        Assert.True(rig.Harness.RunUntil(() => (menu = rig.Ui.TryGetPanel<MenuPanel>(UIPanels.MenuPanel)) is { IsAnimating: false } && rig.Ui.IsShow(UIPanels.MenuPanel), 240));
+        PadPress(rig, menu!.StartButton!);
+
+        Assert.True(rig.Harness.RunUntil(() => rig.Level.IsInited && rig.Ui.IsShow(UIPanels.HudPanel) && rig.Ui.RunningCount == 0, 600), $"no race after START (the flow is in {rig.Node})");
+        Assert.True(rig.Harness.RunUntil(() => rig.Player.IsMoving || Launch(rig), 240), "A did not launch the car");
+
+        var gearbox = rig.Find<GearboxController>();
+        int topGear = 0;
+        bool Shown() => rig.Container.Resolve<ModulesController>().Container.TryGetModule(ResultScreenModule.MODULE_NAME)?.IsShowed.CurrentValue == true;
+        Assert.True(rig.Harness.RunUntil(() =>
+        {
+            topGear = Math.Max(topGear, rig.Player.CurrentGear);
+            if (rig.Player.IsMoving && gearbox.HighlightedCell != null && !gearbox.IsArmMoving && gearbox.FlickTarget == null)
+            {
+                rig.Harness.Input.PressPadButton(PadButton.RightShoulder);
+            }
+
+            return Shown();
+        }, 60 * 90), $"the race did not end in the result screen (the flow is in {rig.Node})");
+        Assert.True(topGear >= 2, $"the shoulder shifted only up to gear {topGear}");
+
+        var pilot = rig.Container.Resolve<RewardScreensPilot>();
+        var focus = rig.World.UI.Focus;
+        Assert.True(rig.Harness.RunUntil(() =>
+        {
+            var (panel, button) = pilot.Next();
+            if (panel != null && button != null && pilot.Ui.IsShow(panel.PanelId) && pilot.Ui.RunningCount == 0 && focus.IsReachable(button))
+            {
+                pilot.Pressed(button);
+                PadPress(rig, button);
+            }
+
+            return !Shown();
+        }, 60 * 60), $"the screens after the race did not end (the flow is in {rig.Node})");
+
+        Assert.Equal(0, rig.Harness.Input.Pending);
+    }
+
+    private static bool Launch(RaceRig rig)
+    {
+        rig.Harness.PressPadButton(PadButton.South);
+        return false;
+    }
+
+    // Walks the focus towards the button with the D-pad, the way the button lies from the focus, and presses A on it.
+    private static void PadPress(RaceRig rig, Selectable target)
+    {
+        var focus = rig.World.UI.Focus;
+        for (int i = 0; i < MAX_FOCUS_STEPS; i++)
+        {
+            if (focus.IsShown && focus.Focused == target)
+            {
+                rig.Harness.PressPadButton(PadButton.South);
+                return;
+            }
+
+            rig.Harness.PressPadButton(focus.IsShown && focus.Focused != null ? Towards(focus.Focused, target) : PadButton.DPadDown);
+        }
+
+        Assert.Fail($"the focus did not reach {target.GameObject.Name}: it rests on {focus.Focused?.GameObject.Name ?? "nothing"}");
+    }
+
+    private static PadButton Towards(Selectable from, Selectable to)
+    {
+        var a = ((RectTransform)from.Transform).GetScreenRect().Center;
+        var b = ((RectTransform)to.Transform).GetScreenRect().Center;
+        var d = b - a;
+        return MathF.Abs(d.X) > MathF.Abs(d.Y)
+            ? d.X > 0f ? PadButton.DPadRight : PadButton.DPadLeft
+            : d.Y > 0f ? PadButton.DPadUp : PadButton.DPadDown;
+    }
+}
