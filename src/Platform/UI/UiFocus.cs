@@ -28,6 +28,8 @@ public sealed class UiFocus : ILoopStep
     private Rect[] m_rects = new Rect[16];
     private Selectable? m_focused;
     private bool m_shown;
+    private bool m_enabled = true;
+    private int m_enabledFrame = -1;
 
     internal UiFocus(World world, UiSystem ui)
     {
@@ -35,8 +37,23 @@ public sealed class UiFocus : ILoopStep
         m_ui = ui;
     }
 
-    /// <summary>Off: input is not read and no focus shows (a key being bound, for one).</summary>
-    public bool Enabled { get; set; } = true;
+    /// <summary>
+    /// Off: input is not read and no focus shows (a key being bound, for one). Switched back on, it reads input from the
+    /// next frame: the press that ended whatever switched it off is not taken twice.
+    /// </summary>
+    public bool Enabled
+    {
+        get => m_enabled;
+        set
+        {
+            if (value && !m_enabled)
+            {
+                m_enabledFrame = m_world.Time.FrameCount;
+            }
+
+            m_enabled = value;
+        }
+    }
 
     /// <summary>The focused element; it may be off screen until the next focus input checks it.</summary>
     public Selectable? Focused => m_focused;
@@ -120,7 +137,7 @@ public sealed class UiFocus : ILoopStep
 
     void ILoopStep.RunStep()
     {
-        if (!Enabled)
+        if (!m_enabled || m_enabledFrame == m_world.Time.FrameCount)
         {
             return;
         }
