@@ -15,8 +15,8 @@ public sealed class ControlBindings
 {
     public const string KEY_PREFIX = "settings_key_";
 
-    /// <summary>Kept for the game itself: Esc cancels choosing a key, F1 opens the debug panel.</summary>
-    public static readonly Key[] Reserved = [Key.None, Key.Escape, Key.F1];
+    /// <summary>Kept for the game itself: Esc cancels choosing a key, F1 opens the debug panel, F3 the frame figures.</summary>
+    public static readonly Key[] Reserved = [Key.None, Key.Escape, Key.F1, Key.F3];
 
     private static readonly int m_actionCount = Enum.GetValues<GameAction>().Length;
 
