@@ -818,8 +818,9 @@ public sealed class GearboxController : Behaviour
             return;
         }
 
-        int gear = from.GearNumber >= 0 ? from.GearNumber : m_playerCar.CurrentGear;
-        var to = FindCellOfGear(gear + step);
+        // Below first gear is no gear: the neutral cells carry -1 and are not shifted into.
+        int gear = (from.GearNumber >= 0 ? from.GearNumber : m_playerCar.CurrentGear) + step;
+        var to = gear < 0 ? null : FindCellOfGear(gear);
         if (to == null || to == from || !m_path.SetTarget(to) || !m_path.TryGetNextLine(from, out var line))
         {
             return;
