@@ -10,15 +10,18 @@ namespace Tarvo.Meta.GameCore.Tests;
 
 /// <summary>
 /// The game played with a pad alone, on the headless host: the title screen's START by the focus, the launch by A,
-/// every shift by the right shoulder, the screens after the race by walking the focus with the D-pad and pressing A.
-/// The pointer is never pressed.
+/// every shift by the right shoulder (or none, to lose), the screens after the race by walking the focus with the
+/// D-pad and pressing A, and the panels after them (upgrades and pause after a win, the restart offer and the loss's
+/// panel after a loss) with B. The pointer is never pressed.
 /// </summary>
 public sealed class PadPlayTests
 {
     private const int MAX_FOCUS_STEPS = 24;
 
-    [Fact]
-    public void A_race_and_the_screens_after_it_are_played_with_the_pad_only()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_race_and_the_screens_after_it_are_played_with_the_pad_only(bool shift)
     {
         using var rig = new RaceRig(driveLevels: true);
         rig.WaitFor(GameStateGraph.MENU);
@@ -27,7 +30,7 @@ public sealed class PadPlayTests
         PadPress(rig, menu!.StartButton!);
 
         Assert.True(rig.Harness.RunUntil(() => rig.Level.IsInited && rig.Ui.IsShow(UIPanels.HudPanel) && rig.Ui.RunningCount == 0, 600), $"no race after START (the flow is in {rig.Node})");
-        Assert.True(rig.Harness.RunUntil(() => rig.Player.IsMoving || Launch(rig), 240), "A did not launch the car");
+        Assert.True(rig.Harness.RunUntil(() => rig.Player.IsMoving || PressAgain(rig, PadButton.South), 240), "A did not launch the car");
 
         var gearbox = rig.Find<GearboxController>();
         int topGear = 0;
@@ -35,14 +38,15 @@ public sealed class PadPlayTests
         Assert.True(rig.Harness.RunUntil(() =>
         {
             topGear = Math.Max(topGear, rig.Player.CurrentGear);
-            if (rig.Player.IsMoving && gearbox.HighlightedCell != null && !gearbox.IsArmMoving && gearbox.FlickTarget == null)
+            var car = rig.Player;
+            if (shift && car.IsMoving && !car.IsAccelerating && car.CurrentGear + 1 < car.GearsCount && !gearbox.IsArmMoving && gearbox.FlickTarget == null)
             {
                 rig.Harness.Input.PressPadButton(PadButton.RightShoulder);
             }
 
             return Shown();
         }, 60 * 90), $"the race did not end in the result screen (the flow is in {rig.Node})");
-        Assert.True(topGear >= 2, $"the shoulder shifted only up to gear {topGear}");
+        Assert.True(!shift || topGear >= 2, $"the shoulder shifted only up to gear {topGear}");
 
         var pilot = rig.Container.Resolve<RewardScreensPilot>();
         var focus = rig.World.UI.Focus;
@@ -58,12 +62,34 @@ public sealed class PadPlayTests
             return !Shown();
         }, 60 * 60), $"the screens after the race did not end (the flow is in {rig.Node})");
 
-        Assert.Equal(0, rig.Harness.Input.Pending);
+        if (shift)
+        {
+            // Won: the upgrades before the next race; B is its way on. In the next race Start pauses and B resumes.
+            Assert.True(rig.Harness.RunUntil(() => rig.Ui.IsShow(UIPanels.UpgradeParamsPanel) && rig.Ui.RunningCount == 0, 600), $"no upgrades after the win (the flow is in {rig.Node})");
+            rig.Harness.PressPadButton(PadButton.East);
+            Assert.True(rig.Harness.RunUntil(() => rig.Ui.IsShow(UIPanels.HudPanel) && rig.Ui.RunningCount == 0, 600), $"no race after the upgrades (the flow is in {rig.Node})");
+            rig.Harness.PressPadButton(PadButton.Start);
+            Assert.True(rig.Harness.RunUntil(() => rig.Ui.IsShow(UIPanels.PausePanel) && rig.Ui.RunningCount == 0, 120), "Start did not pause");
+            Assert.Equal(0f, rig.World.Time.TimeScale);
+            rig.Harness.PressPadButton(PadButton.East);
+            Assert.True(rig.Harness.RunUntil(() => !rig.Ui.IsShow(UIPanels.PausePanel), 120), "B did not resume");
+            Assert.Equal(1f, rig.World.Time.TimeScale);
+        }
+        else
+        {
+            // Lost: the restart offer, declined with B, then the loss's panel, left for the title screen with B.
+            Assert.True(rig.Harness.RunUntil(() => rig.Ui.IsShow(UIPanels.RestartPanel) && rig.Ui.RunningCount == 0, 600), $"no restart offer after the loss (the flow is in {rig.Node})");
+            rig.Harness.PressPadButton(PadButton.East);
+            Assert.True(rig.Harness.RunUntil(() => rig.Ui.IsShow(UIPanels.LosePanel) && rig.Ui.RunningCount == 0, 600), $"no loss panel after the offer (the flow is in {rig.Node})");
+            rig.Harness.PressPadButton(PadButton.East);
+            Assert.True(rig.Harness.RunUntil(() => rig.Node == GameStateGraph.MENU && rig.Ui.IsShow(UIPanels.MenuPanel), 600), $"B on the loss panel did not lead to the title screen (the flow is in {rig.Node})");
+        }
     }
 
-    private static bool Launch(RaceRig rig)
+    // Presses and plays a frame; false, so a wait can press on each frame until its condition holds.
+    private static bool PressAgain(RaceRig rig, PadButton button)
     {
-        rig.Harness.PressPadButton(PadButton.South);
+        rig.Harness.PressPadButton(button);
         return false;
     }
 
