@@ -119,8 +119,17 @@ public sealed class PauseController : Behaviour
 
     protected override void Update()
     {
-        // A key being chosen on the controls page takes the press, Esc included (it cancels the choice there).
-        if (Controls.IsPressed(World.Input, Tarvo.Meta.Core.Model.Settings.GameAction.Pause) && !IsChoosingKey)
+        // A key being chosen on the controls page takes the press, Esc included (it cancels the choice there). The
+        // pad's Start pauses and resumes but does not ask to quit from the title screen, where a pad player means to start.
+        var input = World.Input;
+        var pause = Tarvo.Meta.Core.Model.Settings.GameAction.Pause;
+        if (!Controls.IsPressed(input, pause) || IsChoosingKey)
+        {
+            return;
+        }
+
+        bool byKey = input.IsKeyPressed(Controls.KeyOf(pause));
+        if (byKey || IsPaused || IsSettingsOpen || IsAskingToQuit || CurrentNode != GameStateGraph.MENU)
         {
             OnEscape();
         }

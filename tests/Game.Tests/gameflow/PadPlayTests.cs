@@ -86,6 +86,28 @@ public sealed class PadPlayTests
         }
     }
 
+    [Fact]
+    public void Start_on_the_title_screen_does_not_ask_to_quit_and_b_answers_the_quit_question_no()
+    {
+        using var rig = new RaceRig(driveLevels: true);
+        rig.WaitFor(GameStateGraph.MENU);
+        var pause = rig.Find<PauseController>();
+        Assert.True(rig.Harness.RunUntil(() => rig.Ui.IsShow(UIPanels.MenuPanel) && rig.Ui.RunningCount == 0, 240));
+
+        rig.Harness.PressPadButton(PadButton.Start);
+        rig.Harness.Step(10);
+        Assert.False(pause.IsAskingToQuit);
+        Assert.False(rig.Ui.IsShow(UIPanels.DialoguePopup));
+
+        rig.Harness.PressKey(Key.Escape);
+        Assert.True(rig.Harness.RunUntil(() => rig.Ui.IsShow(UIPanels.DialoguePopup) && rig.Ui.RunningCount == 0, 120));
+        Assert.True(pause.IsAskingToQuit);
+        rig.Harness.PressPadButton(PadButton.East);
+        Assert.True(rig.Harness.RunUntil(() => !rig.Ui.IsShow(UIPanels.DialoguePopup), 120));
+        Assert.False(pause.IsAskingToQuit);
+        Assert.False(rig.Game.QuitRequested);
+    }
+
     // Presses and plays a frame; false, so a wait can press on each frame until its condition holds.
     private static bool PressAgain(RaceRig rig, PadButton button)
     {
