@@ -134,6 +134,7 @@ public static class ResultPanelTemplate
 
         var noThanks = RewardLook.Button(card, "No Thanks", "result_no_thanks", "No, thanks", Bottom, new Vector2(0f, 80f), new Vector2(460f, 110f), Inset, MutedInk);
         widget.NoThanksButton = noThanks;
+        noThanks.IsCancel = true;
         widget.NoThanksCaption = noThanks.GameObject.GetComponentInChildren<Platform.Localization.LocalizedText>(includeInactive: true);
 
         var plain = UiFactory.Stretch(card, "No Offer");
