@@ -271,6 +271,12 @@ public sealed class LevelCompleteState : BaseGameState
         }
 
         m_panels?.CloseAll();
+        // The result screen's coins counter has done its work: a race that pays nothing shows none.
+        if (m_uiManager.IsShow(UIPanels.CoinsPanel) || m_uiManager.IsComing(UIPanels.CoinsPanel))
+        {
+            m_uiManager.HidePanel(UIPanels.CoinsPanel);
+        }
+
         m_ghostRacing = true;
         m_ghostRaced = true;
         m_gameManagerData.Result = new ResultScreenModule.ShowArgs { CompletedLevelIndex = m_gameManagerData.Result.CompletedLevelIndex };

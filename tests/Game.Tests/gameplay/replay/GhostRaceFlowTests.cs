@@ -52,7 +52,15 @@ public sealed class GhostRaceFlowTests
         (data.MaxSpeedParamLevel, data.AccelerationParamLevel, data.StartAccelerationParamLevel) = (upgrades, upgrades, upgrades);
         Assert.True((name == "slower" ? Slower() : ScriptedDrive.Clean()).Play(rig), name);
         float seconds = rig.Level.RaceSeconds;
-        Assert.True(rig.Harness.RunUntil(() => rig.Ui.IsShow(UIPanels.GhostResultPanel), 60 * 30), $"no ghost result came (the flow is in {rig.Node})");
+        bool counter = false;
+        bool Over()
+        {
+            counter |= rig.Ui.IsShow(UIPanels.CoinsPanel);
+            return rig.Ui.IsShow(UIPanels.GhostResultPanel);
+        }
+
+        Assert.True(rig.Harness.RunUntil(Over, 60 * 30), $"no ghost result came (the flow is in {rig.Node})");
+        Assert.False(counter, "the coins counter came up for a race that pays none");
 
         // Whoever won, by how much, and the best run kept or replaced (and saved so).
         var panel = rig.Ui.TryGetPanel<GhostResultPanel>(UIPanels.GhostResultPanel)!;
