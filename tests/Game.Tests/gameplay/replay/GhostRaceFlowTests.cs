@@ -43,6 +43,13 @@ public sealed class GhostRaceFlowTests
         rig.PassRewardScreens();
         Assert.True(rig.Harness.RunUntil(() => rig.Level.IsInited && rig.Level.IsGhostRace, 240), $"no ghost race came (the flow is in {rig.Node})");
         Assert.Equal(best.Seed, rig.Level.Run!.Seed);
+        // The ghost: the best run's car, see-through, with nothing to hit.
+        var ghost = rig.Level.GhostCar!;
+        Assert.Equal(best.CarId, ghost.Run!.CarId);
+        Assert.NotEmpty(ghost.Renderers);
+        Assert.All(ghost.Renderers, r => Assert.True(r.Material.IsTransparent));
+        Assert.Empty(ghost.GameObject.GetComponentsInChildren<Platform.Physics.Collider>(includeInactive: true));
+        Assert.Null(ghost.GameObject.GetComponent<Platform.Physics.Rigidbody>());
         double coins = rig.User.CoinsCount;
         int levelIndex = rig.User.Data.CurrentLevelIndex.Value;
         int reports = rig.Settlement.Reports.Count;
