@@ -17,6 +17,7 @@ public static class FlowPanels
         Register(assets, UIPanels.PausePanel, nameof(UIPanels.PausePanel), PausePanelTemplate.Create);
         Register(assets, UIPanels.SettingsPanel, nameof(UIPanels.SettingsPanel), SettingsPanelTemplate.Create);
         Register(assets, UIPanels.DebugPanel, nameof(UIPanels.DebugPanel), DebugPanelTemplate.Create);
+        Register(assets, UIPanels.GhostResultPanel, nameof(UIPanels.GhostResultPanel), GhostResultPanelTemplate.Create);
     }
 
     private static void Register(AssetSystem assets, string key, string name, Func<Template> create)

@@ -16,6 +16,12 @@ public partial class ResultScreenModule
         /// <summary>Invoked when the player asks for a replay from the result screen; nothing sets it yet.</summary>
         public Action? EventReplay { get; set; }
 
+        /// <summary>
+        /// Asks for a race against the player's best run of the level once the result screen is done (its coins are
+        /// taken as they are); none when the level has no best run to race.
+        /// </summary>
+        public Action? EventGhostRace { get; set; }
+
         public float MinAccuracy { get; set; }
 
         public float MaxAccuracy { get; set; }

@@ -132,7 +132,7 @@ public sealed class HudPanel : UiPanel<HudPanelData>, IGearboxFeedback
 
         if (hud.EnemyCar != null && hud.LevelConfig != null)
         {
-            m_levelMapController?.Init(hud.PlayerCar, hud.EnemyCar, hud.LevelConfig);
+            m_levelMapController?.Init(hud.PlayerCar, hud.EnemyCar, hud.LevelConfig.Distance);
         }
 
         if (hud.EnemyCar != null)

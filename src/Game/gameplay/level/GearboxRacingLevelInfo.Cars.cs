@@ -30,7 +30,7 @@ public partial class GearboxRacingLevelInfo
         return null;
     }
 
-    private void CreateCars(GearboxRacingLevelConfig level, StartChunkItem? start)
+    private void CreateCars(GearboxRacingLevelConfig level, StartChunkItem? start, RaceRun? ghost)
     {
         var player = m_playerCar!;
         var config = GetPlayerCarConfig();
@@ -73,7 +73,14 @@ public partial class GearboxRacingLevelInfo
 
         var enemy = m_enemyCar!;
         enemy.StepsItself = false;
-        if (level.EnemyCarConfig != null)
+        var opponentLane = new Vector3(RoadEnds.CAR_START, 0f, ChunkParts.LANE);
+        if (ghost != null && CreateGhost(ghost))
+        {
+            // The ghost takes the opponent's lane; the opponent sits this race out.
+            m_ghostRacing = true;
+            Place(m_ghostCar!.Transform, start?.EnemyPosition, opponentLane);
+        }
+        else if (level.EnemyCarConfig != null)
         {
             enemy.Initialize(level.EnemyCarConfig);
         }
@@ -82,7 +89,7 @@ public partial class GearboxRacingLevelInfo
             Log.Error($"Level '{level.Name}' names no opponent; the race runs without one");
         }
 
-        Place(enemy.Transform, start?.EnemyPosition, new Vector3(RoadEnds.CAR_START, 0f, ChunkParts.LANE));
+        Place(enemy.Transform, start?.EnemyPosition, opponentLane);
     }
 
     // The default car: the first whole car among the items given at first start, else the first car of the catalogue.

@@ -40,11 +40,11 @@ public partial class GearboxRacingLevelInfo
     /// <summary>The car item the level races with instead of the equipped one (a replay's), or none.</summary>
     public string? CarOverride => m_feed?.CarId;
 
-    // The level's seed: the replay's, or a new one drawn from the shared generator, which then restarts from it so
-    // everything the level draws follows from the seed alone.
-    private void BeginRun(string levelId)
+    // The level's seed: the replay's or the ghost's, or a new one drawn from the shared generator, which then restarts
+    // from it so everything the level draws follows from the seed alone.
+    private void BeginRun(string levelId, int? ghostSeed)
     {
-        int seed = m_feed?.Seed ?? unchecked((int)(m_random?.NextUInt() ?? 0u));
+        int seed = m_feed?.Seed ?? ghostSeed ?? unchecked((int)(m_random?.NextUInt() ?? 0u));
         m_random?.Seed(seed);
         m_run = new RaceRun
         {

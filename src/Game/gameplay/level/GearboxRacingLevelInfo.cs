@@ -164,7 +164,8 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
         var right = Require(m_rightChunkGeneratorBase, nameof(RightChunkGenerator));
         var player = Require(m_playerCar, nameof(PlayerCar));
         Require(m_enemyCar, nameof(EnemyCar));
-        BeginRun(level.Name);
+        var ghost = ChooseGhost(level.Name);
+        BeginRun(level.Name, ghost?.Seed);
         m_slip.Clear();
 
         Cameras?.SetCurrentCamera(START_CAMERA, 0f);
@@ -190,7 +191,7 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
             m_canyonChunk.Transform.Position = Vector3.UnitX * (level.Distance + m_additionalDistance - CANYON_OFFSET);
         }
 
-        CreateCars(level, road.StartChunkItem);
+        CreateCars(level, road.StartChunkItem, ghost);
 
         Log.Info(MOVING_ENVIRONMENT_LOG + (level.MovingEnvironment != null ? "True" : "False"));
         if (level.MovingEnvironment != null && m_chunkTemplates != null && m_chunkTemplates.TryGet(level.MovingEnvironment, out var environment))
@@ -251,6 +252,7 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
         m_racing = false;
         World.Tweens.Kill(this);
         m_playerCar?.OnStartChangeGearEvent -= m_onStartChangeGear;
+        EndGhost();
 
         // The HUD, and every other panel this run asked for (the flying panel reads this level), go with it.
         Panels.CloseAll();
@@ -334,6 +336,11 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
             m_enemyCar.OnStartRacing(m_enemyCar.Config.StartAccelerationCoeff);
         }
 
+        if (m_ghostRacing)
+        {
+            m_ghostCar?.Launch();
+        }
+
         var config = player.Config;
         Cameras?.SetCurrentCamera(NORMAL_CAMERA, c * config.GearsParams[player.CurrentGear].AccelerationTime * config.ShowGearboxTimePercent);
 
@@ -409,6 +416,7 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
 
         player.UpdateDistance();
         StepSlip();
+        StepGhost(player);
         if (CheckFinish(player))
         {
             OnFinish();
@@ -443,6 +451,7 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
         m_roadGenerator!.UpdatePosition(position);
         m_leftChunkGeneratorBase!.UpdatePosition(position);
         m_rightChunkGeneratorBase!.UpdatePosition(position);
+        AfterGhostStep();
         FeedReplay();
     }
 
@@ -469,8 +478,9 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
         var level = LevelConfig!;
         var player = m_playerCar!;
         m_racing = false;
-        m_raceSeconds = CrossingSeconds(player);
+        m_raceSeconds = CrossingSeconds(player.Speed, player.Distance, m_raceSteps);
         FinishRun(m_finishers[0] == player);
+        FinishGhostRace();
         m_gameManagerData.Result.SoftMoneyProfit = level.SoftCurrencyCount;
         Panels.Request(UIPanels.FlyingPanel);
         m_uiManager.ChangePanel(UIPanels.HudPanel, UIPanels.FlyingPanel, new FlyingPanelData { LevelInfo = this });
@@ -503,13 +513,13 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
     }
 
     // The steps run, less what of the last one the car did not need: it crossed the line part way through it.
-    private float CrossingSeconds(PlayerCar player)
+    private float CrossingSeconds(float speed, float distance, int steps)
     {
         double step = Platform.Timing.Time.FIXED_DELTA_TIME;
-        double metresPerSecond = player.Speed * AbstractCar.KMH_TO_MS;
-        double past = player.Distance - FinishDistance;
+        double metresPerSecond = speed * AbstractCar.KMH_TO_MS;
+        double past = distance - FinishDistance;
         double spare = metresPerSecond > 0 ? Math.Clamp(past / metresPerSecond, 0.0, step) : 0.0;
-        return (float)((m_raceSteps * step) - spare);
+        return (float)((steps * step) - spare);
     }
 
     private void OnHackCanyonComplete()
@@ -558,7 +568,7 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
         GearboxVisible = true,
         LevelConfig = LevelConfig,
         PlayerCar = m_playerCar,
-        EnemyCar = m_enemyCar,
+        EnemyCar = m_ghostRacing ? m_ghostCar : m_enemyCar,
     };
 
     private float UpgradeValue(UpgradeParamType type, int level)

@@ -12,5 +12,6 @@ public class HudPanelData : UIPanelData
 
     public PlayerCar? PlayerCar { get; set; }
 
-    public EnemyCar? EnemyCar { get; set; }
+    /// <summary>The car in the other lane: the opponent, or the ghost of the player's best run.</summary>
+    public AbstractCar? EnemyCar { get; set; }
 }

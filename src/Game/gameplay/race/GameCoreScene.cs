@@ -184,6 +184,7 @@ public static class GameCoreScene
         var opponent = new GameObject("Opponent Car", track);
         level.EnemyCar = opponent.AddComponent<EnemyCar>();
         opponent.AddComponent<BlobShadow>();
+        level.GhostCar = new GameObject("Ghost Car", track).AddComponent<GhostCar>();
         return level;
     }
 }

@@ -304,10 +304,11 @@ public sealed class RaceSettlement : Behaviour, IRaceSettlement
             return;
         }
 
-        // The player crossed the line first: the counter comes up during the jump, so it is there when the coins fly.
+        // The player crossed the line first: the counter comes up during the jump, so it is there when the coins fly
+        // (a race against the best run pays none).
         var level = Level;
         if (string.Equals(panel, UIPanels.FlyingPanel, StringComparison.OrdinalIgnoreCase) &&
-            level != null && level.Finishers.Count > 0 && level.Finishers[0] == level.PlayerCar && !m_uiManager.IsShow(UIPanels.CoinsPanel))
+            level != null && !level.IsGhostRace && level.Finishers.Count > 0 && level.Finishers[0] == level.PlayerCar && !m_uiManager.IsShow(UIPanels.CoinsPanel))
         {
             CoinsPanel.Request(UIPanels.CoinsPanel);
             m_uiManager.ShowPanel(UIPanels.CoinsPanel, new CoinsPanelData { AnchorPosition = new Vector2(0f, -80f) });

@@ -10,6 +10,9 @@ public class ResultPanelData : UIPanelData
     /// <summary>Replays the level (the result sequence ends first).</summary>
     public Action? EventReplay { get; set; }
 
+    /// <summary>Asks for a race against the best run once the screens are done; none hides RACE YOUR BEST.</summary>
+    public Action? EventGhostRace { get; set; }
+
     public int LevelIndex { get; set; }
 
     public bool IsWin { get; set; }

@@ -59,6 +59,47 @@ internal sealed class ReplayRig : IDisposable
         }
     }
 
+    /// <summary>
+    /// One race of the run's level by the autoplay, from the upgrade levels given, against the ghost of
+    /// <paramref name="ghost"/>, stepping frames of <paramref name="frameSeconds"/> until both cars are over the line.
+    /// </summary>
+    public GhostRaceResult RaceAgainst(RaceRun ghost, double frameSeconds, int[] upgrades)
+    {
+        var data = m_rig.GameData.Data;
+        data.MaxSpeedParamLevel = upgrades[0];
+        data.AccelerationParamLevel = upgrades[1];
+        data.StartAccelerationParamLevel = upgrades[2];
+        m_rig.User.Data.CurrentLevelNumber = ghost.Level;
+        Autoplay.Enabled = true;
+        var host = new HeadlessHost(frameSeconds);
+        var level = Level;
+        level.Ghost = ghost;
+        level.GameObject.SetActive(true);
+        level.Initialize(ShippedLevels.Level(ghost.LevelId));
+        try
+        {
+            var car = level.GhostCar ?? throw new InvalidOperationException("the level has no ghost car");
+            int frames = (int)(RACE_FRAMES * (HeadlessHost.DEFAULT_FRAME_SECONDS / frameSeconds));
+            for (int i = 0; i < frames && !(level.RaceSeconds > 0f && car.FinishSeconds > 0f); i++)
+            {
+                host.Step(m_rig.Game);
+            }
+
+            if (!(level.RaceSeconds > 0f && car.FinishSeconds > 0f))
+            {
+                throw new InvalidOperationException($"{ghost.LevelId}: the player or the ghost did not reach the line");
+            }
+
+            return new GhostRaceResult(level.Run!, car.FinishSeconds, level.Finishers[0] == level.PlayerCar, level.IsGhostRace, level.EnemyCar!.Distance);
+        }
+        finally
+        {
+            level.DeInitialize();
+            level.Ghost = null;
+            m_rig.Harness.Step(2);
+        }
+    }
+
     public void Dispose() => m_rig.Dispose();
 
     private RaceAutoplay Autoplay => m_rig.World.ActiveScene.FindComponent<RaceAutoplay>(includeInactive: true)

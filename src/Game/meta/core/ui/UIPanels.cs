@@ -16,6 +16,7 @@ public static class UIPanels
     public static readonly string WinPanel = "fb6321b2787a48b12293663ca9e2338b";
     public static readonly string PausePanel = "847d67e8e5f044138910ebe0ac90b1c7";
     public static readonly string SettingsPanel = "5e77c1a0d2b94f6e8c3a1b7d9e0f4a26";
+    public static readonly string GhostResultPanel = "9c3e57b1a4d84f20b6e1c8d2f7a90e35";
     public static readonly string ConfirmPopup = "e00a1fc09c1fc975b97b85c56795be35";
     public static readonly string DialoguePopup = "41061762b395c36d6ef37dd2a7745c8b";
     public static readonly string NotificationPopup = "e24da3e023fa2784cd7a6e6aca459053";

@@ -145,6 +145,10 @@ public static class ResultPanelTemplate
         widget.NoMultiplierContinueShort.GameObject.SetActive(false);
         widget.NoMultiplierReplayShort.GameObject.SetActive(false);
         widget.NoMultiplierRoot = plain.GameObject;
+
+        // Between the coins and the offer, where a loss shows its reason: a won level with a best run to race.
+        widget.GhostRaceButton = RewardLook.Button(card, "Race Your Best", "result_race_your_best", "RACE YOUR BEST", Top, new Vector2(0f, -245f), new Vector2(600f, 84f), Violet, Color.White);
+        widget.GhostRaceButton.GameObject.SetActive(false);
         widget.PanelAnimator = Rise(card.GameObject, 0.1f);
         return widget;
     }

@@ -42,6 +42,7 @@ public sealed class ResultScreenModuleUi : ModuleUiWithArgs<ResultScreenModule, 
         return new ResultPanelData
         {
             EventReplay = OnLevelReplay,
+            EventGhostRace = args?.EventGhostRace,
             LevelIndex = args?.CompletedLevelIndex ?? 0,
             IsWin = args?.IsWin ?? false,
             MinAccuracy = args?.MinAccuracy ?? 0f,

@@ -88,6 +88,9 @@ public sealed class MoneyProfitWidget : UiAnimatedWidget<MoneyProfitWidgetData>,
     /// <summary>The decline button's caption: "No, thanks" to an offer, "Collect" after a loss.</summary>
     public LocalizedText? NoThanksCaption { get; set; }
 
+    /// <summary>RACE YOUR BEST: takes the coins as they are and asks for the race against the best run after the screens.</summary>
+    public Button? GhostRaceButton { get; set; }
+
     /// <summary>Why a lost race was lost; shown only after a loss.</summary>
     public Text? LossReasonText { get; set; }
 
@@ -134,6 +137,8 @@ public sealed class MoneyProfitWidget : UiAnimatedWidget<MoneyProfitWidgetData>,
             LossReasonText.Value = panel.LossReason ?? "";
         }
 
+        GhostRaceButton?.GameObject.SetActive(panel.IsWin && panel.EventGhostRace != null);
+        Bind(GhostRaceButton, OnGhostRaceClicked);
         if (NoThanksCaption != null)
         {
             NoThanksCaption.DefaultText = panel.IsWin ? "No, thanks" : "COLLECT";
@@ -227,6 +232,17 @@ public sealed class MoneyProfitWidget : UiAnimatedWidget<MoneyProfitWidgetData>,
         }
 
         AddMoneyFromTag(m_resultPanelData.SoftMoneyProfit, NoMultiplierContinue?.Transform);
+    }
+
+    public void OnGhostRaceClicked()
+    {
+        if (m_received || m_resultPanelData?.EventGhostRace is not { } ghostRace)
+        {
+            return;
+        }
+
+        ghostRace();
+        AddMoneyFromTag(m_resultPanelData.SoftMoneyProfit, GhostRaceButton?.Transform);
     }
 
     public void OnReplayClicked()
