@@ -30,9 +30,12 @@ public static class CarPartBuilder
         var tyre = new Material(CarModelBuilder.Shade(look.Tyre, state), TYRE);
         var rim = new Material(CarModelBuilder.Shade(look.Rim, state), RIM);
         var hub = new Material(CarModelBuilder.Shade(look.Hub ?? look.Rim, state), HUB);
-        Mark(Solid(wheel, TYRE, PrimitiveMesh.Cylinder(look.TyreSides), tyre, Vector3.Zero, Vector3.One));
-        Mark(Solid(wheel, RIM, PrimitiveMesh.Cylinder(look.RimSides), rim, Vector3.Zero, Vector3.One));
-        var cap = Solid(wheel, HUB, PrimitiveMesh.Cylinder(look.RimSides), hub, Vector3.Zero, Vector3.One);
+        // Only mesh and material go over to a car's wheels, so the pieces stand here as one wheel of their own, upright
+        // and facing +Z, for the shop's and the gifts' previews.
+        var upright = MathUtil.Euler(90, 0, 0);
+        Mark(Solid(wheel, TYRE, PrimitiveMesh.Cylinder(look.TyreSides), tyre, Vector3.Zero, new Vector3(0.7f, 0.3f, 0.7f), upright));
+        Mark(Solid(wheel, RIM, PrimitiveMesh.Cylinder(look.RimSides), rim, new Vector3(0, 0, 0.02f), new Vector3(0.42f, 0.28f, 0.42f), upright));
+        var cap = Solid(wheel, HUB, PrimitiveMesh.Cylinder(look.RimSides), hub, new Vector3(0, 0, 0.04f), new Vector3(0.16f, 0.32f, 0.16f), upright);
         cap.GetComponent<MeshRenderer>()!.Enabled = look.Hub != null;
         Mark(cap);
         return root;
