@@ -107,4 +107,29 @@ public sealed class EquippedCarRaceTests
             }
         }
     }
+
+    [Fact]
+    public void The_title_screen_s_car_wears_the_equipped_parts_and_drops_one_taken_off_when_the_screen_comes_back()
+    {
+        using var rig = new RaceRig(driveLevels: true);
+        Own(rig, "skin_blue", "spoiler_wing");
+        Assert.True(rig.Harness.RunUntil(() => rig.Ui.IsShow(UIPanels.MenuPanel) && FindGarageCar(rig) != null, 240), "no car in the garage");
+        var car = FindGarageCar(rig)!;
+        var chassis = car.Transform.Find(CarModelBuilder.CHASSIS)!;
+        var body = chassis.Find(CarModelBuilder.BODY)!.GameObject.GetComponent<Platform.Rendering.MeshRenderer>()!;
+        Assert.Equal(CarModels.Paints.Single(p => p.Id == "skin_blue").Paint, body.RenderMaterial!.Color);
+        Assert.True(chassis.Find(CarPartBuilder.WING)!.ChildCount > 0, "the wing is not on the garage car");
+
+        rig.User.UnequipItem("spoiler_wing");
+        var menu = rig.Ui.TryGetPanel<Tarvo.Meta.GameCore.Panels.MenuPanel>(UIPanels.MenuPanel)!;
+        menu.Initialize();
+        rig.Harness.Step(2);
+
+        Assert.Same(car, FindGarageCar(rig));
+        Assert.Equal(0, chassis.Find(CarPartBuilder.WING)!.ChildCount);
+        Assert.Equal(CarModels.Paints.Single(p => p.Id == "skin_blue").Paint, body.RenderMaterial!.Color);
+    }
+
+    private static SkinApplier? FindGarageCar(RaceRig rig) =>
+        rig.Ui.TryGetPanel<Tarvo.Meta.GameCore.Panels.MenuPanel>(UIPanels.MenuPanel)?.Garage?.GameObject.GetComponentInChildren<SkinApplier>();
 }
