@@ -159,7 +159,7 @@ public sealed class RaceSettlement : Behaviour, IRaceSettlement
         }
 
         m_user.Save();
-        m_pending = new RaceReport(m_levelIndex + 1, m_levelId, won, won ? result.CurrentDistance : 0, coins, seconds, 0, 0, "", Slip: slip?.Copy());
+        m_pending = new RaceReport(m_levelIndex + 1, m_levelId, won, won ? result.CurrentDistance : 0, coins, seconds, 0, 0, "", Slip: slip?.Copy(), Car: Level?.RacedCarId ?? "");
     }
 
     public void OnSettled(bool won, string state)

@@ -120,7 +120,7 @@ public sealed class RaceSlipTests
         string line = new RaceReport(1, "forest_01", true, 142, 171, 9.162185f, 171, 0, "LevelComplete", 171, [], slip).ToJson();
 
         Assert.EndsWith(
-            "\"rewards\":[],\"slip\":{\"reaction\":-0.012,\"sixtyFoot\":1.443,\"half\":5.758,\"finish\":9.162,\"trapSpeed\":152.1,\"jump\":142,\"shifts\":[{\"grade\":\"Early\",\"ms\":-61},{\"grade\":\"Perfect\",\"ms\":0}]}}",
+            "\"rewards\":[],\"car\":\"\",\"slip\":{\"reaction\":-0.012,\"sixtyFoot\":1.443,\"half\":5.758,\"finish\":9.162,\"trapSpeed\":152.1,\"jump\":142,\"shifts\":[{\"grade\":\"Early\",\"ms\":-61},{\"grade\":\"Perfect\",\"ms\":0}]}}",
             line);
         Assert.Equal("slip", JObject.Parse(line).Properties().Last().Name);
     }
