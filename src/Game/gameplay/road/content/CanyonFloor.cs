@@ -7,8 +7,8 @@ using Tarvo.Meta.Core.Utils;
 /// What lies on the canyon's wide sandy floor, so it reads as ground from the jump camera rather than one flat colour:
 /// the river with low ridges of pale dried mud along it, and rocks in heaps at the cliffs' feet with strays out on the
 /// sand. Nothing lies flat a few centimetres over the floor: at this distance such layers flicker in the depth buffer.
-/// A handful of colours only: the chunk is merged per colour, so each one is a draw call. Only the floor has a body;
-/// the jumps' lane is kept clear of rocks.
+/// The chunk is merged into one mesh per layer, so all of it costs vertices, not draw calls. Only the floor has a
+/// body; the jumps' lane is kept clear of rocks.
 /// </summary>
 internal static class CanyonFloor
 {
