@@ -35,6 +35,9 @@ internal sealed unsafe class FlatShader : IDisposable
         uniform vec3 gradeScale;
         uniform vec3 gradeOffset;
         uniform vec3 gradeBend;
+        uniform vec3 lut[125];
+        uniform int lutSize;
+        uniform float lutIntensity;
         out vec4 fragLit;
         out vec3 fragView;
         #ifdef TWO_SIDED
@@ -66,7 +69,22 @@ internal sealed unsafe class FlatShader : IDisposable
         vec3 grade(vec3 c)
         {
             vec3 g = max(c * gradeScale + gradeOffset, vec3(0.0));
-            return g * (gradeBend + (1.0 - gradeBend) * g);
+            g = g * (gradeBend + (1.0 - gradeBend) * g);
+            if (lutIntensity <= 0.0)
+            {
+                return g;
+            }
+            // The lookup cube, trilinearly: red fastest, then green, then blue.
+            float last = float(lutSize - 1);
+            vec3 p = clamp(g, 0.0, 1.0) * last;
+            vec3 cell = min(floor(p), vec3(last - 1.0));
+            vec3 f = p - cell;
+            int i = int(cell.x) + lutSize * (int(cell.y) + lutSize * int(cell.z));
+            int dy = lutSize;
+            int dz = lutSize * lutSize;
+            vec3 near = mix(mix(lut[i], lut[i + 1], f.x), mix(lut[i + dy], lut[i + dy + 1], f.x), f.y);
+            vec3 far = mix(mix(lut[i + dz], lut[i + dz + 1], f.x), mix(lut[i + dz + dy], lut[i + dz + dy + 1], f.x), f.y);
+            return mix(g, mix(near, far, f.z), lutIntensity);
         }
         void main()
         {
@@ -209,6 +227,11 @@ internal sealed unsafe class FlatShader : IDisposable
         private readonly int m_gradeOffset;
         private readonly int m_gradeBend;
         private readonly int m_fogStart;
+        private readonly int m_lut;
+        private readonly int m_lutSize;
+        private readonly int m_lutIntensity;
+        private Platform.Rendering.ColorLookup? m_lookup;
+        private int m_lookupVersion;
 
         public Program(bool twoSided)
         {
@@ -237,6 +260,9 @@ internal sealed unsafe class FlatShader : IDisposable
             m_gradeOffset = RL.GetShaderLocation(Shader, "gradeOffset");
             m_gradeBend = RL.GetShaderLocation(Shader, "gradeBend");
             m_fogStart = RL.GetShaderLocation(Shader, "fogStart");
+            m_lut = RL.GetShaderLocation(Shader, "lut");
+            m_lutSize = RL.GetShaderLocation(Shader, "lutSize");
+            m_lutIntensity = RL.GetShaderLocation(Shader, "lutIntensity");
 
             SetLook(SceneLook.Neutral);
 
@@ -269,9 +295,30 @@ internal sealed unsafe class FlatShader : IDisposable
             SetVec3(m_gradeOffset, look.GradeOffset);
             SetVec3(m_gradeBend, look.GradeBend);
             SetFloat(m_fogStart, look.FogStart);
+            SetLookup(look.Lookup, look.LookupIntensity);
             if (look.FogDensity > 0f)
             {
                 SetFloat(m_fogDensity, look.FogDensity);
+            }
+        }
+
+        // The cube goes up only when it is another one or its colours changed: 125 colours every frame would be waste.
+        private void SetLookup(Platform.Rendering.ColorLookup? lookup, float intensity)
+        {
+            SetFloat(m_lutIntensity, lookup == null ? 0f : intensity);
+            if (lookup == null || (lookup == m_lookup && lookup.Version == m_lookupVersion))
+            {
+                return;
+            }
+
+            m_lookup = lookup;
+            m_lookupVersion = lookup.Version;
+            int size = lookup.Size;
+            RL.SetShaderValue(Shader, m_lutSize, &size, ShaderUniformDataType.Int);
+            var colors = lookup.Colors;
+            fixed (Vector3* first = colors)
+            {
+                RL.SetShaderValueV(Shader, m_lut, first, ShaderUniformDataType.Vec3, colors.Length);
             }
         }
 

@@ -47,8 +47,8 @@ internal sealed class SceneRenderer : IDisposable
         DrawnMeshes = 0;
         CulledMeshes = 0;
         var look = registry.LightSettings;
-        var skyTop = look?.Grade.Apply(look.SkyTopColor) ?? camera?.SkyTopColor ?? m_defaultSkyTop;
-        var skyBottom = look?.Grade.Apply(look.SkyBottomColor) ?? camera?.SkyBottomColor ?? m_defaultSkyBottom;
+        var skyTop = look?.GradeColor(look.SkyTopColor) ?? camera?.SkyTopColor ?? m_defaultSkyTop;
+        var skyBottom = look?.GradeColor(look.SkyBottomColor) ?? camera?.SkyBottomColor ?? m_defaultSkyBottom;
         if (camera == null)
         {
             DrawCalls.Reserve(4);
@@ -164,8 +164,8 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         // The fog colours are graded here, the lit surfaces in the shader, so both land in the same grade.
-        var fogTop = look.Grade.Apply(look.FogTopColor);
-        var fogBottom = look.Grade.Apply(look.FogBottomColor);
+        var fogTop = look.GradeColor(look.FogTopColor);
+        var fogBottom = look.GradeColor(look.FogBottomColor);
         SetLighting(m_shader, light, camera.Transform.Position, 0f, fogTop, fogBottom, height);
         var sun = light != null ? Vector3.Normalize(light.Direction) : -Vector3.UnitY;
         m_shader.SetLook(new SceneLook(look, sun));

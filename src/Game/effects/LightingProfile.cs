@@ -45,6 +45,17 @@ public sealed class LightingProfile
 
     [JsonProperty("gradeIntensity")] public float GradeIntensity { get; set; }
 
+    /// <summary>Colours along each side of the lookup cube in <see cref="Lut"/>.</summary>
+    [JsonProperty("lutColors")] public int LutColors { get; set; } = 4;
+
+    /// <summary>The colour-grading lookup, "#RRGGBB" texts, lutColors³ of them with red fastest, then green, then blue; none for no lookup.</summary>
+    [JsonProperty("lut")] public string[]? Lut { get; set; }
+
+    [JsonProperty("lutIntensity")] public float LutIntensity { get; set; } = 1f;
+
+    /// <summary>The lookup as the renderer takes it, once the file is checked; none without one.</summary>
+    [JsonIgnore] public ColorLookup? Lookup => m_lookup;
+
     /// <summary>The profile of <paramref name="name"/> in a content folder.</summary>
     /// <exception cref="InvalidDataException">The file is missing, not JSON, or holds a value that cannot be drawn; the message names the file and the field.</exception>
     public static LightingProfile Load(string contentRoot, string name)
@@ -102,6 +113,7 @@ public sealed class LightingProfile
         settings.SkyTopColor = Color.Lerp(m_skyTop, b.m_skyTop, t);
         settings.SkyBottomColor = Color.Lerp(m_skyBottom, b.m_skyBottom, t);
         settings.Grade = ColorGrade.Lerp(m_grade, b.m_grade, t);
+        settings.SetLookupBlend(m_lookup, LutIntensity, b.m_lookup, b.LutIntensity, t);
     }
 
     private Color m_fogTop;
@@ -109,6 +121,7 @@ public sealed class LightingProfile
     private Color m_skyTop;
     private Color m_skyBottom;
     private ColorGrade m_grade;
+    private ColorLookup? m_lookup;
 
     private void Check(string display)
     {
@@ -143,6 +156,35 @@ public sealed class LightingProfile
         }
 
         m_grade = new ColorGrade(Triple(display, "lift", Lift), gamma, Triple(display, "gain", Gain), GradeIntensity);
+        m_lookup = Lut == null ? null : ReadLookup(display);
+    }
+
+    private ColorLookup ReadLookup(string display)
+    {
+        if (LutIntensity < 0f || LutIntensity > 1f)
+        {
+            throw Bad(display, "lutIntensity", $"is {LutIntensity}; give 0 (no lookup) to 1 (the lookup's colours)");
+        }
+
+        if (LutColors < ColorLookup.MIN_SIZE || LutColors > ColorLookup.MAX_SIZE)
+        {
+            throw Bad(display, "lutColors", $"is {LutColors}; give {ColorLookup.MIN_SIZE} to {ColorLookup.MAX_SIZE} colours a side");
+        }
+
+        int count = LutColors * LutColors * LutColors;
+        if (Lut!.Length != count)
+        {
+            throw Bad(display, "lut", $"has {Lut.Length} colours; a lookup {LutColors} a side needs {count}, red fastest, then green, then blue");
+        }
+
+        var colors = new Vector3[count];
+        for (int i = 0; i < count; i++)
+        {
+            var c = ParseColor(display, "lut", Lut[i]);
+            colors[i] = new Vector3(c.R, c.G, c.B);
+        }
+
+        return new ColorLookup(LutColors, colors);
     }
 
     private static Vector3 Triple(string display, string field, float[]? values) =>

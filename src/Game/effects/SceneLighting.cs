@@ -8,6 +8,7 @@ public static class SceneLighting
     public const string RACE = "race";
     public const string CANYON = "canyon";
     public const string SHOWROOM = "showroom";
+    public const string GARAGE = "garage";
 
     /// <summary>The light settings of <paramref name="profile"/>, active from now on.</summary>
     public static LightSettings Add(Transform root, LightingProfile profile)

@@ -10,7 +10,8 @@ namespace Platform.Raylib.UI;
 /// <summary>
 /// Draws the 3D content of UI frames: the mesh renderers under a viewport's content root on its layers, seen from the
 /// viewport's camera, lit by the world's sun, into an off-screen texture at twice the frame's resolution (smooth
-/// edges without multisampling), which is then laid into the frame's rectangle over the UI behind it. The near and far
+/// edges without multisampling), which is then laid into the frame's rectangle over the UI behind it. A look on the
+/// viewport adds its highlight, grade and lookup. The near and far
 /// planes are fitted to the content each frame, so any scale of model works. Frames are drawn unrotated and are not
 /// clipped by the UI's masks. Needs an open window.
 /// </summary>
@@ -62,6 +63,8 @@ public sealed class RaylibViewportRenderer : IUiViewportRenderer, IDisposable
         SceneRenderer.BeginCamera(m_lens.ProjectionMatrix(width / (float)height), view);
         var light = content.World.Rendering.MainLight;
         SceneRenderer.SetLighting(m_shader, light, eye, 0f, default, default, textureHeight);
+        var look = viewport.Look;
+        m_shader.SetLook(look == null ? SceneLook.Neutral : new SceneLook(look, light != null ? Vector3.Normalize(light.Direction) : -Vector3.UnitY).WithoutFog());
         m_pass.Collect(m_renderers, viewport.LayerMask, eye, null);
         m_pass.DrawOpaque(m_shader, m_meshes);
         m_pass.DrawTransparent(m_shader, m_meshes);

@@ -12,6 +12,7 @@ namespace Platform.Rendering;
 public sealed class LightSettings : RenderComponent
 {
     private float m_fogLength = 1f;
+    private ColorLookup? m_blend;
 
     /// <summary>Shadows further than this from the eye are not drawn.</summary>
     public float ShadowDistance { get; set; } = 80f;
@@ -47,6 +48,56 @@ public sealed class LightSettings : RenderComponent
 
     /// <summary>The grade over the whole view, sky and fog included.</summary>
     public ColorGrade Grade { get; set; } = ColorGrade.Neutral;
+
+    /// <summary>A lookup applied after the grade, by <see cref="LookupIntensity"/>; none for no lookup.</summary>
+    public ColorLookup? Lookup { get; set; }
+
+    /// <summary>How far colours move towards the lookup's, 0 to 1.</summary>
+    public float LookupIntensity { get; set; } = 1f;
+
+    /// <summary>A colour as the shader leaves a lit surface: graded, then looked up. Alpha is kept.</summary>
+    public Color GradeColor(Color c)
+    {
+        var graded = Grade.Apply(c);
+        if (Lookup == null || LookupIntensity <= 0f)
+        {
+            return graded;
+        }
+
+        var looked = Lookup.Apply(new Vector3(graded.R, graded.G, graded.B), LookupIntensity);
+        return new Color(looked.X, looked.Y, looked.Z, c.A);
+    }
+
+    /// <summary>
+    /// The lookup between two looks' lookups, <paramref name="t"/> of the way from the first (see
+    /// <see cref="ColorLookup.SetBlend"/>): either one as it is at the ends, else a blend in a cube these settings keep.
+    /// </summary>
+    public void SetLookupBlend(ColorLookup? a, float intensityA, ColorLookup? b, float intensityB, float t)
+    {
+        if (t <= 0f || (a == b && intensityA == intensityB))
+        {
+            Lookup = a;
+            LookupIntensity = intensityA;
+            return;
+        }
+
+        if (t >= 1f)
+        {
+            Lookup = b;
+            LookupIntensity = intensityB;
+            return;
+        }
+
+        int size = Math.Max(a?.Size ?? ColorLookup.MIN_SIZE, b?.Size ?? ColorLookup.MIN_SIZE);
+        if (m_blend == null || m_blend.Size != size)
+        {
+            m_blend = ColorLookup.Identity(size);
+        }
+
+        m_blend.SetBlend(a, intensityA, b, intensityB, t);
+        Lookup = m_blend;
+        LookupIntensity = 1f;
+    }
 
     /// <summary>
     /// Where the highlight's light travels: against the object's forward when <see cref="UseCustomSpecDir"/> is on

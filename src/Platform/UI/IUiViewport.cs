@@ -25,4 +25,10 @@ public interface IUiViewport
 
     /// <summary>Filled behind the objects; clear keeps the UI behind visible.</summary>
     Color Background { get; }
+
+    /// <summary>
+    /// The look the objects are drawn in (its highlight, grade and lookup; its fog and sky are not used); none for the
+    /// plain light. It is read, never registered: keep it disabled so it does not become the world's look.
+    /// </summary>
+    Rendering.LightSettings? Look => null;
 }

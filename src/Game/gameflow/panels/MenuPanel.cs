@@ -22,6 +22,10 @@ namespace Tarvo.Meta.GameCore.Panels;
 /// </summary>
 public class MenuPanel : UIPanel
 {
+    /// <summary>The car's shadow on the turntable: how many rings, and how dark each.</summary>
+    private const int SHADOW_RINGS = 4;
+    private const float SHADOW_OPACITY = 0.18f;
+
     [Inject]
     private IStateComplete m_stateComplete = null!;
 
@@ -39,6 +43,9 @@ public class MenuPanel : UIPanel
 
     [Inject(Optional = true)]
     private ModelTemplates? m_templates = null;
+
+    [Inject(Optional = true)]
+    private RaceContent? m_content = null;
 
     private AssetOperation<Template>? m_carLoad;
     private SkinApplier? m_carLooks;
@@ -78,6 +85,7 @@ public class MenuPanel : UIPanel
 
         ShopEntry?.SetActive(false);
         SettingsEntry?.SetActive(true);
+        SetGarageLook();
         ShowCar();
     }
 
@@ -185,6 +193,35 @@ public class MenuPanel : UIPanel
         m_carLooks.ApplySkins(SkinItemConfig.CarState.Normal);
     }
 
+    /// <summary>
+    /// The garage's own look (content/lighting/garage.json) on the car's frame: its highlight and grade. On a holder
+    /// kept inactive, so it never becomes the race's look. A missing or broken file leaves the plain light, said once.
+    /// </summary>
+    private void SetGarageLook()
+    {
+        if (Garage == null || Garage.Look != null)
+        {
+            return;
+        }
+
+        LightingProfile profile;
+        try
+        {
+            profile = LightingProfile.Load(m_content?.ContentRoot ?? RaceContent.FindContentRoot(), SceneLighting.GARAGE);
+        }
+        catch (InvalidDataException e)
+        {
+            Log.WarningOnce($"{e.Message}; until then the garage is drawn in the plain light");
+            return;
+        }
+
+        var holder = new GameObject("Garage Look", Transform);
+        holder.SetActive(false);
+        var settings = holder.AddComponent<LightSettings>();
+        profile.ApplyTo(settings);
+        Garage.Look = settings;
+    }
+
     // The car on a turntable disc, both turning; the frame fits them and draws them over the garage.
     private void PlaceCar(Template template)
     {
@@ -198,8 +235,25 @@ public class MenuPanel : UIPanel
         var renderer = disc.AddComponent<MeshRenderer>();
         renderer.Mesh = PrimitiveMesh.Cylinder();
         renderer.SharedMaterial = new Material(Color.FromHex("#3A4150"), "Turntable");
+        AddShadow(spin.Transform);
         var car = template.Instantiate(World, spin.Transform);
         DressCar(car);
         garage.Setup(root);
+    }
+
+    /// <summary>The car's shadow on the disc: rings of thin see-through black, darkest in the middle, so its edge is soft.</summary>
+    private static void AddShadow(Transform spin)
+    {
+        var shadow = new GameObject("Shadow", spin);
+        for (int ring = 0; ring < SHADOW_RINGS; ring++)
+        {
+            float share = 1f - ring / (float)SHADOW_RINGS * 0.45f;
+            var patch = new GameObject("Shadow Ring", shadow.Transform);
+            patch.Transform.LocalPosition = new Vector3(0f, 0.005f + ring * 0.002f, 0f);
+            patch.Transform.LocalScale = new Vector3(4.9f * share, 0.004f, 2.9f * share);
+            var renderer = patch.AddComponent<MeshRenderer>();
+            renderer.Mesh = PrimitiveMesh.Cylinder();
+            renderer.SharedMaterial = new Material(new Color(0f, 0f, 0f, SHADOW_OPACITY), "Garage Shadow");
+        }
     }
 }

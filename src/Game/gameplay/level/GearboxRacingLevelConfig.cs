@@ -4,7 +4,7 @@ using Tarvo.Meta.GameCore.Levels;
 
 /// <summary>
 /// One racing level (content/levels, one file per level id): its length and coin reward, the settings of its road and
-/// scenery, the chunk lists the generators start from, the finish chunk, the gearbox layouts the HUD may show (named by
+/// scenery, the look it is drawn in, the chunk lists the generators start from, the finish chunk, the gearbox layouts the HUD may show (named by
 /// their content/gearbox names) and the opponent.
 /// </summary>
 public class GearboxRacingLevelConfig : LevelConfig, IConfigAsset
@@ -24,6 +24,7 @@ public class GearboxRacingLevelConfig : LevelConfig, IConfigAsset
     private List<ChunkConfig> m_rightChunks = new();
     private ChunkConfig? m_finishChunkConfig;
     private string? m_movingEnvironment;
+    private string? m_lighting;
 
     [JsonConverter(typeof(GearboxLayoutListConverter))]
     private List<GearboxConfig> m_gearboxConfigs = new();
@@ -92,6 +93,13 @@ public class GearboxRacingLevelConfig : LevelConfig, IConfigAsset
     {
         get => m_movingEnvironment;
         set => m_movingEnvironment = value;
+    }
+
+    /// <summary>The name of the look the level is drawn in (content/lighting/NAME.json); none for the race look.</summary>
+    public string? Lighting
+    {
+        get => m_lighting;
+        set => m_lighting = value;
     }
 
     /// <summary>The gearbox layouts of this level; the HUD shows the one with the player car's number of gears.</summary>

@@ -137,7 +137,7 @@ public static class GameCoreScene
     }
 
     /// <summary>
-    /// The road's look from content, turning into the canyon's in the flight, and the vignette that closes in at speed.
+    /// The level's look from content (the race look unless the level names another), turning into the canyon's in the flight, and the vignette that closes in at speed.
     /// </summary>
     private static void AddLook(Transform root, Container container, Camera camera, GearboxRacingLevelInfo level)
     {
@@ -148,6 +148,7 @@ public static class GameCoreScene
         canyon.Level = level;
         canyon.Settings = settings;
         canyon.Road = road;
+        canyon.Looks = new LightingLibrary(contentRoot, road);
         canyon.Canyon = LightingProfile.Load(contentRoot, SceneLighting.CANYON);
 
         var vignette = camera.GameObject.AddComponent<VignetteRenderer>();

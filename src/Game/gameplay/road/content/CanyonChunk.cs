@@ -53,9 +53,8 @@ internal static class CanyonChunk
         float mid = FLOOR_LENGTH * 0.5f;
 
         // Deep sand: a landing car digs in and stops within a few lengths instead of sliding to the far rim.
-        var floor = ChunkParts.Floor(t, "Floor", "#C98A55", new Vector3(mid, -DEPTH - 1f, 0f), new Vector3(FLOOR_LENGTH, 2f, WIDTH));
+        var floor = ChunkParts.Floor(t, "Floor", CanyonFloor.SAND, new Vector3(mid, -DEPTH - 1f, 0f), new Vector3(FLOOR_LENGTH, 2f, WIDTH));
         floor.GetComponent<BoxCollider>()!.Material = new PhysicsMaterial("Sand") { Friction = SAND_FRICTION, FrictionCombine = PhysicsMaterialCombine.Maximum };
-        ChunkParts.Box(t, "River", "#4FA3C7", new Vector3(mid, -DEPTH + 0.05f, 18f), new Vector3(FLOOR_LENGTH, 0.1f, 12f));
         var nearWall = ChunkParts.Floor(t, "Near Wall", "#B8643A", new Vector3(-1f, -DEPTH * 0.5f - 0.2f, 0f), new Vector3(2f, DEPTH, WIDTH));
         var farRim = ChunkParts.Floor(t, "Far Rim", "#D98C55", new Vector3(FLOOR_LENGTH + 20f, -DEPTH * 0.5f + 8f, 0f), new Vector3(40f, DEPTH + 16f, WIDTH));
 
@@ -78,8 +77,10 @@ internal static class CanyonChunk
 
         for (int i = 0; i < 14; i++)
         {
-            ChunkParts.Rock(t, new Vector3(random.Range(20f, FLOOR_LENGTH - 20f), -DEPTH, random.Range(-45f, 45f)), random.Range(1.5f, 4f), random.Range(0f, 360f), "#8E5A3C");
+            ChunkParts.Rock(t, new Vector3(random.Range(20f, FLOOR_LENGTH - 20f), -DEPTH, random.Range(-45f, 45f)), random.Range(1.5f, 4f), random.Range(0f, 360f), CanyonFloor.ROCK);
         }
+
+        CanyonFloor.Build(t, FLOOR_LENGTH, DEPTH, WIDTH * 0.5f, ChunkParts.Seeded("canyon floor"));
 
         root.AddComponent<CanyonWreck>().Field = Wreck(t);
         return root;

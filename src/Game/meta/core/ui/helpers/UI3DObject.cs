@@ -3,6 +3,7 @@ using Platform.Assets;
 using Platform.Logging;
 using Platform.Mathematics;
 using Platform.Objects;
+using Platform.Rendering;
 using Platform.UI;
 using Tarvo.Meta.Core.Utils;
 
@@ -49,6 +50,9 @@ public sealed class UI3DObject : Behaviour, IUiViewport
 
     /// <summary>Filled behind the model; clear lets the panel show through.</summary>
     public Color Background { get; set; } = new(0f, 0f, 0f, 0f);
+
+    /// <summary>The look the model is drawn in (kept disabled, so it is not the world's); none for the plain light.</summary>
+    public LightSettings? Look { get; set; }
 
     Vector3 IUiViewport.CameraPosition => CameraPosition();
 
