@@ -159,14 +159,18 @@ public sealed class RaceCallouts : Behaviour
             if (gear >= 0 && car.IsSlowDownActive)
             {
                 m_bogging = true;
+                if (gear > m_lastRealGear)
+                {
+                    // A shift that bogs the engine still goes on the slip, with its own grade and error.
+                    Slip?.AddShift(RateUpshift(car));
+                }
+
                 Show(GradeWords.BOGGING, m_badColor, hold: true);
             }
             else if (gear > m_lastRealGear)
             {
                 m_bogging = false;
-                var shift = m_leftAt is { } left && car.HasGearRun(m_lastRealGear)
-                    ? Grader.RateShiftOf(car, m_lastRealGear, left)
-                    : Grader.RateShift(m_lastSpeedFactor);
+                var shift = RateUpshift(car);
                 LastShift = shift;
                 Slip?.AddShift(shift);
                 Show(GradeWords.WithError(GradeWords.Of(shift.Grade).In(m_localization), shift.ErrorMs), shift.Grade == ShiftGrade.Perfect ? m_perfectColor : shift.Grade == ShiftGrade.Good ? m_goodColor : m_badColor);
@@ -230,6 +234,12 @@ public sealed class RaceCallouts : Behaviour
     }
 
     protected override void OnDestroy() => World.Tweens.Kill(this);
+
+    // The upshift out of the last real gear: at the moment the gearbox timed the car leaving it, or, without that
+    // moment, on the needle the car had in that gear.
+    private ShiftRating RateUpshift(PlayerCar car) => m_leftAt is { } left && car.HasGearRun(m_lastRealGear)
+        ? Grader.RateShiftOf(car, m_lastRealGear, left)
+        : Grader.RateShift(m_lastSpeedFactor);
 
     private void Show(Term word, Color color, bool hold = false) => Show(word.In(m_localization), color, hold);
 

@@ -43,6 +43,7 @@ public sealed class RaceCalloutsTests
     {
         using var rig = new RaceRig();
         var callouts = rig.Find<RaceCallouts>();
+        callouts.Slip = rig.Level.Slip;
         rig.Show(RaceRig.NewLevel(400, RaceRig.Opponent(20f)));
         rig.Harness.PressKey(Key.Space);
         rig.Harness.Step(2);
@@ -63,6 +64,13 @@ public sealed class RaceCalloutsTests
         rig.Harness.Step(2);
         Assert.True(rig.Player.IsSlowDownActive);
         Assert.Equal(GradeWords.BOGGING.English, callouts.Shown);
+
+        // The slip lists both shifts: the late one and the one that bogged, which came far too early.
+        var shifts = rig.Level.Slip.Slip.Shifts;
+        Assert.Equal(2, shifts.Count);
+        Assert.Equal(ShiftGrade.Late, shifts[0].Grade);
+        Assert.Equal(ShiftGrade.Early, shifts[1].Grade);
+        Assert.True(shifts[1].Ms < 0, $"the bogging shift's error was {shifts[1].Ms} ms");
         rig.Harness.Step(60);
         Assert.Equal(GradeWords.BOGGING.English, callouts.Shown);
 
