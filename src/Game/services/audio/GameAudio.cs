@@ -90,15 +90,19 @@ public static class GameAudio
     /// <summary>The asset key of a clip address (the database file names clips by these keys).</summary>
     public static string ClipKey(string address) => AssetKey.FromName(address);
 
-    /// <summary>Makes the clips loadable by key; each is synthesised when first loaded. Registering again does nothing.</summary>
-    public static void RegisterClips(AssetSystem assets)
+    /// <summary>
+    /// Makes the clips loadable by key; each is synthesised when first loaded, or, made ahead, on worker threads from
+    /// now on (the game's start-up loads the music a moment later). Registering again does nothing.
+    /// </summary>
+    public static void RegisterClips(AssetSystem assets, bool makeAhead = false)
     {
+        ArgumentNullException.ThrowIfNull(assets);
         foreach (var (address, make) in m_clips)
         {
             string key = ClipKey(address);
             if (!assets.TryGetLocation(key, out _))
             {
-                assets.Register<AudioClip>(key, address, make);
+                assets.Register<AudioClip>(key, address, makeAhead ? new MadeAhead<AudioClip>(make).Load : make);
             }
         }
     }
