@@ -14,6 +14,9 @@ internal static class RaceAllocations
 {
     public const string OPTION = "--race-allocations";
 
+    // Races measured after the benchmark's warm-up race; the sites listed are the last one's.
+    private const int MEASURED_RACES = 3;
+
     private const string CHILD_VARIABLE = "REDLINE_RACE_ALLOCATIONS_CHILD";
 
     // The runtime's GC events with every allocation sampled (the high sampling keyword); it must be on from the start.
@@ -62,19 +65,35 @@ internal static class RaceAllocations
     {
         var bench = new RaceFrameBenchmark { Level = level };
         bench.Setup();
-        bench.Restart();
-        TimedFrames.Log.Begin();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < RaceFrameBenchmark.FRAMES_PER_ITERATION; i++)
+
+        // Restarted races one after another: what the first of them allocates and the later ones do not (code run for
+        // the first time, caches filled once) shows as the difference between the lines.
+        for (int race = 1; race <= MEASURED_RACES; race++)
         {
-            bench.Frame();
+            bench.Restart();
+            bool traced = race == MEASURED_RACES;
+            if (traced)
+            {
+                TimedFrames.Log.Begin();
+            }
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < RaceFrameBenchmark.FRAMES_PER_ITERATION; i++)
+            {
+                bench.Frame();
+            }
+
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (traced)
+            {
+                TimedFrames.Log.End();
+            }
+
+            bench.Check();
+            Console.WriteLine($"{level}, restarted race {race}: {bytes} B over {RaceFrameBenchmark.FRAMES_PER_ITERATION} race frames ({bytes / (double)RaceFrameBenchmark.FRAMES_PER_ITERATION:F1} B a frame)");
         }
 
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        TimedFrames.Log.End();
-        bench.Check();
         bench.Cleanup();
-        Console.WriteLine($"{level}: {bytes} B over {RaceFrameBenchmark.FRAMES_PER_ITERATION} race frames ({bytes / (double)RaceFrameBenchmark.FRAMES_PER_ITERATION:F1} B a frame)");
     }
 
     private static void Report(string trace)

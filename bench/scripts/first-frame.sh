@@ -3,12 +3,12 @@
 # both alike), under Xvfb: prints each run's seconds from process start to the window being open and to the end of
 # the first frame, then the medians and the game's first frame as a multiple of the bare window's. Usage:
 #   bench/scripts/first-frame.sh [RUNS] [DATA_DIR]
-# Build first: dotnet build -c Release.
+# Build first: dotnet build -c Release. Set GAME_DLL to time another build of the game (an older one copied aside).
 set -euo pipefail
 runs=${1:-5}
 data_dir=${2:-$(mktemp -d /tmp/redline-first-frame.XXXXXX)}
 root=$(cd "$(dirname "$0")/../.." && pwd)
-game="$root/src/App/bin/Release/net10.0/RedlineCanyon.dll"
+game="${GAME_DLL:-$root/src/App/bin/Release/net10.0/RedlineCanyon.dll}"
 bare="$root/bench/BareWindow/bin/Release/net10.0/BareWindow.dll"
 xvfb=(xvfb-run -a -s "-screen 0 1280x1024x24")
 

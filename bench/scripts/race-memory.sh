@@ -3,13 +3,14 @@
 # /proc/PID/status when the race's JSON line appears: one line per race, tab-separated, of the race number, VmRSS
 # in kB, the level and whether it was won. Usage:
 #   bench/scripts/race-memory.sh RACES [DATA_DIR] [extra game options...]
-# Build first: dotnet build -c Release. Set DOTNET_GCHeapHardLimit to try a capped heap.
+# Build first: dotnet build -c Release. Set DOTNET_GCHeapHardLimit to try a capped heap, GAME_DLL to race another
+# build (an older one copied aside, say) under the same script.
 set -euo pipefail
 races=${1:?number of races}
 data_dir=${2:-$(mktemp -d /tmp/redline-race-memory.XXXXXX)}
 shift $(( $# >= 2 ? 2 : 1 ))
 root=$(cd "$(dirname "$0")/../.." && pwd)
-dll="$root/src/App/bin/Release/net10.0/RedlineCanyon.dll"
+dll="${GAME_DLL:-$root/src/App/bin/Release/net10.0/RedlineCanyon.dll}"
 
 coproc GAME { exec dotnet "$dll" --headless --autoplay --levels "$races" --data-dir "$data_dir" "$@"; }
 pid=$GAME_PID

@@ -145,7 +145,7 @@ public static class GameLauncher
     {
         // The console logger starts on a thread of its own while the game gets going; the first line would wait for it.
         _ = Task.Run(Log.Prepare);
-        using var game = new RedlineGame(options, extraBindings);
+        using var game = new RedlineGame(options, extraBindings, makeClipsAhead: true);
         if (options.Scene != null && !game.Scenes.IsRegistered(options.Scene))
         {
             return Fail(errors, $"unknown scene '{options.Scene}' (known: {string.Join(", ", game.Scenes.RegisteredNames)})", EXIT_USAGE);

@@ -1,3 +1,4 @@
+using Newtonsoft.Json;
 using Platform.Logging;
 
 namespace App;
@@ -6,6 +7,10 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        // The JSON library's first use sets up its types for about a tenth of a second, and the game reads its first
+        // settings file at once: a worker takes the set-up on while the runtime and the game's types load here.
+        _ = Task.Run(static () => JsonConvert.DeserializeObject<Dictionary<string, int>>("{\"warm\":1}"));
+
         // An error on a thread of its own ends the process too, but in one line rather than the runtime's stack trace.
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {

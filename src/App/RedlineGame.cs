@@ -41,10 +41,19 @@ public sealed class RedlineGame : Game
     private readonly Tarvo.Services.ServicesInstaller m_services;
 
     /// <param name="extraBindings">Bindings installed last (tests replace services with them).</param>
-    public RedlineGame(CommandLineOptions options, Action<Container>? extraBindings = null)
+    /// <param name="makeClipsAhead">
+    /// Synthesise the music loops on worker threads from now on, while content and containers load on this one (they
+    /// took about as long as everything else up to the title screen); games made by tests leave it off.
+    /// </param>
+    public RedlineGame(CommandLineOptions options, Action<Container>? extraBindings = null, bool makeClipsAhead = false)
     {
         m_options = options;
         m_extraBindings = extraBindings;
+        if (makeClipsAhead)
+        {
+            GameAudio.RegisterClips(World.Assets, makeAhead: true);
+        }
+
         foreach (var scene in GameScenes.All())
         {
             Scenes.Register(scene);

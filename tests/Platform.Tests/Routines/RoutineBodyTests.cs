@@ -47,6 +47,44 @@ public sealed class RoutineBodyTests
     }
 
     [Theory]
+    [InlineData("runs out")]
+    [InlineData("is stopped")]
+    [InlineData("throws")]
+    [InlineData("has its owner switched off")]
+    [InlineData("cannot start on a switched-off owner")]
+    public void A_body_hears_its_end_once_however_it_ends(string how)
+    {
+        var runner = new GameObject("runner", m_harness.World.ActiveScene).AddComponent<Runner>();
+        var body = new Countdown(runner);
+        if (how == "cannot start on a switched-off owner")
+        {
+            runner.Enabled = false;
+        }
+
+        if (how == "throws")
+        {
+            body.ThrowAt = 2;
+        }
+
+        var handle = runner.Run(body.Begin(3));
+        m_harness.Step(1);
+        switch (how)
+        {
+            case "is stopped":
+                handle.Stop();
+                break;
+            case "has its owner switched off":
+                runner.Enabled = false;
+                break;
+        }
+
+        m_harness.Step(5);
+        handle.Stop();
+        Assert.False(handle.IsRunning);
+        Assert.Equal(1, body.Ends);
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
@@ -101,6 +139,10 @@ public sealed class RoutineBodyTests
 
         public RoutineHandle Restarted { get; private set; }
 
+        public int ThrowAt { get; set; } = -1;
+
+        public int Ends { get; private set; }
+
         public Countdown Begin(int count)
         {
             m_left = count;
@@ -116,6 +158,11 @@ public sealed class RoutineBodyTests
             }
 
             Ticks.Add(m_left);
+            if (m_left == ThrowAt)
+            {
+                throw new InvalidOperationException("a failing step");
+            }
+
             if (m_left-- == RestartAt)
             {
                 RestartAt = -1;
@@ -125,5 +172,7 @@ public sealed class RoutineBodyTests
 
             return true;
         }
+
+        protected override void OnEnd() => Ends++;
     }
 }

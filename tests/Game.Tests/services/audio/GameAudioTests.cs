@@ -56,6 +56,23 @@ public sealed class GameAudioTests : IDisposable
         Assert.Equal("gear_clunk", first.Result.Name);
     }
 
+    [Fact]
+    public void Clips_made_ahead_on_workers_come_out_sample_for_sample_as_clips_made_on_load()
+    {
+        using var ahead = new GameHarness();
+        GameAudio.RegisterClips(ahead.World.Assets, makeAhead: true);
+        GameAudio.RegisterClips(m_harness.World.Assets);
+        foreach (string address in GameAudio.ClipAddresses)
+        {
+            var reference = new AssetReferenceAudioClip(GameAudio.ClipKey(address));
+            var made = reference.LoadClip(ahead.World.Assets);
+            var plain = reference.LoadClip(m_harness.World.Assets);
+            ahead.Step();
+            m_harness.Step();
+            Assert.True(made.Result.Samples.SequenceEqual(plain.Result.Samples), $"{address} differs when made ahead");
+        }
+    }
+
     [Theory]
     [InlineData("""{ "audioClips": [ { "audioClipName": "", "audioClip": "c6ffbc5f582400ac5686a1ef25f6556d" } ] }""", "audioClips[0].audioClipName")]
     [InlineData("""{ "audioClips": [ { "audioClipName": "gear", "audioClip": "gear_clunk" } ] }""", "audioClips[0].audioClip")]

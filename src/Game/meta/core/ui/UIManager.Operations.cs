@@ -52,44 +52,56 @@ public sealed partial class UIManager
         Raise(EventPanelShow, key);
     }
 
-    private IEnumerator<Wait> HideRoutine(RunningOperation running)
+    /// <summary>One step of a hide: the panel hides, then unloads once hidden. False when the hide is over.</summary>
+    private bool HideStep(RunningOperation running)
     {
         var operation = running.Operation;
         string key = operation.PanelId;
-        if (!m_panels.TryGetValue(key, out var panel))
+        if (running.Step == 0)
         {
-            throw NotFound.Error(nameof(UIPanel), key);
-        }
-
-        panel.HidePanel(operation.IsInstanceAnim);
-        while (panel.State != UIPanel.PanelState.Hide)
-        {
-            if (!IsLoaded(panel))
+            if (!m_panels.TryGetValue(key, out var found))
             {
-                yield break;
+                throw NotFound.Error(nameof(UIPanel), key);
             }
 
-            yield return Wait.Frame;
+            running.Panel = found;
+            running.Step = 1;
+            found.HidePanel(operation.IsInstanceAnim);
         }
 
-        // Unloaded before the callbacks, so a show they post loads the panel afresh.
+        var panel = running.Panel!;
+        if (panel.State != UIPanel.PanelState.Hide)
+        {
+            return IsLoaded(panel);
+        }
+
+        // Unloaded before the callbacks, so a show they post loads the panel afresh. The callbacks may end this
+        // operation's routine, so nothing of it is read after them.
+        var completeAction = operation.CompleteAction;
         Drop(running);
         Unload(key);
-        Complete(operation.CompleteAction);
+        Complete(completeAction);
         Raise(EventPanelHide, key);
+        return false;
     }
 
-    private IEnumerator<Wait> UpdateRoutine(RunningOperation running)
+    /// <summary>An update gives a loaded panel its data and ends a frame later.</summary>
+    private bool UpdateStep(RunningOperation running)
     {
-        var operation = running.Operation;
-        Drop(running);
-        if (!m_panels.TryGetValue(operation.PanelId, out var panel))
+        if (running.Step == 1)
         {
-            yield break;
+            return false;
         }
 
-        panel.UpdatePanel(operation.Data);
-        yield return Wait.Frame;
+        running.Step = 1;
+        Drop(running);
+        if (!m_panels.TryGetValue(running.Operation.PanelId, out var panel))
+        {
+            return false;
+        }
+
+        panel.UpdatePanel(running.Operation.Data);
+        return true;
     }
 
     private IEnumerator<Wait> ChangeRoutine(RunningOperation running)

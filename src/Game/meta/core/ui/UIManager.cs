@@ -91,7 +91,7 @@ public sealed partial class UIManager : Behaviour
 
     /// <summary>Posts a show. A panel already shown only takes the data as an update (no completion, no event).</summary>
     public void ShowPanel(string panelGuid, UIPanelData? data = null, Container? injectContainer = null, Action? showAction = null, bool showInstance = false) =>
-        Post(new UIPanelOperation(UIPanelOperation.OperationType.ShowPanel, panelGuid, data, injectContainer, showAction, showInstance));
+        Post(UIPanelOperation.OperationType.ShowPanel, "", panelGuid, data, injectContainer, showAction, showInstance);
 
     /// <summary>The same as <see cref="ShowPanel"/>: the root is chosen by the key, not by the call.</summary>
     public void ShowMessage(string panelGuid, UIPanelData? data = null) => ShowPanel(panelGuid, data);
@@ -103,18 +103,18 @@ public sealed partial class UIManager : Behaviour
     public void HidePanel(string panelGuid) => HidePanel(panelGuid, null, false);
 
     public void HidePanel(string panelGuid, Action? hideAction, bool hideInstance) =>
-        Post(new UIPanelOperation(UIPanelOperation.OperationType.HidePanel, panelGuid, hideAction, hideInstance));
+        Post(UIPanelOperation.OperationType.HidePanel, "", panelGuid, null, null, hideAction, hideInstance);
 
     /// <summary>Posts an update of a loaded panel's data; nothing happens for a panel not loaded.</summary>
     public void UpdatePanel(string panelGuid, UIPanelData? data = null) =>
-        Post(new UIPanelOperation(UIPanelOperation.OperationType.UpdatePanel, panelGuid, data));
+        Post(UIPanelOperation.OperationType.UpdatePanel, "", panelGuid, data, null, null, false);
 
     /// <summary>Posts a change: the showing panel is loaded first, then the hiding one hides and unloads, then the other shows.</summary>
     public void ChangePanel(string hidingPanelGuid, string showingPanelGuid, UIPanelData? data = null) =>
         ChangePanel(hidingPanelGuid, showingPanelGuid, data, null, null, false);
 
     public void ChangePanel(string hidingPanelGuid, string showingPanelGuid, UIPanelData? data, Container? injectContainer, Action? changeAction, bool changeInstance) =>
-        Post(new UIPanelOperation(UIPanelOperation.OperationType.ChangePanel, hidingPanelGuid, showingPanelGuid, data, injectContainer, changeAction, changeInstance));
+        Post(UIPanelOperation.OperationType.ChangePanel, hidingPanelGuid, showingPanelGuid, data, injectContainer, changeAction, changeInstance);
 
     /// <summary>True when the panel is loaded and fully shown.</summary>
     public bool IsShow(string panelGuid) => m_panels.TryGetValue(panelGuid, out var panel) && panel.State == UIPanel.PanelState.Show;
@@ -154,7 +154,7 @@ public sealed partial class UIManager : Behaviour
         // Operations posted while the manager was switched off wait for it.
         if (m_operationQueue.Count > 0 && !IsQueue)
         {
-            StartRoutine(QueueRoutine());
+            StartQueue();
         }
     }
 

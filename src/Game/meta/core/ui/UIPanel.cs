@@ -16,6 +16,7 @@ public abstract class UIPanel : Behaviour
 {
     private readonly List<UIPanelAnimator> m_animators = new();
     private RoutineHandle m_animation;
+    private AnimationBody? m_animationBody;
 
     // Injected where the container knows the manager; the manager sets it on load otherwise.
     [Inject(Optional = true)]
@@ -101,38 +102,7 @@ public abstract class UIPanel : Behaviour
             return;
         }
 
-        m_animation = StartRoutine(AnimationRoutine(show, instance));
-    }
-
-    private IEnumerator<Wait> AnimationRoutine(bool show, bool instance)
-    {
-        var waiting = new List<UIPanelAnimator>(m_animators);
-        float time = 0f;
-        while (waiting.Count > 0)
-        {
-            for (int i = 0; i < waiting.Count; i++)
-            {
-                var part = waiting[i];
-                var config = show ? part.ShowConfig : part.HideConfig;
-                if (config.Delay <= time)
-                {
-                    Start(part, show, instance);
-                    waiting.RemoveAt(i--);
-                }
-            }
-
-            yield return Wait.Frame;
-
-            // Panels keep their pace when the game is paused or slowed.
-            time += World.Time.UnscaledDeltaTime;
-        }
-
-        while (!AllAtEnd(show))
-        {
-            yield return Wait.Frame;
-        }
-
-        State = show ? PanelState.Show : PanelState.Hide;
+        m_animation = StartRoutine((m_animationBody ??= new AnimationBody(this)).Begin(show, instance));
     }
 
     private static void Start(UIPanelAnimator part, bool show, bool instance)
@@ -158,5 +128,65 @@ public abstract class UIPanel : Behaviour
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Starts each part after its delay (in unscaled time: panels keep their pace when the game is paused or slowed),
+    /// then waits until all rest and settles the panel's state. One per panel, started again for every show and hide.
+    /// </summary>
+    private sealed class AnimationBody(UIPanel panel) : RoutineBody
+    {
+        private readonly List<UIPanelAnimator> m_waiting = new();
+        private bool m_show;
+        private bool m_instance;
+        private float m_time;
+        private bool m_started;
+
+        public AnimationBody Begin(bool show, bool instance)
+        {
+            m_show = show;
+            m_instance = instance;
+            m_time = 0f;
+            m_started = false;
+            m_waiting.Clear();
+            m_waiting.AddRange(panel.m_animators);
+            return this;
+        }
+
+        protected override bool Next(out Wait wait)
+        {
+            wait = Wait.Frame;
+            if (m_started && m_waiting.Count > 0)
+            {
+                m_time += panel.World.Time.UnscaledDeltaTime;
+            }
+
+            m_started = true;
+            if (m_waiting.Count > 0)
+            {
+                for (int i = 0; i < m_waiting.Count; i++)
+                {
+                    var part = m_waiting[i];
+                    var config = m_show ? part.ShowConfig : part.HideConfig;
+                    if (config.Delay <= m_time)
+                    {
+                        Start(part, m_show, m_instance);
+                        m_waiting.RemoveAt(i--);
+                    }
+                }
+
+                return true;
+            }
+
+            if (!panel.AllAtEnd(m_show))
+            {
+                return true;
+            }
+
+            panel.State = m_show ? PanelState.Show : PanelState.Hide;
+            return false;
+        }
+
+        protected override void OnEnd() => m_waiting.Clear();
     }
 }

@@ -35,6 +35,12 @@ public sealed class UIPanelOperation
     {
     }
 
+    /// <summary>An empty one for the manager's pool, set by <see cref="Set"/> before each post.</summary>
+    internal UIPanelOperation()
+    {
+        PanelId = "";
+    }
+
     public enum OperationType
     {
         ShowPanel = 1,
@@ -43,24 +49,40 @@ public sealed class UIPanelOperation
         ChangePanel = 4,
     }
 
-    public OperationType Type { get; }
+    public OperationType Type { get; private set; }
 
     /// <summary>The panel to show, hide or update; for a change, the panel to show.</summary>
-    public string PanelId { get; }
+    public string PanelId { get; private set; }
 
     /// <summary>For a change, the panel to hide.</summary>
-    public string HidePanelId { get; } = "";
+    public string HidePanelId { get; private set; } = "";
 
-    public UIPanelData? Data { get; }
+    public UIPanelData? Data { get; private set; }
 
     /// <summary>The container that instantiates and injects the panel; none means the manager's own.</summary>
-    public Container? InjectContainer { get; }
+    public Container? InjectContainer { get; private set; }
 
     /// <summary>Called once the operation has finished (not when it was cancelled or failed).</summary>
-    public Action? CompleteAction { get; }
+    public Action? CompleteAction { get; private set; }
 
     /// <summary>Show or hide without animation.</summary>
-    public bool IsInstanceAnim { get; }
+    public bool IsInstanceAnim { get; private set; }
+
+    /// <summary>Fills a pooled operation for another post.</summary>
+    internal UIPanelOperation Set(OperationType type, string hidePanelId, string panelId, UIPanelData? data, Container? injectContainer, Action? completeAction, bool isInstanceAnim)
+    {
+        Type = type;
+        HidePanelId = hidePanelId;
+        PanelId = panelId;
+        Data = data;
+        InjectContainer = injectContainer;
+        CompleteAction = completeAction;
+        IsInstanceAnim = isInstanceAnim;
+        return this;
+    }
+
+    /// <summary>Lets go of what the last post held, so a pooled operation keeps no panel data or callback alive.</summary>
+    internal void Clear() => Set(0, "", "", null, null, null, false);
 
     public override string ToString() => Type == OperationType.ChangePanel ? $"{Type} {HidePanelId} -> {PanelId}" : $"{Type} {PanelId}";
 }
