@@ -32,6 +32,7 @@ public sealed class UiRingTests
         { "a concentric face", Disc(m_bezel), Disc(Around(m_bezel, -7f)), true },
         { "a drop shadow under the bezel, offset by less than their radii differ", Disc(new Rect(24, 447, 242, 242), 0.4f), Disc(m_bezel), true },
         { "a pill's slot under its inner slot", Shape(new Rect(187, 110, 41, 141), 20.5f), Shape(new Rect(191, 114, 33, 133), 16.5f), true },
+        { "a square screen in the middle of a dial", Disc(m_bezel), Shape(new Rect(75, 505, 140, 140), 0f), true },
         { "a rounded panel under its face", Shape(new Rect(125, 19, 289, 409), 39f), Shape(new Rect(132, 26, 275, 395), 32f), true },
         { "a face of the bezel's own size (only the edge shows)", Disc(m_bezel), Disc(m_bezel), true },
         { "a face offset further than their radii differ", Disc(m_bezel), Disc(new Rect(60, 440, 200, 200)), false },
