@@ -206,15 +206,27 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
         var rect = c.Rect;
         m_shapes.SetTransform(rect, c.Rotation);
         bool whole = !(c.ImageType == ImageType.Filled && c.FillAmount < 1f) && !(c.ImageType == ImageType.Sliced && c.Sprite is { HasBorder: true });
-        if (whole && m_shapes.IsUnrotated && UiCover.Find(commands, index, rect) is { } cover)
+        if (whole && m_shapes.IsUnrotated)
         {
-            if (UiCover.Contains(cover, rect))
+            var cover = UiCover.Find(commands, index, rect);
+            if (cover is { } hidden && UiCover.Contains(hidden, rect))
             {
                 return; // hidden under an opaque panel drawn later
             }
 
-            DrawAround(c, color, cover);
-            return;
+            // A dial under a smaller dial: only the band that shows around it is drawn.
+            if (UiCover.FindInner(commands, index, rect, c.CornerRadius, out var inner, out float innerRadius) &&
+                (cover is not { } square || UiCover.RoundedArea(inner, innerRadius) > square.Width * square.Height))
+            {
+                DrawRing(c, color, inner, innerRadius);
+                return;
+            }
+
+            if (cover is { } covered)
+            {
+                DrawAround(c, color, covered);
+                return;
+            }
         }
 
         uint texture = m_shapes.WhiteTexture;
@@ -313,6 +325,21 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
             m_shapes.ClipHalfPlane(0, left ? covered.XMin : covered.XMax, left);
             m_shapes.FillFeathered(texture, color);
         }
+    }
+
+    /// <summary>Draws a rounded shape as the band between its outline and the inner rounded rectangle a later panel hides.</summary>
+    private void DrawRing(in UiDrawCommand c, RlColor color, Rect inner, float innerRadius)
+    {
+        var rect = c.Rect;
+        uint texture = m_shapes.WhiteTexture;
+        m_shapes.SetPlain();
+        if (c.Sprite is { } sprite && TryGetTexture(sprite.Texture, out var tex))
+        {
+            texture = tex.Id;
+            m_shapes.SetTextureMapping(rect, new Rect(sprite.Region.X / tex.Width, sprite.Region.Y / tex.Height, sprite.Region.Width / tex.Width, sprite.Region.Height / tex.Height));
+        }
+
+        m_shapes.FillRing(rect, c.CornerRadius, inner, innerRadius, texture, color);
     }
 
     private void DrawSliced(in UiDrawCommand c, Sprite sprite, Texture2D texture, RlColor color)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Mathematics;
 using Platform.UI;
 
@@ -18,6 +19,12 @@ internal static class UiCover
     public const float WORTHWHILE = 0.2f;
 
     private const float EDGE = 2f;
+
+    /// <summary>Shapes with rounder corners than this may be drawn as a band (square ones lose little to the rectangle cover).</summary>
+    private const float MIN_RING_RADIUS = 1f;
+
+    /// <summary>How far the antialiased edge of the band reaches inwards.</summary>
+    private const float RING_FEATHER = 0.5f;
     private const float MIN_SIZE = 8f;
 
     /// <summary>
@@ -52,6 +59,86 @@ internal static class UiCover
         }
 
         return best;
+    }
+
+    /// <summary>
+    /// The rounded rectangle inside a rounded shape that a later opaque panel hides for certain (the largest of
+    /// them), when it is close enough in form that the shape can be drawn as the band around it: every corner arc of
+    /// the panel, shrunk by the antialiased edge, lies inside the shape's matching arc with room for the shape's own
+    /// edge. Concentric dials and rings stacked in a HUD are drawn this way, without their hidden middles.
+    /// </summary>
+    public static bool FindInner(ReadOnlySpan<UiDrawCommand> commands, int index, Rect rect, float radius, out Rect inner, out float innerRadius)
+    {
+        inner = default;
+        innerRadius = 0f;
+        radius = Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) * 0.5f);
+        if (radius < MIN_RING_RADIUS)
+        {
+            return false;
+        }
+
+        float bestArea = WORTHWHILE * rect.Width * rect.Height;
+        int end = Math.Min(commands.Length, index + 1 + LOOKAHEAD);
+        for (int j = index + 1; j < end; j++)
+        {
+            ref readonly var c = ref commands[j];
+            if (c.Kind is UiDrawKind.ClipPush or UiDrawKind.ClipPop or UiDrawKind.Viewport3D)
+            {
+                break;
+            }
+
+            if (!Hides(c, out _))
+            {
+                continue;
+            }
+
+            var r = c.Rect;
+            float panelRadius = Math.Clamp(c.CornerRadius, 0f, MathF.Min(r.Width, r.Height) * 0.5f);
+            var candidate = new Rect(r.X + EDGE, r.Y + EDGE, r.Width - 2f * EDGE, r.Height - 2f * EDGE);
+            float candidateRadius = MathF.Max(0f, panelRadius - EDGE);
+            float area = RoundedArea(candidate, candidateRadius);
+            if (area > bestArea && FitsInside(rect, radius, candidate, candidateRadius))
+            {
+                inner = candidate;
+                innerRadius = candidateRadius;
+                bestArea = area;
+            }
+        }
+
+        return bestArea > WORTHWHILE * rect.Width * rect.Height;
+    }
+
+    /// <summary>The area of a rounded rectangle.</summary>
+    public static float RoundedArea(Rect rect, float radius)
+    {
+        radius = Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) * 0.5f);
+        return rect.Width * rect.Height - (4f - MathF.PI) * radius * radius;
+    }
+
+    // Each inner corner centre within (outer radius - inner radius - the outer edge's feather) of the outer one: the
+    // inner outline then lies inside the outer one's solid part, and the band's steps point outwards without crossing.
+    private static bool FitsInside(Rect outer, float outerRadius, Rect inner, float innerRadius)
+    {
+        if (inner.Width <= 0f || inner.Height <= 0f)
+        {
+            return false;
+        }
+
+        float room = outerRadius - innerRadius - RING_FEATHER;
+        if (room < 0f)
+        {
+            return false;
+        }
+
+        for (int corner = 0; corner < 4; corner++)
+        {
+            if (Vector2.Distance(UiTessellator.CornerCenter(outer, outerRadius, corner), UiTessellator.CornerCenter(inner, innerRadius, corner)) > room)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Whether the covered part is the whole of the shape's rectangle.</summary>

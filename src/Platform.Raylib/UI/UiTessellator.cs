@@ -205,6 +205,72 @@ internal sealed class UiTessellator
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>
+    /// Fills the band between a rounded rectangle's outline (antialiased) and a rounded rectangle inside it, which a
+    /// later opaque panel hides: the covered middle is never rasterised. Both outlines are walked at the same angles,
+    /// so each step of the band joins two points with the same outward normal; the caller makes sure the inner one
+    /// lies inside (see <see cref="UiCover.FindInner"/>), far enough that no two steps cross.
+    /// </summary>
+    public void FillRing(Rect outer, float outerRadius, Rect inner, float innerRadius, uint texture, RlColor color)
+    {
+        outerRadius = Math.Clamp(outerRadius, 0f, MathF.Min(outer.Width, outer.Height) * 0.5f);
+        innerRadius = Math.Clamp(innerRadius, 0f, MathF.Min(inner.Width, inner.Height) * 0.5f);
+        int segments = ArcSegments(outerRadius);
+        int points = 4 * (segments + 1);
+        var clear = new RlColor(color.R, color.G, color.B, (byte)0);
+        DrawCalls.Reserve(points * 12);
+        BeginTriangles(texture);
+        RingPoint(outer, outerRadius, inner, innerRadius, segments, points - 1, out var lastNormal, out var lastOuter, out var lastInner);
+        for (int k = 0; k < points; k++)
+        {
+            RingPoint(outer, outerRadius, inner, innerRadius, segments, k, out var normal, out var outerPoint, out var innerPoint);
+            var solidA = lastOuter - lastNormal * FEATHER;
+            var solidB = outerPoint - normal * FEATHER;
+            Vertex(solidA, color);
+            Vertex(solidB, color);
+            Vertex(innerPoint, color);
+            Vertex(solidA, color);
+            Vertex(innerPoint, color);
+            Vertex(lastInner, color);
+
+            Vertex(solidA, color);
+            Vertex(lastOuter + lastNormal * FEATHER, clear);
+            Vertex(outerPoint + normal * FEATHER, clear);
+            Vertex(solidA, color);
+            Vertex(outerPoint + normal * FEATHER, clear);
+            Vertex(solidB, color);
+            lastNormal = normal;
+            lastOuter = outerPoint;
+            lastInner = innerPoint;
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// The k-th point of both outlines of a ring, counter-clockwise from the bottom right corner's lowest point, with
+    /// its outward normal.
+    /// </summary>
+    internal static void RingPoint(Rect outer, float outerRadius, Rect inner, float innerRadius, int segments, int k, out Vector2 normal, out Vector2 outerPoint, out Vector2 innerPoint)
+    {
+        int corner = k / (segments + 1);
+        int step = k % (segments + 1);
+        float angle = MathF.PI / 2f * (corner - 1 + step / (float)segments);
+        normal = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        outerPoint = CornerCenter(outer, outerRadius, corner) + normal * outerRadius;
+        innerPoint = CornerCenter(inner, innerRadius, corner) + normal * innerRadius;
+    }
+
+    /// <summary>The centre of a rounded rectangle's corner arc: 0 bottom right, 1 top right, 2 top left, 3 bottom left.</summary>
+    internal static Vector2 CornerCenter(Rect r, float radius, int corner) => corner switch
+    {
+        0 => new Vector2(r.XMax - radius, r.YMin + radius),
+        1 => new Vector2(r.XMax - radius, r.YMax - radius),
+        2 => new Vector2(r.XMin + radius, r.YMax - radius),
+        _ => new Vector2(r.XMin + radius, r.YMin + radius),
+    };
+
     /// <summary>Fills the part of the outline swept by a clock hand from the origin (0 bottom, 1 right, 2 top, 3 left).</summary>
     public void FillRadial(uint texture, Vector2 center, int origin, bool clockwise, float amount, RlColor color)
     {
