@@ -61,6 +61,7 @@ internal sealed class ShopRig : IDisposable
         Harness = new GameHarness(new RigGame(this));
         Controller = Container.Resolve<ModulesController>();
         Harness.Step(2);
+        User.Data.CurrentLevelNumber = 1;
     }
 
     public IPreferences Preferences { get; }
@@ -116,6 +117,13 @@ internal sealed class ShopRig : IDisposable
         Settle(UIPanels.ShopPanel);
     }
 
+    /// <summary>Opens the shop on its first tab and gives the rig back, for a fixture in one expression.</summary>
+    public ShopRig Opened()
+    {
+        Open();
+        return this;
+    }
+
     /// <summary>Shows the module only (no waiting for its panel), for tests of the purchases.</summary>
     public ShopModule ShowModule()
     {
@@ -141,6 +149,25 @@ internal sealed class ShopRig : IDisposable
         {
             User.EquipItem(id, false);
         }
+    }
+
+    /// <summary>The notification's text once it is up, or none.</summary>
+    public string? Notification()
+    {
+        Harness.RunUntil(() => Ui.IsShow(UIPanels.NotificationPopup), 30);
+        return Ui.TryGetPanel<Tarvo.Meta.Core.UI.Messages.NotificationMessageBoard>(UIPanels.NotificationPopup)?.MessageText?.Value;
+    }
+
+    /// <summary>The names of the action objects shown now (buttons and notices).</summary>
+    public string[] Actions()
+    {
+        var panel = Panel;
+        var all = new Platform.Objects.GameObject?[]
+        {
+            panel.BuyButton?.GameObject, panel.AdsButton?.GameObject, panel.FreeButton?.GameObject, panel.EquipButton?.GameObject, panel.LockedDummy, panel.EquipedDummy,
+            panel.AdsRandomButton?.GameObject, panel.FreeRandomButton?.GameObject, panel.CoinsRandomButton?.GameObject,
+        };
+        return all.Where(o => o != null && o.ActiveSelf).Select(o => o!.Name).ToArray();
     }
 
     public string[] Equipped => User.Data.EquippedItems.Select(i => i.Id!).ToArray();

@@ -72,6 +72,7 @@ public static class ShopPanelTemplate
             var rect = UiFactory.Rect(root, "Tab" + i, Top, new Vector2((i - (MAX_TABS - 1) * 0.5f) * (WIDTH + 20f), -280f), new Vector2(WIDTH, 110f));
             var tab = rect.GameObject.AddComponent<ShopTabElement>();
             var off = UiFactory.Box(rect, "Off", Vector2.Zero, rect.SizeDelta, TabOff, 55f);
+            off.RaycastTarget = true;
             var on = UiFactory.Box(rect, "On", Vector2.Zero, rect.SizeDelta, TabOn, 55f);
             on.RaycastTarget = false;
             var button = rect.GameObject.AddComponent<Platform.UI.Button>();
@@ -190,6 +191,8 @@ public static class ShopPanelTemplate
     {
         var rect = UiFactory.Rect(parent, "Cell", Middle, position, CellSize);
         var cell = rect.GameObject.AddComponent<ShopElement>();
+        var hit = rect.GameObject.AddComponent<Image>();
+        hit.Color = new Color(0f, 0f, 0f, 0.001f);
         var view = UiFactory.Stretch(rect, "View");
         cell.View = view.GameObject;
         var selected = UiFactory.Box(view, "Selected", Vector2.Zero, CellSize + new Vector2(22f, 22f), Gold, 44f);
@@ -200,7 +203,7 @@ public static class ShopPanelTemplate
         var background = UiFactory.Box(view, "Background", Vector2.Zero, CellSize, Paper, 36f);
         cell.Background = background.GameObject;
         var button = rect.GameObject.AddComponent<Platform.UI.Button>();
-        button.TargetGraphic = background;
+        button.TargetGraphic = hit;
         button.Transition = SelectableTransition.Scale;
         var icon = UiFactory.Box(view, "Icon", new Vector2(0f, 30f), new Vector2(170f, 150f), Grey, 30f);
         icon.RaycastTarget = false;
