@@ -287,7 +287,8 @@ public sealed partial class ShopPanel : UiPanelWithArgs<ShopModule, ShopModule.S
         return null;
     }
 
-    protected override void Update()
+    // After the frame's updates, so a title screen's own Esc sees the shop still up on the frame it closes.
+    protected override void LateUpdate()
     {
         if (State != PanelState.Show || m_isRandom)
         {
