@@ -40,7 +40,11 @@ public class MenuPanel : UIPanel
     [Inject(Optional = true)]
     private Tarvo.Meta.Core.Modules.ModulesController? m_modulesController = null;
 
+    [Inject(Optional = true)]
+    private ModelTemplates? m_templates = null;
+
     private AssetOperation<Template>? m_carLoad;
+    private SkinApplier? m_carLooks;
     private bool m_started;
 
     public Text? LevelText { get; set; }
@@ -169,8 +173,15 @@ public class MenuPanel : UIPanel
     private void ShowCar()
     {
         string? name = FindCarModel();
-        if (Garage == null || name == null || name == CarModelName)
+        if (Garage == null || name == null)
         {
+            return;
+        }
+
+        if (name == CarModelName)
+        {
+            // The same car: only what it wears may have changed since the screen was last shown.
+            m_carLooks?.ApplySkins(SkinItemConfig.CarState.Normal);
             return;
         }
 
@@ -198,6 +209,19 @@ public class MenuPanel : UIPanel
         };
     }
 
+    // The garage car wears the equipped paint, wheels and spoiler, as the next race's car will.
+    private void DressCar(GameObject car)
+    {
+        m_carLooks = car.GetComponent<SkinApplier>();
+        if (m_carLooks == null || m_giftsResources == null || m_templates == null)
+        {
+            return;
+        }
+
+        m_carLooks.Init(m_user, m_giftsResources, m_templates);
+        m_carLooks.ApplySkins(SkinItemConfig.CarState.Normal);
+    }
+
     // The car on a turntable disc, both turning; the frame fits them and draws them over the garage.
     private void PlaceCar(Template template)
     {
@@ -211,7 +235,8 @@ public class MenuPanel : UIPanel
         var renderer = disc.AddComponent<MeshRenderer>();
         renderer.Mesh = PrimitiveMesh.Cylinder();
         renderer.SharedMaterial = new Material(Color.FromHex("#3A4150"), "Turntable");
-        template.Instantiate(World, spin.Transform);
+        var car = template.Instantiate(World, spin.Transform);
+        DressCar(car);
         garage.Setup(root);
     }
 }

@@ -9,4 +9,10 @@ public enum CarBodyStyle
 
     /// <summary>Low and wide, cabin forward, a big wing.</summary>
     Sports = 2,
+
+    /// <summary>Open-topped: a low windscreen and a small cabin set back.</summary>
+    Roadster = 3,
+
+    /// <summary>Very low, the cabin pushed forward like a canopy.</summary>
+    Hyper = 4,
 }

@@ -3,8 +3,9 @@ using Tarvo.Meta.Core.Configs;
 /// <summary>
 /// The car content: content/cars holds the global racing config, the bands the driving is graded in
 /// ("driving_grades"), the gear tables ("gears_..."), the cars sold in the shop ("car_...", each naming its gear
-/// table) and the opponents ("fake_car_..."); content/skins holds the paint skins ("skin_..."). Each folder is read by
-/// its own config loader.
+/// table) and the opponents ("fake_car_..."); content/skins holds the car skins: paints ("skin_..."), wheel sets
+/// ("wheels_..."), spoilers ("spoiler_...") and the album's items ("album_..."). Each folder is read by its own config
+/// loader.
 /// </summary>
 public static class CarContent
 {
@@ -14,6 +15,9 @@ public static class CarContent
     public const string CAR_PREFIX = "car_";
     public const string FAKE_CAR_PREFIX = "fake_car_";
     public const string SKIN_PREFIX = "skin_";
+    public const string WHEELS_PREFIX = "wheels_";
+    public const string SPOILER_PREFIX = "spoiler_";
+    public const string ALBUM_PREFIX = "album_";
 
     public static ConfigCatalog CarsCatalog(ConfigCatalog? into = null) => (into ?? new ConfigCatalog())
         .Add<GearboxRacingGlobalConfig>(GearboxRacingGlobalConfig.DEFAULT_ASSET_NAME)
@@ -22,7 +26,11 @@ public static class CarContent
         .AddPrefix<CarModelItemConfig>(CAR_PREFIX)
         .AddPrefix<FakeCarConfig>(FAKE_CAR_PREFIX);
 
-    public static ConfigCatalog SkinsCatalog(ConfigCatalog? into = null) => (into ?? new ConfigCatalog()).AddPrefix<SkinItemConfig>(SKIN_PREFIX);
+    public static ConfigCatalog SkinsCatalog(ConfigCatalog? into = null) => (into ?? new ConfigCatalog())
+        .AddPrefix<SkinItemConfig>(SKIN_PREFIX)
+        .AddPrefix<SkinItemConfig>(WHEELS_PREFIX)
+        .AddPrefix<SkinItemConfig>(SPOILER_PREFIX)
+        .AddPrefix<SkinItemConfig>(ALBUM_PREFIX);
 
     /// <summary>Reads content/cars (found beside the game or above it).</summary>
     public static ConfigLoader LoadCars(string? folder = null) => Load(CarsCatalog(), folder ?? FindFolder(CARS_FOLDER));

@@ -24,6 +24,8 @@ public static class CarModelBuilder
     public const string KICK_NODE = "Kick";
     public const string LIGHT_KICK_NODE = "LightKick";
 
+    private const string TYRE_COLOUR = "#16171A";
+
     /// <summary>
     /// A whole drivable model: <see cref="CarModel"/>, <see cref="SkinApplier"/> with the given default look, animator,
     /// wheels, trails, boost and smoke, and pieces marked as provided by <paramref name="partType"/>.
@@ -46,10 +48,9 @@ public static class CarModelBuilder
             var axle = new GameObject("Wheel" + (char)('0' + i), root.Transform);
             axle.Transform.LocalPosition = new Vector3(x, r, z);
             var spin = new GameObject("Spin", axle.Transform);
-            var tyre = new Material(Color.FromHex("#16171A"), "Tyre");
+            var tyre = new Material(Color.FromHex(TYRE_COLOUR), CarPartBuilder.TYRE);
             var rim = new Material(look.Rim, "Rim");
-            Solid(spin.Transform, "Tyre", PrimitiveMesh.Cylinder(14), tyre, Vector3.Zero, new Vector3(r * 2, 0.3f, r * 2), MathUtil.Euler(90, 0, 0));
-            Solid(spin.Transform, "Rim", PrimitiveMesh.Cylinder(7), rim, new Vector3(0, 0, z > 0 ? 0.02f : -0.02f), new Vector3(r * 1.2f, 0.28f, r * 1.2f), MathUtil.Euler(90, 0, 0));
+            BuildWheel(spin.Transform, look, z > 0, tyre, rim, partType);
             model.Wheels.Add(spin.Transform);
             if (i >= 2)
             {
@@ -108,6 +109,16 @@ public static class CarModelBuilder
         var root = new GameObject(name, parent);
         root.AddComponent<SkinContainer>();
         BuildPieces(root.Transform, style, look, state, partType, includePieces: true);
+
+        // The default look also holds one wheel's pieces, standing for all four (each wheel finds them by name): a
+        // wheel set taken off falls back to them. The damaged looks leave the wheels as they are.
+        if (partType != ShopItemType.Default)
+        {
+            return root;
+        }
+
+        var wheel = new GameObject("Wheel", root.Transform);
+        BuildWheel(wheel.Transform, look, true, new Material(Color.FromHex(TYRE_COLOUR), CarPartBuilder.TYRE), new Material(look.Rim, CarPartBuilder.RIM), partType);
         return root;
     }
 
@@ -147,6 +158,8 @@ public static class CarModelBuilder
         {
             CarBodyStyle.Hatch => (-l * 0.05f, l * 0.62f, h * 1.15f),
             CarBodyStyle.Muscle => (-l * 0.14f, l * 0.36f, h * 0.8f),
+            CarBodyStyle.Roadster => (-l * 0.12f, l * 0.2f, h * 0.42f),
+            CarBodyStyle.Hyper => (l * 0.04f, l * 0.32f, h * 0.55f),
             _ => (-l * 0.02f, l * 0.4f, h * 0.62f),
         };
 
@@ -172,8 +185,15 @@ public static class CarModelBuilder
                 _ => new Vector3(0.3f, 0.04f, w * 0.7f),
             });
         Mark(spoiler, partType);
-        // A hatch has no wing, and a crash tears any wing off.
-        spoiler.GetComponent<MeshRenderer>()!.Enabled = style != CarBodyStyle.Hatch && state == SkinItemConfig.CarState.Normal;
+        // Some cars come without a wing, and a crash tears any wing off.
+        spoiler.GetComponent<MeshRenderer>()!.Enabled = look.Spoiler && state == SkinItemConfig.CarState.Normal;
+
+        // Where an add-on spoiler goes: on the tail deck, its measures scaled to this car's width.
+        var wing = new GameObject(CarPartBuilder.WING, chassis);
+        wing.Transform.LocalPosition = new Vector3(-l * 0.43f, bodyY + h * 0.5f, 0);
+        wing.Transform.LocalScale = new Vector3(1f, 1f, w / CarPartBuilder.SPOILER_WIDTH);
+        // It starts empty with the default look, so no car model's look ever fills or clears it: only spoilers do.
+        wing.AddComponent<SkinPart>().ApplyType = SkinApplyType.Template;
 
         var damage = new GameObject(DAMAGE, chassis);
         var damagePart = damage.AddComponent<SkinPart>();
@@ -197,6 +217,18 @@ public static class CarModelBuilder
                 fire.EndColor = Color.FromHex("#3A3A3A").WithAlpha(0f);
             }
         }
+    }
+
+    // A wheel's replaceable pieces: tyre, rim and a hub cap that only some wheel sets show.
+    private static void BuildWheel(Transform spin, CarLook look, bool outside, Material tyre, Material rim, ShopItemType partType)
+    {
+        float r = look.WheelRadius;
+        float side = outside ? 0.02f : -0.02f;
+        Mark(Solid(spin, CarPartBuilder.TYRE, PrimitiveMesh.Cylinder(14), tyre, Vector3.Zero, new Vector3(r * 2, 0.3f, r * 2), MathUtil.Euler(90, 0, 0)), partType);
+        Mark(Solid(spin, CarPartBuilder.RIM, PrimitiveMesh.Cylinder(7), rim, new Vector3(0, 0, side), new Vector3(r * 1.2f, 0.28f, r * 1.2f), MathUtil.Euler(90, 0, 0)), partType);
+        var hub = Solid(spin, CarPartBuilder.HUB, PrimitiveMesh.Cylinder(7), rim, new Vector3(0, 0, side * 2), new Vector3(r * 0.45f, 0.32f, r * 0.45f), MathUtil.Euler(90, 0, 0));
+        hub.GetComponent<MeshRenderer>()!.Enabled = false;
+        Mark(hub, partType);
     }
 
     private static AnimatorGraph KickGraph(CarBodyStyle style)

@@ -9,6 +9,7 @@ public static class GearboxLayouts
     public const string FOUR_GEARS = "gearbox_h4";
     public const string FIVE_GEARS = "gearbox_h5";
     public const string SIX_GEARS = "gearbox_h6";
+    public const string SEVEN_GEARS = "gearbox_h7";
     public const string FOLDER = "gearbox";
 
     /// <summary>Reads a layout from content/gearbox by its asset name.</summary>

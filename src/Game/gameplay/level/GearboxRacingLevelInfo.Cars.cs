@@ -12,19 +12,28 @@ public partial class GearboxRacingLevelInfo
     private CanyonConfig? m_canyonConfig = null;
 
     /// <summary>
-    /// The player's car config: that of the replay's car, or of the first equipped shop item when it is a whole car;
-    /// else none.
+    /// The player's car config: that of the replay's car, or of the equipped whole car (the paint, wheels and spoiler
+    /// equipped beside it are only looks); else none.
     /// </summary>
-    public CarConfig? GetPlayerCarConfig()
+    public CarConfig? GetPlayerCarConfig() => FindPlayerCar()?.CarConfig;
+
+    /// <summary>The id of the car the last race was set up with (the default car's when the equipped one could not race).</summary>
+    public string? RacedCarId { get; private set; }
+
+    /// <summary>The car the player races: the replay's car, or the first equipped shop item that is a whole car; else none.</summary>
+    public CarModelItemConfig? FindPlayerCar()
     {
         if (CarOverride != null)
         {
-            return m_giftsResourcesManager.GetGiftConfig(CarOverride) is CarModelItemConfig raced ? raced.CarConfig : null;
+            return m_giftsResourcesManager.GetGiftConfig(CarOverride) as CarModelItemConfig;
         }
 
         foreach (var item in m_user.GetEquippedItems(typeof(ShopGiftItem)))
         {
-            return m_giftsResourcesManager.GetGiftConfig(item.Id) is CarModelItemConfig car ? car.CarConfig : null;
+            if (m_giftsResourcesManager.GetGiftConfig(item.Id) is CarModelItemConfig car)
+            {
+                return car;
+            }
         }
 
         return null;
@@ -33,18 +42,21 @@ public partial class GearboxRacingLevelInfo
     private void CreateCars(GearboxRacingLevelConfig level, StartChunkItem? start)
     {
         var player = m_playerCar!;
-        var config = GetPlayerCarConfig();
+        var car = FindPlayerCar();
+        var config = car?.CarConfig;
+        RacedCarId = car?.Id;
         if (config == null)
         {
             var fallback = FindDefaultCar();
-            string first = FirstEquippedId() ?? "nothing";
+            string equipped = DescribeEquipped();
             if (fallback == null)
             {
-                throw new InvalidOperationException($"The first equipped shop item ({first}) is no car and the catalogue has no car to race with");
+                throw new InvalidOperationException($"No equipped shop item ({equipped}) is a car of the catalogue, and the catalogue has no car to race with");
             }
 
-            Log.WarningOnce($"The first equipped shop item ({first}) is no car; the level races with the default car '{fallback.Id}'");
+            Log.WarningOnce($"No equipped shop item ({equipped}) is a car of the catalogue; the level races with the default car '{fallback.Id}'");
             config = fallback.CarConfig;
+            RacedCarId = fallback.Id;
             player.FallbackModelTemplate = fallback.ModelTemplate;
         }
         else
@@ -100,14 +112,16 @@ public partial class GearboxRacingLevelInfo
         return cars.Count > 0 ? cars[0] : null;
     }
 
-    private string? FirstEquippedId()
+    // The equipped shop items for the warning line, those the catalogue does not know marked as such.
+    private string DescribeEquipped()
     {
+        var names = new List<string>();
         foreach (var item in m_user.GetEquippedItems(typeof(ShopGiftItem)))
         {
-            return item.Id;
+            names.Add(m_giftsResourcesManager.GetGiftConfig(item.Id) == null ? $"'{item.Id}', unknown" : $"'{item.Id}'");
         }
 
-        return null;
+        return names.Count == 0 ? "none" : string.Join("; ", names);
     }
 
     private static void Place(Transform car, Transform? mark, Vector3 fallback)

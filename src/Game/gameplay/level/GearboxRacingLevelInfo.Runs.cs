@@ -52,7 +52,7 @@ public partial class GearboxRacingLevelInfo
             LevelId = levelId.StartsWith(RaceContent.LEVEL_PREFIX, StringComparison.Ordinal) ? levelId[RaceContent.LEVEL_PREFIX.Length..] : levelId,
             Level = m_user.Data.CurrentLevelNumber,
             Seed = seed,
-            CarId = CarOverride ?? FirstEquippedId() ?? "",
+            CarId = CarOverride ?? FindPlayerCar()?.Id ?? FindDefaultCar()?.Id ?? "",
         };
         m_fed = 0;
         for (int i = 0; i < m_usedInputs; i++)

@@ -4,14 +4,14 @@ using System.Globalization;
 /// The result of one race as the autoplay run prints it, once the race is saved: the level, what the race paid, the
 /// profile as saved with it (its coins, and what its upgrade levels cost), so a reader can tell whether a save holds at
 /// least what the last line reported, the state of the game flow the race led to, and what the screens after it left:
-/// the profile's coins once they closed and the ids of the items they granted.
+/// the profile's coins once they closed and the ids of the items they granted; and the id of the car it was raced in.
 /// </summary>
-public readonly record struct RaceReport(int Level, string LevelId, bool Won, int Distance, int Coins, float RaceSeconds, double ProfileCoins, long UpgradeCoins, string State, double CoinsAfter = 0, string[]? Rewards = null)
+public readonly record struct RaceReport(int Level, string LevelId, bool Won, int Distance, int Coins, float RaceSeconds, double ProfileCoins, long UpgradeCoins, string State, double CoinsAfter = 0, string[]? Rewards = null, string Car = "")
 {
-    /// <summary>One JSON line: {"level", "levelId", "won", "distance", "coins", "raceSeconds", "profileCoins", "upgradeCoins", "state", "coinsAfter", "rewards"}.</summary>
+    /// <summary>One JSON line: {"level", "levelId", "won", "distance", "coins", "raceSeconds", "profileCoins", "upgradeCoins", "state", "coinsAfter", "rewards", "car"}.</summary>
     public string ToJson() => string.Format(
         CultureInfo.InvariantCulture,
-        "{{\"level\":{0},\"levelId\":\"{1}\",\"won\":{2},\"distance\":{3},\"coins\":{4},\"raceSeconds\":{5:0.###},\"profileCoins\":{6:0.###},\"upgradeCoins\":{7},\"state\":\"{8}\",\"coinsAfter\":{9:0.###},\"rewards\":[{10}]}}",
+        "{{\"level\":{0},\"levelId\":\"{1}\",\"won\":{2},\"distance\":{3},\"coins\":{4},\"raceSeconds\":{5:0.###},\"profileCoins\":{6:0.###},\"upgradeCoins\":{7},\"state\":\"{8}\",\"coinsAfter\":{9:0.###},\"rewards\":[{10}],\"car\":\"{11}\"}}",
         Level,
         Escape(LevelId),
         Won ? "true" : "false",
@@ -22,7 +22,8 @@ public readonly record struct RaceReport(int Level, string LevelId, bool Won, in
         UpgradeCoins,
         Escape(State),
         CoinsAfter,
-        string.Join(",", (Rewards ?? []).Select(id => "\"" + Escape(id) + "\"")));
+        string.Join(",", (Rewards ?? []).Select(id => "\"" + Escape(id) + "\"")),
+        Escape(Car ?? ""));
 
     private static string Escape(string text) =>
         text.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal);

@@ -144,7 +144,7 @@ public sealed class RaceSettlement : Behaviour, IRaceSettlement
         }
 
         m_user.Save();
-        m_pending = new RaceReport(m_levelIndex + 1, m_levelId, won, won ? result.CurrentDistance : 0, coins, seconds, 0, 0, "");
+        m_pending = new RaceReport(m_levelIndex + 1, m_levelId, won, won ? result.CurrentDistance : 0, coins, seconds, 0, 0, "", Car: Level?.RacedCarId ?? "");
     }
 
     public void OnSettled(bool won, string state)

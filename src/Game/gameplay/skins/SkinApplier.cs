@@ -36,10 +36,27 @@ public class SkinApplier : SkinContainer
         m_templates = templates;
     }
 
-    /// <summary>Applies every equipped skin item for <paramref name="state"/>.</summary>
+    /// <summary>
+    /// Applies every equipped skin item for <paramref name="state"/>: the car model's look first, so the parts equipped
+    /// with it (paint, wheels, spoiler) go over it whatever order they were equipped in. A part taken off since the last
+    /// call takes its pieces with it.
+    /// </summary>
     public void ApplySkins(SkinItemConfig.CarState state)
     {
-        var parts = new List<SkinItemConfig>(GetEquippedSkinParts());
+        var parts = new List<SkinItemConfig>();
+        foreach (var item in GetEquippedSkinParts())
+        {
+            if (item.ItemType == ShopItemType.Model)
+            {
+                parts.Insert(0, item);
+            }
+            else
+            {
+                parts.Add(item);
+            }
+        }
+
+        ClearTakenOff(parts);
         var templates = GetAllSkinsDummies(parts, state);
         var defaultTemplate = Templates.Find(m_defaultSkin);
         if (defaultTemplate == null)
@@ -88,6 +105,31 @@ public class SkinApplier : SkinContainer
         finally
         {
             GameObject.DestroyImmediate(defInstance);
+        }
+    }
+
+    // The pieces an item brought as child objects (a spoiler's wing) leave once no equipped item is of their type; the
+    // pieces that copy settings go back with the car model's own look, which is applied on every call.
+    private void ClearTakenOff(List<SkinItemConfig> equipped)
+    {
+        foreach (var part in GetParts())
+        {
+            var type = part.SkinPartType;
+            if (part.ApplyType != SkinApplyType.Template || type is ShopItemType.Default or ShopItemType.Model)
+            {
+                continue;
+            }
+
+            bool worn = false;
+            foreach (var item in equipped)
+            {
+                worn |= item.ItemType == type;
+            }
+
+            if (!worn)
+            {
+                part.Clear(type);
+            }
         }
     }
 

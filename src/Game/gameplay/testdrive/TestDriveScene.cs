@@ -98,7 +98,7 @@ public static class TestDriveScene
             return 5;
         }
 
-        return Math.Clamp(cars[TestDriveCars.Wrap(options.CarIndex, cars.Count)].CarConfig.GearsParams.Count, 4, 6);
+        return Math.Clamp(cars[TestDriveCars.Wrap(options.CarIndex, cars.Count)].CarConfig.GearsParams.Count, 4, 7);
     }
 
     private static void BuildHud(Transform root, TestDriveController controller, int gears)

@@ -132,26 +132,18 @@ public sealed partial class ShopModule : ModuleWithArgs<ShopModule.ShowArgs>
     {
         ArgumentNullException.ThrowIfNull(config);
         var owned = m_user.GetItem(config.Id);
-        if (owned == null || !config.CanEquip)
+        if (owned != null && m_user.IsEquippedItem(owned))
+        {
+            return true;
+        }
+
+        if (!ShopItemEquip.Equip(m_user, m_giftsResources, config.Id))
         {
             Log.Warning($"The shop cannot equip '{config.Id}': it is not owned or not equipable");
             return false;
         }
 
-        if (!m_user.IsEquippedItem(owned))
-        {
-            foreach (var equipped in m_user.GetEquippedItems(typeof(ShopGiftItem)).ToList())
-            {
-                if (GetItemConfig(equipped.Id) is { } other && other.ItemType == config.ItemType)
-                {
-                    m_user.UnequipItem(equipped.Id);
-                }
-            }
-
-            m_user.EquipItem(owned, false);
-            m_user.Save();
-        }
-
+        m_user.Save();
         return true;
     }
 

@@ -6,6 +6,7 @@ public sealed class GearboxConfigTests
     [InlineData(GearboxLayouts.FOUR_GEARS, 4, 2)]
     [InlineData(GearboxLayouts.FIVE_GEARS, 5, 3)]
     [InlineData(GearboxLayouts.SIX_GEARS, 6, 3)]
+    [InlineData(GearboxLayouts.SEVEN_GEARS, 7, 4)]
     public void The_shipped_layouts_are_the_H_pattern_with_their_gear_count(string name, int gears, int gates)
     {
         var loaded = GearboxLayouts.Load(name);
@@ -22,6 +23,7 @@ public sealed class GearboxConfigTests
     [InlineData(GearboxLayouts.FOUR_GEARS)]
     [InlineData(GearboxLayouts.FIVE_GEARS)]
     [InlineData(GearboxLayouts.SIX_GEARS)]
+    [InlineData(GearboxLayouts.SEVEN_GEARS)]
     public void In_a_shipped_layout_every_gear_is_a_closed_gate_end_reachable_from_first_gear_and_every_move_has_its_way_back(string name)
     {
         var layout = GearboxLayouts.Load(name);

@@ -18,6 +18,9 @@ public sealed class GearboxWalkTests
         { 6, 2, 0, new[] { D, L, U } },
         { 5, 3, 4, new[] { U, R, U } },
         { 4, 1, 0, new[] { U, U } },
+        { 7, 5, 6, new[] { U, R, U } },
+        { 7, 6, 0, new[] { D, L, L, L, U } },
+        { 7, 0, 6, new[] { D, R, R, R, U } },
     };
 
     [Theory]
@@ -54,9 +57,10 @@ public sealed class GearboxWalkTests
     [InlineData(4)]
     [InlineData(5)]
     [InlineData(6)]
+    [InlineData(7)]
     public void The_tutorial_spells_out_the_first_two_shifts_of_every_shipped_box_by_arrow(int gears)
     {
-        var name = gears switch { 4 => GearboxLayouts.FOUR_GEARS, 5 => GearboxLayouts.FIVE_GEARS, _ => GearboxLayouts.SIX_GEARS };
+        var name = gears switch { 4 => GearboxLayouts.FOUR_GEARS, 5 => GearboxLayouts.FIVE_GEARS, 6 => GearboxLayouts.SIX_GEARS, _ => GearboxLayouts.SEVEN_GEARS };
         using var rig = new GearboxRig(GearboxLayouts.Load(name));
 
         Assert.Equal("1 \u2192 2:  \u2193 \u2193      2 \u2192 3:  \u2191 \u2192 \u2191", TutorialPanel.DescribeKeyWalk(rig.Controller));

@@ -229,7 +229,7 @@ public sealed class GearboxRacingLevelTests
     }
 
     [Fact]
-    public void A_profile_whose_first_equipped_item_is_no_car_races_the_default_car_and_says_so()
+    public void A_profile_whose_first_equipped_item_is_a_paint_races_the_car_equipped_after_it()
     {
         using var rig = new RaceRig();
         var catalogue = rig.Container.Resolve<GiftsResourcesManager>();
@@ -240,13 +240,13 @@ public sealed class GearboxRacingLevelTests
         user.AddItem(skin, autoEquip: false);
         user.EquipItem(skin, unequipSameType: false);
         user.EquipItem(car, unequipSameType: false);
-        Assert.Null(rig.Level.GetPlayerCarConfig());
+        Assert.Same(catalogue.GetGiftConfig<CarModelItemConfig>(car.Id)!.CarConfig, rig.Level.GetPlayerCarConfig());
 
         using var capture = Log.Capture();
         rig.Show(RaceRig.NewLevel(100, RaceRig.Opponent(20f)));
 
-        Assert.Contains(capture.Warnings, w => w.Contains("skin_red", StringComparison.Ordinal) && w.Contains("default car 'car_hatch'", StringComparison.Ordinal));
-        Assert.Same(catalogue.GetGiftConfig<CarModelItemConfig>("car_hatch")!.CarConfig, rig.Player.Config);
+        Assert.Empty(capture.Warnings);
+        Assert.Same(catalogue.GetGiftConfig<CarModelItemConfig>(car.Id)!.CarConfig, rig.Player.Config);
         Assert.NotNull(rig.Player.CarModel);
     }
 }

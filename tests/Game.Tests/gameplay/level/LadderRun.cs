@@ -119,7 +119,8 @@ internal sealed class LadderRun : IDisposable
             report.RaceSeconds,
             race.Watch.OpponentSeconds(report.RaceSeconds),
             race.Upgrades,
-            race.Coins));
+            race.Coins,
+            report.UpgradeCoins));
         m_pending = null;
     }
 

@@ -70,6 +70,7 @@ public sealed class LevelFlowRaceTests
         var race = rig.Settlement.Reports[0];
         Assert.True(race.Won && race.Coins > 0, race.ToJson());
         Assert.True(landed > 0, "no coin landed in the counter");
+        Assert.Equal("car_hatch", race.Car);
 
         // The result screen paid the race's coins (three times over when its offer was taken) before the line.
         Assert.Contains(race.CoinsAfter, new[] { (double)race.Coins, race.Coins * 3.0 });
@@ -261,12 +262,13 @@ public sealed class LevelFlowRaceTests
     {
         var line = new RaceReport(3, "forest_03", true, 38, 119, 21.25f, 1204, 370, "LevelComplete").ToJson();
         var json = JObject.Parse(line);
-        Assert.Equal(new[] { "level", "levelId", "won", "distance", "coins", "raceSeconds", "profileCoins", "upgradeCoins", "state", "coinsAfter", "rewards" }, json.Properties().Select(p => p.Name));
+        Assert.Equal(new[] { "level", "levelId", "won", "distance", "coins", "raceSeconds", "profileCoins", "upgradeCoins", "state", "coinsAfter", "rewards", "car" }, json.Properties().Select(p => p.Name));
         Assert.Equal((3, "forest_03", true, 38, 119, 21.25f), ((int)json["level"]!, (string)json["levelId"]!, (bool)json["won"]!, (int)json["distance"]!, (int)json["coins"]!, (float)json["raceSeconds"]!));
         Assert.Equal((1204.0, 370L), ((double)json["profileCoins"]!, (long)json["upgradeCoins"]!));
         Assert.Equal("LevelComplete", (string)json["state"]!);
         Assert.Equal((0.0, 0), ((double)json["coinsAfter"]!, json["rewards"]!.Count()));
         Assert.Equal(["skin_red", "Coins"], JObject.Parse((new RaceReport(3, "f", true, 1, 2, 3f, 4, 5, "LevelComplete", 9, ["skin_red", "Coins"])).ToJson())["rewards"]!.Values<string>());
+        Assert.Equal("car_hyper", (string)JObject.Parse((new RaceReport(3, "f", true, 1, 2, 3f, 4, 5, "LevelComplete", Car: "car_hyper")).ToJson())["car"]!);
         Assert.DoesNotContain('\n', line);
     }
 

@@ -65,4 +65,48 @@ public sealed class LevelLadderTests : IClassFixture<LadderFixture>
         m_output.WriteLine(string.Join(Environment.NewLine, lines));
         Assert.True(losses * 4 >= shipped.Count * 3, $"the poor driver loses only {losses} of {shipped.Count} levels:\n{string.Join("\n", lines)}");
     }
+
+    /// <summary>
+    /// The cars of the shop along the climb: at every level of the list, each car a player could own by then (unlocked
+    /// at that level, and free, for a video or priced within the coins the levels before it had paid) wins it in the
+    /// hands of a good driver with the climb's upgrades, by a clear lead; and a car bought with coins is worth its
+    /// price, ahead of the first car on the level where the coins first reach it. (The climb itself is the first car's
+    /// proof: a clean drive in it wins every level.)
+    /// </summary>
+    [Fact]
+    public void Every_level_is_won_in_each_car_a_player_could_own_by_then_and_a_bought_car_beats_the_first_one()
+    {
+        var shop = ShippedLevels.Content.Configs.Configs.Select(c => c.Config).OfType<CarModelItemConfig>().OrderBy(c => c.UnlockLevel).ToList();
+        string first = shop.Single(c => c.PriceType == Tarvo.Assets.Modules.Shop.ShopItemConfig.ShopPriceType.Free).Id!;
+        using var replay = new LevelReplay(AutoplaySkill.Good);
+        var lines = new List<string>();
+        var failures = new List<string>();
+        var bought = new HashSet<string>();
+        foreach (var race in m_ladder.ShippedRaces)
+        {
+            foreach (var car in shop.Where(c => c.Id != first && CouldOwn(c, race)))
+            {
+                var result = replay.Race(race.LevelId, race.LevelNumber, race.Upgrades, car.Id);
+                string line = $"{race.LevelNumber,3} {race.LevelId,-12} {car.Id,-13} {result} ({result.Lead:+0.00;-0.00} s), {first} {race.PlayerSeconds:0.00} s";
+                lines.Add(line);
+                if (!result.PlayerWon || result.Lead < MIN_LEAD_SECONDS)
+                {
+                    failures.Add(line);
+                }
+
+                // The first level a bought car is raced on: its price bought a quicker car.
+                if (car.PriceType == Tarvo.Assets.Modules.Shop.ShopItemConfig.ShopPriceType.Coins && bought.Add(car.Id!) && result.PlayerSeconds >= race.PlayerSeconds)
+                {
+                    failures.Add($"{line}: not quicker than {first}");
+                }
+            }
+        }
+
+        m_output.WriteLine(string.Join(Environment.NewLine, lines));
+        Assert.True(failures.Count == 0, string.Join("\n", failures) + "\n\n" + string.Join("\n", lines));
+        Assert.Equal(shop.Where(c => c.PriceType == Tarvo.Assets.Modules.Shop.ShopItemConfig.ShopPriceType.Coins).Select(c => c.Id!).Order(), bought.Order());
+    }
+
+    private static bool CouldOwn(CarModelItemConfig car, LadderRace race) =>
+        car.UnlockLevel <= race.LevelNumber && (car.PriceType != Tarvo.Assets.Modules.Shop.ShopItemConfig.ShopPriceType.Coins || car.Cost <= race.Earned);
 }

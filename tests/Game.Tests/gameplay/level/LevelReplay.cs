@@ -21,9 +21,24 @@ internal sealed class LevelReplay : IDisposable
         m_rig = new RaceRig(driveLevels: false, bindings: c => c.Rebind<RaceOptions>().FromInstance(options));
     }
 
-    /// <summary>One race of the level at <paramref name="levelNumber"/> (1-based) with upgrade levels top speed, gear kick, launch.</summary>
-    public RaceResult Race(string levelId, int levelNumber, int[] upgrades)
+    /// <summary>
+    /// One race of the level at <paramref name="levelNumber"/> (1-based) with upgrade levels top speed, gear kick,
+    /// launch, in the car with the id <paramref name="carId"/> (owned and equipped for it) or the car equipped now.
+    /// </summary>
+    public RaceResult Race(string levelId, int levelNumber, int[] upgrades, string? carId = null)
     {
+        if (carId != null)
+        {
+            var catalogue = m_rig.Container.Resolve<Tarvo.Meta.Gifts.Resources.GiftsResourcesManager>();
+            var car = catalogue.GetGiftConfig(carId) ?? throw new InvalidOperationException($"no car '{carId}' in the catalogue");
+            if (m_rig.User.GetItem(carId) == null)
+            {
+                m_rig.User.AddItem(car.GetGiftItem(), autoEquip: false);
+            }
+
+            Tarvo.Assets.Modules.Shop.ShopItemEquip.Equip(m_rig.User, catalogue, carId);
+        }
+
         var content = m_rig.Container.Resolve<RaceContent>();
         var config = content.FindLevel(levelId) ?? throw new InvalidOperationException($"no level '{levelId}'");
         var data = m_rig.GameData.Data;

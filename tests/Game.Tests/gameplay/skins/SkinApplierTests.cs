@@ -72,4 +72,86 @@ public sealed class SkinApplierTests
         Assert.Equal(new[] { "skin_a", "skin_b" }, car.CarModel.SkinApplier.GetEquippedSkinParts([ShopItemType.Default]).Select(s => s.Id));
         Assert.Equal("Models/car_hatch_crash", car.CarModel.SkinApplier.GetMainSkinDummy(SkinItemConfig.CarState.Crash));
     }
+
+    private static SkinItemConfig PartItem(string id, ShopItemType type)
+    {
+        var item = CarRig.PaintItem(id);
+        item.ItemType = type;
+        return item;
+    }
+
+    private static MeshRenderer Piece(Platform.Objects.Transform wheel, string name) =>
+        wheel.Find(name)!.GameObject.GetComponent<MeshRenderer>()!;
+
+    private static Platform.Objects.Transform Wing(CarModel model) => model.Transform.Find(CarModelBuilder.CHASSIS + "/" + CarPartBuilder.WING)!;
+
+    private static bool WingShows(CarModel model) => Wing(model).ChildCount > 0;
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Paint_wheels_and_a_spoiler_go_on_the_equipped_car_whatever_order_they_were_equipped_in(bool carFirst)
+    {
+        using var rig = new CarRig();
+        if (carFirst)
+        {
+            rig.Equip(CarRig.CarItem("car_roadster"));
+        }
+
+        rig.Equip(PartItem("spoiler_gt", ShopItemType.Spoiler));
+        rig.Equip(PartItem("wheels_chrome", ShopItemType.Wheels));
+        rig.Equip(CarRig.PaintItem("skin_blue"));
+        if (!carFirst)
+        {
+            rig.Equip(CarRig.CarItem("car_roadster"));
+        }
+
+        var model = rig.Player(CarRig.Gears((0, 100, 1f))).CarModel!;
+
+        Assert.Equal(CarModels.Paints.Single(p => p.Id == "skin_blue").Paint, BodyColor(model));
+        var chrome = CarModels.WheelSets.Single(w => w.Id == "wheels_chrome").Look;
+        Assert.Equal(4, model.Wheels.Count);
+        Assert.All(model.Wheels, wheel =>
+        {
+            Assert.Equal(chrome.Rim, Piece(wheel, CarPartBuilder.RIM).RenderMaterial!.Color);
+            Assert.Same(PrimitiveMesh.Cylinder(chrome.RimSides), Piece(wheel, CarPartBuilder.RIM).Mesh);
+            Assert.True(Piece(wheel, CarPartBuilder.HUB).Enabled);
+        });
+        Assert.True(WingShows(model), "the spoiler's wing is not on the car");
+    }
+
+    [Fact]
+    public void Parts_taken_off_leave_the_car_with_its_own_wheels_and_no_wing_and_a_crash_tears_a_wing_off()
+    {
+        using var rig = new CarRig();
+        rig.Equip(CarRig.CarItem("car_sports"));
+        var wheels = rig.Equip(PartItem("wheels_offroad", ShopItemType.Wheels));
+        var wing = rig.Equip(PartItem("spoiler_wing", ShopItemType.Spoiler));
+        var model = rig.Player(CarRig.Gears((0, 100, 1f))).CarModel!;
+        var sportsOwnSpoiler = model.Transform.Find(CarModelBuilder.CHASSIS + "/" + CarModelBuilder.SPOILER)!.GameObject.GetComponent<MeshRenderer>()!;
+        Assert.False(sportsOwnSpoiler.Enabled, "the car's own wing stays under the added one");
+
+        model.SetSkinState(SkinItemConfig.CarState.Crash);
+        rig.Harness.Step(1);
+        Assert.False(WingShows(model), "a crash left the added wing on");
+        var offroad = CarModels.WheelSets.Single(w => w.Id == "wheels_offroad").Look;
+        Assert.Equal(CarModelBuilder.Shade(offroad.Tyre, SkinItemConfig.CarState.Crash), Piece(model.Wheels[0], CarPartBuilder.TYRE).RenderMaterial!.Color);
+
+        model.SetSkinState(SkinItemConfig.CarState.Normal);
+        rig.Harness.Step(1);
+        Assert.True(WingShows(model));
+        rig.User.UnequipItem(wheels.Id);
+        rig.User.UnequipItem(wing.Id);
+        model.SetSkinState(SkinItemConfig.CarState.Normal);
+        rig.Harness.Step(1);
+
+        var own = CarModels.Cars.Single(c => c.Id == "car_sports").Look;
+        Assert.All(model.Wheels, wheel =>
+        {
+            Assert.Equal(own.Rim, Piece(wheel, CarPartBuilder.RIM).RenderMaterial!.Color);
+            Assert.False(Piece(wheel, CarPartBuilder.HUB).Enabled);
+        });
+        Assert.False(WingShows(model), "the wing stayed after it was taken off");
+        Assert.True(sportsOwnSpoiler.Enabled, "the car's own wing did not come back");
+    }
 }

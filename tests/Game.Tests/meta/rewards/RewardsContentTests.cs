@@ -18,16 +18,43 @@ public class RewardsContentTests
     private static GiftsResourcesManager Catalogue => Config<GiftsResourcesManager>(GiftsResourcesManager.DEFAULT_ASSET_NAME);
 
     [Fact]
-    public void Every_gift_of_the_cycle_is_in_the_catalogue_and_the_cycle_holds_coins_and_every_paint()
+    public void Every_gift_of_the_cycle_is_in_the_catalogue_and_the_cycle_holds_coins_every_paint_and_car_parts()
     {
         var gifts = Config<GiftsConfig>(GiftsConfig.DEFAULT_ASSET_NAME).Gifts;
 
         Assert.NotEmpty(gifts);
         Assert.All(gifts, gift => Assert.Same(gift, Catalogue.GetGiftConfig(gift.Name)));
         Assert.Contains(gifts, g => g is CoinsGiftConfig);
-        // Paints only: a whole car as a gift would skip the ladder's climb.
-        Assert.Equal(["skin_black", "skin_blue", "skin_red"], gifts.OfType<SkinItemConfig>().Select(s => s.Name).Order());
+        var skins = gifts.OfType<SkinItemConfig>().ToList();
+        Assert.Equal(["skin_black", "skin_blue", "skin_red"], skins.Where(s => s.ItemType == ShopItemType.Default).Select(s => s.Name).Order());
+        Assert.Contains(skins, s => s.ItemType == ShopItemType.Wheels);
+        Assert.Contains(skins, s => s.ItemType == ShopItemType.Spoiler);
+        Assert.All(skins, s => Assert.NotNull(Tarvo.Meta.Gifts.Ui.GiftModels.TemplateFor(s.Id)));
+        // No whole car: a car as a gift would skip the ladder's climb.
         Assert.DoesNotContain(gifts, g => g is CarModelItemConfig);
+    }
+
+    [Fact]
+    public void Every_item_of_the_catalogue_has_a_model_an_icon_and_a_name_in_each_language()
+    {
+        var items = Catalogue.GetGiftConfigs<SkinItemConfig>();
+        var models = CarModels.RegisterAll(new ModelTemplates());
+        var root = RaceContent.FindContentRoot();
+        var languages = new[] { "en", "de" }.Select(l => Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(root, "localization", l + ".json")))).ToList();
+
+        Assert.Equal(5, items.OfType<CarModelItemConfig>().Count());
+        Assert.All(items, item =>
+        {
+            Assert.Equal(item.Name, item.Id);
+            foreach (var state in CarModels.States)
+            {
+                Assert.True(models.TryGet(item.GetTemplate(state), out _), $"{item.Id} has no {state} model");
+            }
+
+            Assert.False(string.IsNullOrEmpty(item.Icon), $"{item.Id} has no icon");
+            Assert.Equal(item.Icon, Catalogue.GetItemIconSprite(item.Id));
+            Assert.All(languages, terms => Assert.NotNull(terms[Tarvo.Meta.Gifts.Ui.GiftsPanel.ITEM_TERM_PREFIX + item.Id]));
+        });
     }
 
     [Fact]

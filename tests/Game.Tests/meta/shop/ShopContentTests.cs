@@ -29,6 +29,8 @@ public class ShopContentTests
             ],
             Enumerable.Range(0, Shop.TabsCount).Select(i => Shop.GetTabConfig(i)!.GetItems()));
         Assert.Equal([false, false, true], Enumerable.Range(0, Shop.TabsCount).Select(i => Shop.GetTabConfig(i)!.IsAlbum));
+        var catalogue = m_loaded.Value.Content.Configs.Get<Tarvo.Meta.Gifts.Resources.GiftsResourcesManager>(Tarvo.Meta.Gifts.Resources.GiftsResourcesManager.DEFAULT_ASSET_NAME);
+        Assert.All(Shop.GetAllItems(), id => Assert.IsAssignableFrom<ShopItemConfig>(catalogue.GetGiftConfig(id)));
     }
 
     [Fact]

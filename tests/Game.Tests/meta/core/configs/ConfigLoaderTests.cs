@@ -78,7 +78,7 @@ public class ConfigLoaderTests
         { "coins_gift_config", """{ "value": 1, "value": 2 }""", ["'coins_gift_config.json'", "value", "line 1"] },
         { "coins_gift_config", """[ 1, 2 ]""", ["'coins_gift_config.json'", "not an object"] },
         { "coins_gift_config", """{ "$type": "System.IO.FileInfo, System.IO.FileSystem", "value": 1 }""", ["field '$type'", "CoinsGiftConfig has no such field"] },
-        { "skin_red", """{ "itemType": "Hat" }""", ["'skin_red.json'", "field 'itemType'", "'Hat' is not a ShopItemType (one of Default, Model)"] },
+        { "skin_red", """{ "itemType": "Hat" }""", ["'skin_red.json'", "field 'itemType'", "'Hat' is not a ShopItemType (one of Default, Model, Wheels, Spoiler)"] },
         { "skin_red", """{ "itemType": 7 }""", ["'skin_red.json'", "field 'itemType'", "7 is not a ShopItemType"] },
         { "skin_red", """{ "cost": "500" }""", ["'skin_red.json'", "field 'cost'", "expected a whole number, found \"500\""] },
         { "skin_red", """{ "cost": 3000000000 }""", ["'skin_red.json'", "field 'cost'", "out of the range"] },
