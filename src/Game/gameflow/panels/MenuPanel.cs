@@ -46,6 +46,7 @@ public class MenuPanel : UIPanel
     private AssetOperation<Template>? m_carLoad;
     private SkinApplier? m_carLooks;
     private bool m_started;
+    private UIManager? m_menuUi;
 
     public Text? LevelText { get; set; }
 
@@ -107,20 +108,28 @@ public class MenuPanel : UIPanel
         var args = new Tarvo.Meta.Shop.ShopModule.ShowArgs { StartTab = 0 };
         args.OnShopWindowClosed += OnShopClosed;
         IsShopOpen = m_modulesController.TryShowModule(Tarvo.Meta.Shop.ShopModule.MODULE_NAME, args);
+        if (IsShopOpen)
+        {
+            // The shop's panel draws in the modules' panel manager, under this screen's: the title screen steps aside
+            // (and may be unloaded meanwhile; its manager brings it back).
+            m_menuUi = UIManager;
+            m_menuUi.HidePanel(UIPanels.MenuPanel);
+        }
+
         return IsShopOpen;
     }
 
-    // Back from the shop: what it took and what it equipped show here.
+    // Back from the shop: the title screen comes back with what the shop took and what it equipped.
     private void OnShopClosed()
     {
         IsShopOpen = false;
-        if (IsDestroyed)
+        m_menuUi?.ShowPanel(UIPanels.MenuPanel, new MenuPanelData());
+        m_menuUi = null;
+        if (!IsDestroyed)
         {
-            return;
+            ShowCoins();
+            ShowCar();
         }
-
-        ShowCoins();
-        ShowCar();
     }
 
     private void ShowCoins()

@@ -26,18 +26,19 @@ public sealed partial class RaceAutoplay
 
     private bool m_shopDue;
     private int m_racesSeen;
+    private readonly HashSet<string> m_shopTried = new();
     private bool m_shopEntryClicked;
     private bool m_shopClosing;
     private int m_shopWait;
     private int m_shopClicks;
 
     /// <summary>
-    /// After each level the autoplay goes to the title screen and buys in the shop before it goes on; upgrades are paid
-    /// only from the coins above the price of the cheapest item the shop would sell it.
+    /// After each level the autoplay goes to the title screen and gets the cheapest item the shop offers it (free, for a
+    /// video or for coins it has) before it goes on.
     /// </summary>
     public bool VisitsShop { get; set; }
 
-    /// <summary>The ids the shop visits bought, in order.</summary>
+    /// <summary>The ids the shop visits asked for, in order (an item for a video is got only when the video plays).</summary>
     public List<string> ShopPurchases { get; } = new();
 
     // A race that ended its level (won or lost, not a sub level on the way) makes a shop visit due.
@@ -117,6 +118,7 @@ public sealed partial class RaceAutoplay
         }
 
         m_pilot.Click(rect);
+        m_shopTried.Clear();
         m_shopEntryClicked = true;
         m_shopWait = PANEL_READ_FRAMES;
         m_shopClicks = 0;
@@ -125,7 +127,7 @@ public sealed partial class RaceAutoplay
 
     private void PlayShop(UIManager ui, ShopPanel shop)
     {
-        if (m_shopClosing || !ui.IsShow(UIPanels.ShopPanel) || ui.RunningCount > 0 || shop.IsRandom || shop.TabsController is not { IsTranslate: false } tabs)
+        if (!ui.IsShow(UIPanels.ShopPanel) || ui.RunningCount > 0 || shop.IsRandom || shop.TabsController is not { IsTranslate: false } tabs)
         {
             return;
         }
@@ -136,7 +138,14 @@ public sealed partial class RaceAutoplay
             return;
         }
 
+        // Every step reads the shop afresh, so a click a video's card caught is simply made again.
         m_shopWait = UPGRADE_CLICK_FRAMES;
+        if (m_shopClosing)
+        {
+            Click(shop.CloseButton);
+            return;
+        }
+
         var (tab, id) = CheapestAffordable();
         if (id == null || ++m_shopClicks > MAX_SHOP_CLICKS)
         {
@@ -170,42 +179,23 @@ public sealed partial class RaceAutoplay
             return;
         }
 
-        if (shop.BuyButton is { } buy && buy.GameObject.ActiveInHierarchy)
+        // The action the cell offers (buy, get free, get for a video); tried once per visit, so a video that does not
+        // come moves the visit on to the next item.
+        m_shopTried.Add(id);
+        foreach (var action in new[] { shop.BuyButton, shop.FreeButton, shop.AdsButton })
         {
-            Click(buy);
-            ShopPurchases.Add(id);
-            return;
+            if (action != null && action.GameObject.ActiveInHierarchy)
+            {
+                Click(action);
+                ShopPurchases.Add(id);
+                return;
+            }
         }
-
-        Close(shop);
     }
 
-    // Coins kept for the shop: upgrades are paid only from what is above the price of the cheapest item the shop
-    // would sell now (one the level allows and the profile lacks).
-    private int ShopReserve()
-    {
-        if (!VisitsShop || m_giftsResources == null)
-        {
-            return 0;
-        }
-
-        var (_, id) = CheapestAffordable(anyCoins: true);
-        return id != null && m_giftsResources.GetGiftConfig(id) is ShopItemConfig item ? item.Cost : 0;
-    }
-
-    private bool LeavesReserve(UpgradeParamButton card, int reserve)
-    {
-        if (reserve <= 0 || m_user == null)
-        {
-            return true;
-        }
-
-        return int.TryParse(card.CurrencyLabel?.Value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int price)
-            && m_user.CoinsCount - price >= reserve;
-    }
-
-    // The cheapest item of the plain tabs the coins pay for (any price with anyCoins) that the profile lacks and its level allows, by tab and id.
-    private (int Tab, string? Id) CheapestAffordable(bool anyCoins = false)
+    // The cheapest item of the plain tabs the player can get now (free and video items cost no coins; a coins item
+    // its coins pay for) that the profile lacks, its level allows and this visit has not tried yet, by tab and id.
+    private (int Tab, string? Id) CheapestAffordable()
     {
         if (m_shopConfig == null || m_giftsResources == null || m_user == null)
         {
@@ -223,10 +213,16 @@ public sealed partial class RaceAutoplay
 
             foreach (var id in tab.GetItems())
             {
-                if (m_giftsResources.GetGiftConfig(id) is ShopItemConfig { PriceType: ShopItemConfig.ShopPriceType.Coins } item && item.Cost < best.Cost
-                    && (anyCoins || item.Cost <= m_user.CoinsCount) && item.UnlockLevel <= m_user.Data.CurrentLevelNumber && m_user.GetItem(id) == null)
+                if (m_giftsResources.GetGiftConfig(id) is not ShopItemConfig item || m_user.GetItem(id) != null || m_shopTried.Contains(id)
+                    || item.UnlockLevel > m_user.Data.CurrentLevelNumber)
                 {
-                    best = (t, id, item.Cost);
+                    continue;
+                }
+
+                int cost = item.PriceType == ShopItemConfig.ShopPriceType.Coins ? item.Cost : 0;
+                if (cost < best.Cost && cost <= m_user.CoinsCount)
+                {
+                    best = (t, id, cost);
                 }
             }
         }

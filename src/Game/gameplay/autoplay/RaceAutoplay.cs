@@ -12,8 +12,9 @@ using Tarvo.Meta.GameCore.Panels;
 /// screen it presses START; on the win panel NEXT, on the restart offer RACE AGAIN, on the lose panel RESTART, each
 /// after a moment's look; once the run has raced its races it goes back to the title screen instead (MENU, or NO THANKS
 /// and then MENU). With <see cref="VisitsShop"/> it goes to the title screen after every race that ends a level (from
-/// the next level's first panel, through the pause panel's MENU), opens the shop there, buys the cheapest item its
-/// coins pay for (equipped as it is bought), closes the shop and presses START. In a race: on the upgrade panel it buys what it can pay in coins (good and average skill) and continues; on the HUD it clicks START
+/// the next level's first panel, through the pause panel's MENU, so the shop is paid before the upgrades), opens the
+/// shop there, gets the cheapest item it can pay for (free, for a video, or for coins; equipped as it is got), closes
+/// the shop and presses START. In a race: on the upgrade panel it buys what it can pay in coins (good and average skill) and continues; on the HUD it clicks START
 /// with the needle at the car's best place (good, and average with a person's timing) or at the worst one (poor), then
 /// shifts with the gearbox so the car leaves each gear at the grader's ideal point (good), with a person's spread,
 /// early shifts and slow flicks (average), or late, now and then skipping a gear (poor). The mistakes follow
@@ -451,7 +452,7 @@ public sealed partial class RaceAutoplay : Behaviour, IGearChoice
             return true;
         }
 
-        if (Skill != AutoplaySkill.Poor && m_purchaseClicks < MAX_PURCHASE_CLICKS && ClickAffordableUpgrade(panel, ShopReserve()))
+        if (Skill != AutoplaySkill.Poor && m_purchaseClicks < MAX_PURCHASE_CLICKS && ClickAffordableUpgrade(panel))
         {
             m_purchaseClicks++;
             m_upgradeWait = UPGRADE_CLICK_FRAMES;
@@ -469,15 +470,14 @@ public sealed partial class RaceAutoplay : Behaviour, IGearChoice
         return true;
     }
 
-    // Clicks the first card whose coins button is up (the card shows it only when the coins pay for it) and whose
-    // price leaves the reserve in hand.
-    private bool ClickAffordableUpgrade(UpgradeParamsPanel panel, int reserve)
+    // Clicks the first card whose coins button is up (the card shows it only when the coins pay for it).
+    private bool ClickAffordableUpgrade(UpgradeParamsPanel panel)
     {
         var buttons = panel.Buttons;
         for (int i = 0; i < buttons.Count; i++)
         {
             var root = buttons[i].BuyForCurrencyRoot;
-            if (root != null && root.ActiveInHierarchy && root.Transform is RectTransform rect && LeavesReserve(buttons[i], reserve))
+            if (root != null && root.ActiveInHierarchy && root.Transform is RectTransform rect)
             {
                 m_pilot.Click(rect);
                 return true;
