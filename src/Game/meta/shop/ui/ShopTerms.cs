@@ -12,7 +12,6 @@ public static class ShopTerms
     public const string OPEN_VIDEO = "shop_open_video";
     public const string OPEN_FREE = "shop_open_free";
     public const string OPEN_COINS = "shop_open_coins";
-    public const string ALBUM_COMPLETE = "shop_album_complete";
     public const string COMPLETE_LEVEL = "shop_complete_level";
     public const string NOT_ENOUGH_MONEY = "shop_not_enough_money";
     public const string ITEM_PREFIX = "item_";
