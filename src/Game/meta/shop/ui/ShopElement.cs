@@ -16,6 +16,9 @@ public sealed class ShopElement : Behaviour
     [Inject]
     private User m_user = null!;
 
+    [Inject(Optional = true)]
+    private Platform.Localization.Localization? m_localization = null;
+
     private bool m_isAlbum;
     private Button? m_button;
 
@@ -61,9 +64,6 @@ public sealed class ShopElement : Behaviour
     public bool IsSelected { get; private set; }
 
     public bool IsOwned => Config != null && m_user.GetItem(Config.Id) != null;
-
-    /// <summary>Set by the page's template to name the item (a localised name for an id).</summary>
-    public Func<string, string>? NameOf { get; set; }
 
     public void Initialize(ShopItemConfig? config, bool isAlbum)
     {
@@ -149,7 +149,8 @@ public sealed class ShopElement : Behaviour
 
         if (Caption != null)
         {
-            Caption.Value = NameOf?.Invoke(config.Id ?? "") ?? config.Id ?? "";
+            string id = config.Id ?? "";
+            Caption.Value = m_localization?.Get(ShopTerms.ITEM_PREFIX + id, id) ?? id;
         }
 
         SelectItem(false);

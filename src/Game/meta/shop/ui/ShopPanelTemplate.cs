@@ -48,7 +48,7 @@ public static class ShopPanelTemplate
     {
         var root = PanelRoot(parent, NAME);
         var panel = root.AddComponent<ShopPanel>();
-        var title = Term(root.Transform, "Title", ShopTerms.TITLE, "SHOP", 96f, Top, new Vector2(0f, -120f), new Vector2(700f, 130f), Gold, outline: true);
+        var title = Term(root.Transform, "Title", ShopTerms.TITLE, "SHOP", 88f, Top, new Vector2(-110f, -100f), new Vector2(440f, 130f), Gold, outline: true);
         panel.AddAnimator(Pop(title.GameObject));
         var close = RewardLook.Button(root.Transform, "Close", "shop_close", "X", new Vector2(0f, 1f), new Vector2(110f, -100f), new Vector2(120f, 120f), new Color(1f, 1f, 1f, 0.22f), Color.White);
         close.OnClick.AddListener(panel.ClosePanel);
@@ -205,15 +205,15 @@ public static class ShopPanelTemplate
         var button = rect.GameObject.AddComponent<Platform.UI.Button>();
         button.TargetGraphic = hit;
         button.Transition = SelectableTransition.Scale;
-        var icon = UiFactory.Box(view, "Icon", new Vector2(0f, 30f), new Vector2(170f, 150f), Grey, 30f);
+        var icon = UiFactory.Box(view, "Icon", new Vector2(0f, 42f), new Vector2(170f, 140f), Grey, 30f);
         icon.RaycastTarget = false;
         cell.Icons.Add(icon);
-        cell.Caption = Label(view, "Name", "", 34f, Bottom, new Vector2(0f, 28f), new Vector2(280f, 50f), Ink);
-        var hide = UiFactory.Box(view, "Hidden", new Vector2(0f, 10f), new Vector2(170f, 170f), Hidden, 30f);
+        cell.Caption = Label(view, "Name", "", 32f, Middle, new Vector2(0f, -62f), new Vector2(280f, 44f), Ink);
+        var hide = UiFactory.Box(view, "Hidden", new Vector2(0f, 20f), new Vector2(170f, 170f), Hidden, 30f);
         hide.RaycastTarget = false;
         Label(hide.RectTransform, "Mark", "?", 110f, Middle, Vector2.Zero, new Vector2(170f, 170f), Gold);
         cell.HideIcon = hide.GameObject;
-        var price = UiFactory.Box(view, "Price", new Vector2(0f, -118f), new Vector2(190f, 58f), Ink, 29f);
+        var price = UiFactory.Box(view, "Price", new Vector2(0f, -114f), new Vector2(190f, 54f), Ink, 27f);
         price.RaycastTarget = false;
         cell.PriceCount = Label(price.RectTransform, "Value", "0", 38f, Middle, new Vector2(18f, 0f), new Vector2(150f, 56f), Gold);
         Tarvo.Meta.Core.Model.CoinsPanel.CoinLook.Build(price.RectTransform, "Coin", 40f).RectTransform.AnchoredPosition = new Vector2(-66f, 0f);
