@@ -10,7 +10,7 @@ using Tarvo.Meta.GameCore.Panels;
 namespace Tarvo.Meta.GameCore;
 
 /// <summary>
-/// Esc and the window's close button. In a level they pause the game (its time stands still) under the pause panel;
+/// The pause key (Esc unless the player chose another, Start on a pad) and the window's close button. In a level they pause the game (its time stands still) under the pause panel;
 /// Esc again resumes. On the title screen they ask whether to quit. A close of the window while the game is paused or
 /// asking quits at once, so a player who means it is never held. Nothing is lost by quitting: every finished race is
 /// saved as it ends.
@@ -30,6 +30,11 @@ public sealed class PauseController : Behaviour
 
     [Inject(Optional = true)]
     private Platform.Localization.Localization? m_localization = null;
+
+    [Inject(Optional = true)]
+    private Tarvo.Meta.Core.Model.Settings.GameSettings? m_settings = null;
+
+    private Tarvo.Meta.Core.Model.Settings.ControlBindings? m_unsaved;
 
     private readonly Func<bool> m_onCloseRequested;
     private Func<bool>? m_previousCloseHandler;
@@ -123,7 +128,17 @@ public sealed class PauseController : Behaviour
 
     protected override void Update()
     {
-        if (World.Input.IsKeyPressed(Key.Escape))
+        // A key being chosen on the controls page takes the press, Esc included (it cancels the choice there). The
+        // pad's Start pauses and resumes but does not ask to quit from the title screen, where a pad player means to start.
+        var input = World.Input;
+        var pause = Tarvo.Meta.Core.Model.Settings.GameAction.Pause;
+        if (!Controls.IsPressed(input, pause) || IsChoosingKey)
+        {
+            return;
+        }
+
+        bool byKey = input.IsKeyPressed(Controls.KeyOf(pause));
+        if (byKey || IsPaused || IsSettingsOpen || IsAskingToQuit || CurrentNode != GameStateGraph.MENU)
         {
             OnEscape();
         }
@@ -146,6 +161,10 @@ public sealed class PauseController : Behaviour
     // The shop reads its keys after the frame's updates, so on the frame of its Esc it is still shown here.
     private bool IsShopOpen =>
         m_modulesController?.Container.TryGetModule(Tarvo.Meta.Shop.ShopModule.MODULE_NAME)?.IsShowed.CurrentValue == true;
+
+    private Tarvo.Meta.Core.Model.Settings.ControlBindings Controls => m_settings?.Controls ?? (m_unsaved ??= new(null));
+
+    private bool IsChoosingKey => m_uiManager.TryGetPanel(UIPanels.SettingsPanel) is SettingsPanel { IsChoosingKey: true };
 
     private bool IsSettingsOpen =>
         m_uiManager.TryGetPanel(UIPanels.SettingsPanel) is { State: UIPanel.PanelState.Show or UIPanel.PanelState.Showing };

@@ -135,8 +135,26 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
             Raylib_cs.Raylib.EndScissorMode();
         }
 
+        DrawFocusRing(ui.Focus);
         DrawCalls.Flush();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // A dark band under a bright one, so the ring reads on light and dark buttons alike.
+    private void DrawFocusRing(UiFocus focus)
+    {
+        if (!focus.IsShown || focus.Focused!.Transform is not RectTransform rect)
+        {
+            return;
+        }
+
+        DrawCalls.Flush();
+        var screen = rect.GetScreenRect();
+        float thick = MathF.Max(3f, MathF.Min(screen.Width, screen.Height) * 0.06f);
+        var ring = new Rectangle(screen.X - thick * 2f, m_screenHeight - screen.YMax - thick * 2f, screen.Width + thick * 4f, screen.Height + thick * 4f);
+        float roundness = MathF.Min(1f, 0.5f * MathF.Min(ring.Width, ring.Height) / MathF.Max(ring.Width, ring.Height) * 2f);
+        Raylib_cs.Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, thick * 2f, new RlColor(20, 20, 30, 200));
+        Raylib_cs.Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, thick, new RlColor(255, 214, 64, 255));
     }
 
     public void Dispose()

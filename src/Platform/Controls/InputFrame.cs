@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Platform.Controls;
 
 /// <summary>
-/// What an input source saw since the last frame: the pointer (pixels, y upwards), the primary button and keys.
+/// What an input source saw since the last frame: the pointer (pixels, y upwards), the primary button, keys and the
+/// first gamepad's buttons and axes.
 /// Sources fill one of these per frame; <see cref="Input"/> turns it into the game's view.
 /// </summary>
 /// <remarks>
@@ -19,7 +20,16 @@ public sealed class InputFrame
     internal readonly bool[] KeysHeld = new bool[KeyCount];
     internal readonly bool[] KeysPressed = new bool[KeyCount];
     internal readonly bool[] KeysReleased = new bool[KeyCount];
-    internal readonly float[] KeysPressedMoment = NewMoments();
+    internal readonly float[] KeysPressedMoment = NewMoments(KeyCount);
+
+    internal static readonly int PadButtonCount = Enum.GetValues<PadButton>().Length;
+    internal static readonly int PadAxisCount = Enum.GetValues<PadAxis>().Length;
+
+    internal readonly bool[] PadHeld = new bool[PadButtonCount];
+    internal readonly bool[] PadPressed = new bool[PadButtonCount];
+    internal readonly bool[] PadReleased = new bool[PadButtonCount];
+    internal readonly float[] PadPressedMoment = NewMoments(PadButtonCount);
+    internal readonly float[] PadAxes = new float[PadAxisCount];
 
     /// <summary>The moment of an edge the source cannot place within the frame: as the frame's input was read.</summary>
     public const float AS_READ = 1f;
@@ -54,6 +64,21 @@ public sealed class InputFrame
     /// <summary>Wheel movement since the last frame, in notches.</summary>
     public float Scroll { get; set; }
 
+    /// <summary>A gamepad is connected (its buttons and axes below are meaningful).</summary>
+    public bool PadConnected { get; set; }
+
+    /// <summary>Sets a pad button like <see cref="SetKey"/> sets a key.</summary>
+    public void SetPadButton(PadButton button, bool held, bool pressed, bool released, float pressedMoment = AS_READ)
+    {
+        PadHeld[(int)button] = held;
+        PadPressed[(int)button] = pressed;
+        PadReleased[(int)button] = released;
+        PadPressedMoment[(int)button] = ClampMoment(pressedMoment);
+    }
+
+    /// <summary>Sets an axis; values beyond -1..1 (or not a number) are read as the nearest end (or the rest).</summary>
+    public void SetPadAxis(PadAxis axis, float value) => PadAxes[(int)axis] = float.IsNaN(value) ? 0f : Math.Clamp(value, -1f, 1f);
+
     /// <param name="key">The key.</param>
     /// <param name="held">Down now.</param>
     /// <param name="pressed">Went down since the last frame.</param>
@@ -76,6 +101,9 @@ public sealed class InputFrame
         Array.Clear(KeysPressed);
         Array.Clear(KeysReleased);
         Array.Fill(KeysPressedMoment, AS_READ);
+        Array.Clear(PadPressed);
+        Array.Clear(PadReleased);
+        Array.Fill(PadPressedMoment, AS_READ);
         m_primaryPressedMoment = AS_READ;
         m_primaryReleasedMoment = AS_READ;
     }
@@ -83,9 +111,9 @@ public sealed class InputFrame
     // A moment outside the frame (or not a number) is read as the frame's own: input never comes from the future.
     private static float ClampMoment(float moment) => moment >= 0f ? Math.Min(moment, AS_READ) : float.IsNaN(moment) ? AS_READ : 0f;
 
-    private static float[] NewMoments()
+    private static float[] NewMoments(int count)
     {
-        var moments = new float[KeyCount];
+        var moments = new float[count];
         Array.Fill(moments, AS_READ);
         return moments;
     }

@@ -12,6 +12,8 @@ public sealed class ScriptedInput : IInputSource
     // Steps are values, so a script played every frame (the autoplay's) makes no garbage.
     private readonly Queue<Step> m_steps = new();
     private readonly List<Key> m_releaseNext = new();
+    private readonly List<PadButton> m_padReleaseNext = new();
+    private readonly float[] m_axes = new float[InputFrame.PadAxisCount];
     private Vector2 m_pointer;
     private bool m_held;
 
@@ -54,6 +56,27 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Presses a key for one frame, going down at a moment within its interval (0 to 1).</summary>
     public void PressKey(Key key, float moment = InputFrame.AS_READ) => m_steps.Enqueue(new Step(StepKind.Key, default, key, moment));
 
+    /// <summary>Presses a pad button for one frame (the pad counts as connected from then on).</summary>
+    public void PressPadButton(PadButton button, float moment = InputFrame.AS_READ)
+        => m_steps.Enqueue(new Step(StepKind.PadButton, default, default, moment, button));
+
+    /// <summary>Moves a pad axis to a value in the next queued frame; it stays there until moved again.</summary>
+    public void MovePadAxis(PadAxis axis, float value)
+        => m_steps.Enqueue(new Step(StepKind.PadAxis, new Vector2(value, 0f), default, InputFrame.AS_READ, default, axis));
+
+    /// <summary>Pushes the left stick one way (x, y from -1 to 1, y up) for some frames and lets it back to rest.</summary>
+    public void FlickStick(float x, float y, int frames = 2)
+    {
+        MovePadAxis(PadAxis.LeftX, x);
+        MovePadAxis(PadAxis.LeftY, y);
+        Idle(Math.Max(0, frames - 2));
+        MovePadAxis(PadAxis.LeftX, 0f);
+        MovePadAxis(PadAxis.LeftY, 0f);
+    }
+
+    /// <summary>A gamepad is connected; set by the first pad step.</summary>
+    public bool PadConnected { get; set; }
+
     /// <summary>A frame with nothing new (keeps whatever is held).</summary>
     public void Idle(int frames = 1)
     {
@@ -71,6 +94,12 @@ public sealed class ScriptedInput : IInputSource
         }
 
         m_releaseNext.Clear();
+        for (int i = 0; i < m_padReleaseNext.Count; i++)
+        {
+            frame.SetPadButton(m_padReleaseNext[i], false, false, true);
+        }
+
+        m_padReleaseNext.Clear();
         if (m_steps.Count > 0)
         {
             Play(m_steps.Dequeue(), frame);
@@ -78,6 +107,11 @@ public sealed class ScriptedInput : IInputSource
 
         frame.PointerPosition = m_pointer;
         frame.PrimaryHeld = m_held;
+        frame.PadConnected = PadConnected;
+        for (int i = 0; i < m_axes.Length; i++)
+        {
+            frame.SetPadAxis((PadAxis)i, m_axes[i]);
+        }
     }
 
     private void Play(Step step, InputFrame frame)
@@ -102,6 +136,15 @@ public sealed class ScriptedInput : IInputSource
                 frame.SetKey(step.Key, true, true, false, step.Moment);
                 m_releaseNext.Add(step.Key);
                 break;
+            case StepKind.PadButton:
+                PadConnected = true;
+                frame.SetPadButton(step.Button, true, true, false, step.Moment);
+                m_padReleaseNext.Add(step.Button);
+                break;
+            case StepKind.PadAxis:
+                PadConnected = true;
+                m_axes[(int)step.Axis] = step.Point.X;
+                break;
         }
     }
 
@@ -112,7 +155,9 @@ public sealed class ScriptedInput : IInputSource
         Press,
         Release,
         Key,
+        PadButton,
+        PadAxis,
     }
 
-    private readonly record struct Step(StepKind Kind, Vector2 Point, Key Key, float Moment);
+    private readonly record struct Step(StepKind Kind, Vector2 Point, Key Key, float Moment, PadButton Button = PadButton.None, PadAxis Axis = PadAxis.LeftX);
 }

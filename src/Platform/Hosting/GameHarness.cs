@@ -95,5 +95,12 @@ public sealed class GameHarness : IDisposable
         Step(1);
     }
 
+    /// <summary>Presses a pad button for one frame and plays it.</summary>
+    public void PressPadButton(PadButton button)
+    {
+        Input.PressPadButton(button);
+        Step(1);
+    }
+
     public void Dispose() => Game.Dispose();
 }

@@ -33,6 +33,9 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         }
     }
 
+    /// <summary>The keyboard's and gamepad's focus may land here (off for elements played another way, like a race's HUD).</summary>
+    public bool Navigable { get; set; } = true;
+
     public SelectableTransition Transition { get; set; } = SelectableTransition.ColorTint;
 
     /// <summary>The graphic tinted for the state; the first graphic on this object when not set.</summary>
@@ -115,8 +118,11 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
             : colors.Normal;
     }
 
+    protected override void OnEnable() => World.UI.Focus.Register(this);
+
     protected override void OnDisable()
     {
+        World.UI.Focus.Unregister(this);
         m_pressed = false;
         m_hovered = false;
         ApplyPressScale(false);

@@ -138,7 +138,11 @@ public sealed class Slider : Selectable, IDragHandler
         }
     }
 
-    protected override void OnEnable() => UpdateVisuals();
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        UpdateVisuals();
+    }
 
     private RectTransform Track() =>
         m_handleRect?.Parent as RectTransform ?? m_fillRect?.Parent as RectTransform ?? (RectTransform)Transform;

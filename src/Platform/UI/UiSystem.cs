@@ -37,9 +37,14 @@ public sealed class UiSystem
         m_builder = new UiDrawListBuilder(this);
         EventSystem = new EventSystem(world, this);
         world.Loop.AddStep(LoopPhase.AfterUpdate, EventSystem);
+        Focus = new UiFocus(world, this);
+        world.Loop.AddStep(LoopPhase.AfterUpdate, Focus);
     }
 
     public EventSystem EventSystem { get; }
+
+    /// <summary>The keyboard's and gamepad's focus over the selectables.</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>True when the pointer is over a UI element that takes ray casts (the game ignores such touches).</summary>
     public bool IsPointerOverUi => EventSystem.IsPointerOverUi;

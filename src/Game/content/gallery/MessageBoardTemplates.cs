@@ -51,6 +51,7 @@ public static class MessageBoardTemplates
         var card = BoardCard(board, root.Transform, new Vector2(880f, 620f));
         board.MessageText = Message(card, 340f);
         var button = UiFactory.Button(card, "Board Button", CONFIRM_DEFAULT_CAPTION, m_bottom, new Vector2(0f, 130f), new Vector2(600f, 160f));
+        button.IsCancel = true;
         button.Transition = SelectableTransition.ColorTint | SelectableTransition.Scale;
         board.ButtonNameText = button.GameObject.GetComponentInChildren<Text>(includeInactive: true);
         button.OnClick.AddListener(board.OnClick);
@@ -66,6 +67,7 @@ public static class MessageBoardTemplates
         board.MessageText = Message(card, 360f);
         var confirm = UiFactory.Button(card, "Dialogue Confirm", DIALOGUE_CONFIRM_DEFAULT_CAPTION, m_bottom, new Vector2(-205f, 130f), new Vector2(390f, 160f));
         var decline = UiFactory.Button(card, "Dialogue Decline", DIALOGUE_DECLINE_DEFAULT_CAPTION, m_bottom, new Vector2(205f, 130f), new Vector2(390f, 160f), GalleryLook.Grey);
+        decline.IsCancel = true;
         confirm.Transition = decline.Transition = SelectableTransition.ColorTint | SelectableTransition.Scale;
         board.ConfirmButtonNameText = confirm.GameObject.GetComponentInChildren<Text>(includeInactive: true);
         board.DeclineButtonNameText = decline.GameObject.GetComponentInChildren<Text>(includeInactive: true);

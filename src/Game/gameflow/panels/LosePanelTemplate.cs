@@ -23,6 +23,7 @@ public static class LosePanelTemplate
         panel.HintText = Hint(card);
         panel.RestartButton = FlowTerms.Localize(FlowLook.Primary(panel, card, "Restart Button", "RESTART", 300f, panel.OnRestartLevel), FlowTerms.RESTART);
         panel.MenuButton = FlowTerms.Localize(FlowLook.Secondary(panel, card, "Menu Button", "MENU", 0f, 120f, panel.OnReturnToMenu), FlowTerms.MENU);
+        panel.MenuButton.IsCancel = true;
         return panel.GameObject;
     }
 

@@ -20,6 +20,7 @@ public static class PausePanelTemplate
         FlowTerms.Localize(FlowLook.Line(card, "Title", "PAUSED", 80f, 100f, FlowLook.Ink), FlowTerms.PAUSED);
         FlowTerms.Localize(FlowLook.Line(card, "Caption", "Everything you finished is saved", 220f, 42f, FlowLook.MutedInk, bold: false), FlowTerms.PAUSE_CAPTION);
         panel.ResumeButton = FlowTerms.Localize(FlowLook.Primary(panel, card, "Resume Button", "RESUME", 870f, panel.OnResume, 0.08f), FlowTerms.RESUME);
+        panel.ResumeButton.IsCancel = true;
         panel.SettingsButton = FlowLook.Button(panel, card, "Settings Button", SettingsTerms.TITLE.English, new Vector2(0.5f, 0f), new Vector2(0f, 670f), FlowLook.SecondarySize + new Vector2(200f, 0f), FlowLook.SecondaryColor, panel.OnSettings, 0.1f);
         panel.SettingsButton.GameObject.GetComponentInChildren<Text>(includeInactive: true)?.Localize(SettingsTerms.TITLE);
         panel.RestartButton = FlowTerms.Localize(FlowLook.Button(panel, card, "Restart Button", "RESTART", new Vector2(0.5f, 0f), new Vector2(0f, 500f), FlowLook.SecondarySize + new Vector2(200f, 0f), FlowLook.SecondaryColor, panel.OnRestart, 0.12f), FlowTerms.RESTART);

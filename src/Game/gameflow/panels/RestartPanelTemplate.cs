@@ -20,6 +20,7 @@ public static class RestartPanelTemplate
         panel.HintText = LosePanelTemplate.Hint(card);
         panel.RestartButton = FlowTerms.Localize(FlowLook.Primary(panel, card, "Restart Button", "RACE AGAIN", 300f, panel.OnRestart), FlowTerms.RACE_AGAIN);
         panel.DeclineButton = FlowTerms.Localize(FlowLook.Secondary(panel, card, "Decline Button", "NO THANKS", 0f, 120f, panel.OnDecline), FlowTerms.NO_THANKS);
+        panel.DeclineButton.IsCancel = true;
         return panel.GameObject;
     }
 }

@@ -10,10 +10,10 @@ namespace Tarvo.Meta.GameCore.Panels;
 
 /// <summary>
 /// The player's settings, from the title screen and the pause panel: the three volumes, camera shake, reduced
-/// motion, the colour-safe dial and the input offset, measured by tapping SPACE to a flashing beat. Every change is
-/// stored as it is made. The beat runs on real time, so it keeps going while the game is paused.
+/// motion, the colour-safe dial and the input offset, measured by tapping the launch key (or the pad's A) to a flashing
+/// beat, and the controls page. Every change is stored as it is made. The beat runs on real time, so it keeps going while the game is paused.
 /// </summary>
-public sealed class SettingsPanel : UIPanel
+public sealed partial class SettingsPanel : UIPanel
 {
     public const int CALIBRATION_BEATS = 12;
     public const double BEAT_SECONDS = 0.5;
@@ -74,11 +74,11 @@ public sealed class SettingsPanel : UIPanel
     {
         base.Initialize(data);
         m_calibration = null;
+        EndChoice();
+        ControlsCard?.SetActive(false);
+        MainCard?.SetActive(true);
         Show();
-        if (CalibrationText != null)
-        {
-            CalibrationText.Value = SettingsTerms.CALIBRATE_HINT.In(m_localization);
-        }
+        ShowCalibrationHint();
     }
 
     public void OnEngineVolume(float value) => Settings.EngineVolume = (int)MathF.Round(value);
@@ -105,22 +105,23 @@ public sealed class SettingsPanel : UIPanel
     public void OnBack()
     {
         m_calibration = null;
+        EndChoice();
         InvokeHidePanel();
     }
 
     protected override void Update()
     {
-        if (m_calibration is not { } calibration)
+        if (UpdateChoice() || m_calibration is not { } calibration)
         {
             return;
         }
 
         var time = World.Time;
         var input = World.Input;
-        if (input.IsKeyPressed(Key.Space))
+        if (Controls.IsPressed(input, GameAction.Launch))
         {
             // The press's own moment within the frame, on the real clock the beat runs on.
-            double moment = Math.Clamp(input.KeyPressedMoment(Key.Space), 0f, 1f);
+            double moment = Math.Clamp(Controls.PressedMoment(input, GameAction.Launch), 0f, 1f);
             calibration.Tap(time.RealtimeAsDouble - (1.0 - moment) * time.UnscaledDeltaTime);
             ShowTaps();
         }
@@ -143,6 +144,12 @@ public sealed class SettingsPanel : UIPanel
             BeatLight?.GameObject.SetActive(false);
             Finish(calibration);
         }
+    }
+
+    protected override void OnDisable()
+    {
+        EndChoice();
+        base.OnDisable();
     }
 
     private void Finish(TapCalibration calibration)
@@ -188,7 +195,7 @@ public sealed class SettingsPanel : UIPanel
     {
         if (CalibrationText != null && m_calibration != null)
         {
-            CalibrationText.Value = SettingsTerms.CALIBRATING.Format(m_localization, m_calibration.TapCount);
+            CalibrationText.Value = SettingsTerms.CALIBRATING.Format(m_localization, m_calibration.TapCount, ControlsTerms.KeyName(Controls.KeyOf(GameAction.Launch)));
         }
     }
 

@@ -9,9 +9,10 @@ namespace Tarvo.Meta.GameCore.Panels;
 
 /// <summary>
 /// The settings panel built in code: the card with SETTINGS, a slider and its figure for each volume, an ON/OFF switch
-/// for camera shake, reduced motion and the colour-safe dial, the input offset with CALIBRATE and its beat light, BACK.
+/// for camera shake, reduced motion and the colour-safe dial, the input offset with CALIBRATE and its beat light,
+/// CONTROLS (the controls page, a second card in its place), BACK.
 /// </summary>
-public static class SettingsPanelTemplate
+public static partial class SettingsPanelTemplate
 {
     public const string NAME = "SettingsPanel";
 
@@ -49,8 +50,15 @@ public static class SettingsPanelTemplate
         light.RaycastTarget = false;
         panel.BeatLight = light;
 
+        var controls = FlowLook.Button(panel, card, "Controls Button", ControlsTerms.TITLE.English, FlowLook.Top, new Vector2(-270f, -1270f), new Vector2(320f, 100f), FlowLook.SecondaryColor, panel.OnOpenControls, 0.14f);
+        controls.GameObject.GetComponentInChildren<Text>(includeInactive: true)?.Localize(ControlsTerms.TITLE);
+        panel.ControlsButton = controls;
+
         panel.BackButton = FlowLook.Primary(panel, card, "Back Button", SettingsTerms.BACK.English, 150f, panel.OnBack, 0.16f);
         panel.BackButton.GameObject.GetComponentInChildren<Text>(includeInactive: true)?.Localize(SettingsTerms.BACK);
+        panel.BackButton.IsCancel = true;
+        panel.MainCard = card.GameObject;
+        BuildControlsPage(panel);
         return panel.GameObject;
     }
 

@@ -16,8 +16,8 @@ public static class SettingsTerms
     public static readonly Term OFF = new("settings_off", "OFF");
     public static readonly Term INPUT_OFFSET = new("settings_input_offset", "INPUT OFFSET {0:+0;-0;0} ms");
     public static readonly Term CALIBRATE = new("settings_calibrate", "CALIBRATE");
-    public static readonly Term CALIBRATE_HINT = new("settings_calibrate_hint", "Press CALIBRATE, then tap SPACE on each flash");
-    public static readonly Term CALIBRATING = new("settings_calibrating", "Tap SPACE on each flash: {0} taps");
+    public static readonly Term CALIBRATE_HINT = new("settings_calibrate_hint", "Press CALIBRATE, then tap {0} on each flash");
+    public static readonly Term CALIBRATING = new("settings_calibrating", "Tap {1} on each flash: {0} taps");
     public static readonly Term CALIBRATED = new("settings_calibrated", "Your presses land {0:+0;-0;0} ms off the beat");
     public static readonly Term TOO_FEW_TAPS = new("settings_too_few_taps", "Too few taps to tell: try again");
     public static readonly Term BACK = new("settings_back", "BACK");

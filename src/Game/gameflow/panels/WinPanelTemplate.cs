@@ -35,6 +35,7 @@ public static class WinPanelTemplate
         panel.NextButton = FlowTerms.Localize(FlowLook.Primary(panel, card, "Next Button", "NEXT", 330f, panel.OnNextLevel, BUTTONS_DELAY), FlowTerms.NEXT);
         panel.ReplayButton = FlowTerms.Localize(FlowLook.Secondary(panel, card, "Replay Button", "REPLAY", -220f, 130f, panel.OnRestartLevel, BUTTONS_DELAY + 0.08f), FlowTerms.REPLAY);
         panel.MenuButton = FlowTerms.Localize(FlowLook.Secondary(panel, card, "Menu Button", "MENU", 220f, 130f, panel.OnReturnToMenu, BUTTONS_DELAY + 0.08f), FlowTerms.MENU);
+        panel.MenuButton.IsCancel = true;
         return panel.GameObject;
     }
 }

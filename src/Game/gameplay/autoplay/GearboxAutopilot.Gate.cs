@@ -154,11 +154,12 @@ public sealed partial class GearboxAutopilot
         return new Vector2(p.X, p.Y);
     }
 
-    private static Key KeyOf(Direction direction) => direction switch
+    // The player's own key for the line, as the gearbox reads it.
+    private static Key KeyOf(Tarvo.Meta.Core.Model.Settings.ControlBindings controls, Direction direction) => controls.KeyOf(direction switch
     {
-        Direction.Left => Key.Left,
-        Direction.Right => Key.Right,
-        Direction.Up => Key.Up,
-        _ => Key.Down,
-    };
+        Direction.Left => Tarvo.Meta.Core.Model.Settings.GameAction.GateLeft,
+        Direction.Right => Tarvo.Meta.Core.Model.Settings.GameAction.GateRight,
+        Direction.Up => Tarvo.Meta.Core.Model.Settings.GameAction.GateUp,
+        _ => Tarvo.Meta.Core.Model.Settings.GameAction.GateDown,
+    });
 }

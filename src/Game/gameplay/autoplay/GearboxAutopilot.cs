@@ -246,7 +246,7 @@ public sealed partial class GearboxAutopilot
         }
         else
         {
-            PressKey(KeyOf(line.Direction));
+            PressKey(KeyOf(gearbox.Controls, line.Direction));
         }
 
         return true;

@@ -50,6 +50,9 @@ public sealed partial class RaceAutoplay : Behaviour, IGearChoice
     [Inject(Optional = true)]
     private DrivingGradesConfig? m_grades = null;
 
+    [Inject(Optional = true)]
+    private Tarvo.Meta.Core.Model.Settings.GameSettings? m_settings = null;
+
     // The screens after a race (the result screen; after a win also the gifts and the bonus gift) show in the project's panel manager; their pilot names the buttons.
     [Inject(Optional = true)]
     private Tarvo.Meta.ResultScreen.RewardScreensPilot? m_rewards = null;
@@ -328,6 +331,10 @@ public sealed partial class RaceAutoplay : Behaviour, IGearChoice
         return true;
     }
 
+    // The player's key for an action, so a run over a data folder with other keys still pauses and starts.
+    private Key KeyOf(Tarvo.Meta.Core.Model.Settings.GameAction action)
+        => m_settings?.Controls.KeyOf(action) ?? Tarvo.Meta.Core.Model.Settings.ControlBindings.DefaultKey(action);
+
     // True while a panel of the flow is loaded: its button is pressed once it is up and has been looked at.
     private bool HandleFlowPanel(UIManager ui)
     {
@@ -338,7 +345,7 @@ public sealed partial class RaceAutoplay : Behaviour, IGearChoice
             if (Settlement?.IsRunOver == true && !m_pausedToLeave && (ui.IsShow(UIPanels.HudPanel) || ui.IsShow(UIPanels.UpgradeParamsPanel)))
             {
                 m_pausedToLeave = true;
-                m_pilot.PressKey(Key.Escape);
+                m_pilot.PressKey(KeyOf(Tarvo.Meta.Core.Model.Settings.GameAction.Pause));
                 return true;
             }
 
@@ -535,7 +542,7 @@ public sealed partial class RaceAutoplay : Behaviour, IGearChoice
         {
             // The needle never came to the wanted place: start wherever it is rather than wait for ever.
             Log.Warning($"Autoplay: the needle did not reach {m_startTarget:0.00}; starting at {tacho.Factor:0.00}");
-            m_pilot.PressKey(Key.Space);
+            m_pilot.PressKey(KeyOf(Tarvo.Meta.Core.Model.Settings.GameAction.Launch));
             m_waitingSince = now;
             return;
         }

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Platform.Controls;
+using Platform.Injection;
 using Platform.Mathematics;
 using Platform.Objects;
 using Platform.Rendering;
 using Platform.Tweening;
 using Platform.UI;
+using Tarvo.Meta.Core.Model.Settings;
 
 /// <summary>
-/// Turns the finger (or the arrow keys) into moves of the shift arm over the gearbox cells. The arm always travels along
+/// Turns the finger (or the gate's keys, or a shift key or pad button) into moves of the shift arm over the gearbox cells. The arm always travels along
 /// one line of the current cell to that line's neighbour: a drag moves it with the finger and a release completes the
 /// move when it is far enough along, otherwise it springs back. Each time the arm settles the controller plays the
 /// cell's sound and haptic, updates the gear label and reports the cell's gear to its owner. It also makes the cell of
@@ -46,7 +48,20 @@ public sealed class GearboxController : Behaviour
 
     private static readonly Color m_defaultNeutralColor = Color.FromHex("#FF3B30");
 
-    private readonly KeyValuePair<Key, Direction>[] m_keysMap;
+    // The gate's actions in the order a frame's presses are tried: left, right, up, down.
+    private static readonly KeyValuePair<GameAction, Direction>[] m_gateActions =
+    [
+        new(GameAction.GateLeft, Direction.Left),
+        new(GameAction.GateRight, Direction.Right),
+        new(GameAction.GateUp, Direction.Up),
+        new(GameAction.GateDown, Direction.Down),
+    ];
+
+    [Inject(Optional = true)]
+    private GameSettings? m_settings = null;
+
+    private ControlBindings? m_controls;
+    private readonly List<Direction> m_walk = new();
     private readonly List<GearboxCell> m_cells = new();
     private readonly Action m_onMoveCompleted;
     private readonly Action m_onSpringBackCompleted;
@@ -69,6 +84,8 @@ public sealed class GearboxController : Behaviour
     private IGearboxFeedback? m_feedback;
 
     private bool m_armMoving;
+    private int m_pendingShift;
+    private double m_pendingShiftAt;
     private Action<int>? m_onChangeGear;
     private Vector3 m_touchStartPosition;
     private bool m_isTouchStarted;
@@ -96,15 +113,15 @@ public sealed class GearboxController : Behaviour
 
     public GearboxController()
     {
-        m_keysMap = new[]
-        {
-            new KeyValuePair<Key, Direction>(Key.Left, Direction.Left),
-            new KeyValuePair<Key, Direction>(Key.Right, Direction.Right),
-            new KeyValuePair<Key, Direction>(Key.Up, Direction.Up),
-            new KeyValuePair<Key, Direction>(Key.Down, Direction.Down),
-        };
         m_onMoveCompleted = CompleteMove;
         m_onSpringBackCompleted = CompleteSpringBack;
+    }
+
+    /// <summary>The keys and pad buttons read: the player's from the settings, else the defaults.</summary>
+    public ControlBindings Controls
+    {
+        get => m_controls ??= m_settings?.Controls ?? new ControlBindings(null);
+        set => m_controls = value;
     }
 
     /// <summary>Seconds of a whole move by key; release tweens take their share of it.</summary>
@@ -258,6 +275,7 @@ public sealed class GearboxController : Behaviour
         m_flickTarget = null;
         m_gesture.End();
         m_keyQueue.Clear();
+        m_pendingShift = 0;
         CalculatePossibleDirections();
         if (m_currentCell != null)
         {
@@ -535,6 +553,7 @@ public sealed class GearboxController : Behaviour
         {
             // Presses before the start or after the finish are not kept for later.
             m_keyQueue.Clear();
+            m_pendingShift = 0;
             return;
         }
 
@@ -546,6 +565,11 @@ public sealed class GearboxController : Behaviour
         }
 
         ProcessKeyboardInput();
+        if (!m_armMoving)
+        {
+            ProcessShift();
+        }
+
         ProcessHighlight();
 
         // A key move took the arm: the finger waits until it has settled.
@@ -753,27 +777,69 @@ public sealed class GearboxController : Behaviour
     private void QueueKeys()
     {
         var input = World.Input;
+        var controls = Controls;
         var pressed = Direction.None;
         float moment = Platform.Controls.InputFrame.AS_READ;
-        for (int k = 0; k < m_keysMap.Length; k++)
+        for (int k = 0; k < m_gateActions.Length; k++)
         {
-            if (input.IsKeyPressed(m_keysMap[k].Key))
+            var action = m_gateActions[k].Key;
+            if (controls.IsPressed(input, action))
             {
-                pressed |= m_keysMap[k].Value;
-                moment = Math.Min(moment, input.KeyPressedMoment(m_keysMap[k].Key));
+                pressed |= m_gateActions[k].Value;
+                moment = Math.Min(moment, controls.PressedMoment(input, action));
             }
         }
 
         m_keyQueue.Enqueue(pressed, World.Time.GameTimeAt(moment));
+
+        // A shift waits for the knob like the gate's keys; of a frame's shifts up and down the later press wins.
+        bool up = controls.IsPressed(input, GameAction.ShiftUp);
+        bool down = controls.IsPressed(input, GameAction.ShiftDown);
+        if (up || down)
+        {
+            float upAt = up ? controls.PressedMoment(input, GameAction.ShiftUp) : -1f;
+            float downAt = down ? controls.PressedMoment(input, GameAction.ShiftDown) : -1f;
+            m_pendingShift = upAt >= downAt ? 1 : -1;
+            m_pendingShiftAt = World.Time.GameTimeAt(Math.Max(upAt, downAt));
+        }
+    }
+
+    /// <summary>
+    /// Throws the knob at the next gear's cell (or the previous one's) for a shift key or pad button, walking it there
+    /// as a flick does. From a cell without a gear the shift counts from the car's gear.
+    /// </summary>
+    private void ProcessShift()
+    {
+        int step = m_pendingShift;
+        m_pendingShift = 0;
+        var from = m_currentCell;
+        if (step == 0 || from == null || m_playerCar == null)
+        {
+            return;
+        }
+
+        // Below first gear is no gear: the neutral cells carry -1 and are not shifted into.
+        int gear = (from.GearNumber >= 0 ? from.GearNumber : m_playerCar.CurrentGear) + step;
+        var to = gear < 0 ? null : FindCellOfGear(gear);
+        if (to == null || to == from || !m_path.SetTarget(to) || !m_path.TryGetNextLine(from, out var line))
+        {
+            return;
+        }
+
+        m_gesture.End();
+        m_flickTarget = to;
+        m_armMoving = true;
+        m_nextCell = line.Neighbour;
+        MoveArm(ArmWorldPoint(m_nextCell), m_armMoveTime, setNextGear: true, Math.Max(m_pendingShiftAt, m_freeAt));
     }
 
     // A key that waited for the knob moves it from the moment the knob was free.
     private bool TryKeyMove(Direction pressed, double at)
     {
         var lines = m_currentCell!.Lines;
-        for (int k = 0; k < m_keysMap.Length; k++)
+        for (int k = 0; k < m_gateActions.Length; k++)
         {
-            var direction = m_keysMap[k].Value;
+            var direction = m_gateActions[k].Value;
             if ((pressed & direction) == 0)
             {
                 continue;

@@ -3,13 +3,14 @@ using Platform.Controls;
 using Platform.Injection;
 using Platform.Objects;
 using Platform.UI;
+using Tarvo.Meta.Core.Model.Settings;
 using Tarvo.Meta.Core.UI;
 using Tarvo.Services.Audio;
 
 /// <summary>
 /// The race HUD: the gearbox, the tachometer with the speed, the level map with the gap to the opponent, the start
 /// button over the gearbox and the haptics and sound switches. Pressing START (the moment the pointer goes down on it,
-/// as with Space) takes the tachometer's coefficient to the listener; every gear the gearbox settles on goes to the
+/// as with the launch key or the pad's A) takes the tachometer's coefficient to the listener; every gear the gearbox settles on goes to the
 /// tachometer and to the listener. The button comes back only with the next <see cref="Initialize"/>.
 /// </summary>
 public sealed class HudPanel : UiPanel<HudPanelData>, IGearboxFeedback
@@ -28,6 +29,11 @@ public sealed class HudPanel : UiPanel<HudPanelData>, IGearboxFeedback
 
     [Inject(Optional = true)]
     private DrivingGradesConfig? m_grades = null;
+
+    [Inject(Optional = true)]
+    private GameSettings? m_settings = null;
+
+    private ControlBindings? m_unsaved;
 
     private static readonly ConcurrentDictionary<string, PlaySoundSignal> m_soundSignals = new(StringComparer.Ordinal);
     private readonly Action<int> m_onChangeGear;
@@ -154,7 +160,7 @@ public sealed class HudPanel : UiPanel<HudPanelData>, IGearboxFeedback
         base.DeInitialize();
     }
 
-    // Space is read after the pointer has been handed out, so a key and a press of START in the same frame take the
+    // The launch key (and the pad's) is read after the pointer has been handed out, so a key and a press of START in the same frame take the
     // same needle.
     protected override void LateUpdate()
     {
@@ -164,11 +170,15 @@ public sealed class HudPanel : UiPanel<HudPanelData>, IGearboxFeedback
             m_vibroToggle.SetIsOnWithoutNotify(vibration.IsVibroEnabled);
         }
 
-        if (m_buttonStart != null && m_buttonStart.ActiveInHierarchy && Data != null && World.Time.TimeScale > 0f && World.Input.IsKeyPressed(Key.Space))
+        var input = World.Input;
+        if (m_buttonStart != null && m_buttonStart.ActiveInHierarchy && Data != null && World.Time.TimeScale > 0f && Controls.IsPressed(input, GameAction.Launch))
         {
-            OnStartPressed(World.Time.GameTimeAt(World.Input.KeyPressedMoment(Key.Space)));
+            OnStartPressed(World.Time.GameTimeAt(Controls.PressedMoment(input, GameAction.Launch)));
         }
     }
+
+    /// <summary>The player's keys, or the default ones where no settings are installed.</summary>
+    private ControlBindings Controls => m_settings?.Controls ?? (m_unsaved ??= new ControlBindings(null));
 
     /// <summary>The gearbox's callback.</summary>
     public void OnChangeGearCompleted(int currentGear)

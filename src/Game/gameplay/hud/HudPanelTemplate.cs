@@ -102,6 +102,12 @@ public static class HudPanelTemplate
         start.PressSound = GameAudio.CLICK_SOUND;
         panel.ButtonStart = start.GameObject;
 
+        // The race is played with the action keys and pad buttons, not by moving a focus: A launches rather than
+        // pressing whatever a focus rests on.
+        start.Navigable = false;
+        panel.SoundToggle.Navigable = false;
+        panel.VibroToggle.Navigable = false;
+
         panel.AddAnimator(Part.Create(top.GameObject, new Part.Config { VerticalAlign = Part.MoveVerticalAlign.Top }, new Part.Config { VerticalAlign = Part.MoveVerticalAlign.Top }));
         panel.AddAnimator(Part.Create(controls.GameObject, new Part.Config { VerticalAlign = Part.MoveVerticalAlign.Bottom }, new Part.Config { VerticalAlign = Part.MoveVerticalAlign.Bottom }));
         return root;

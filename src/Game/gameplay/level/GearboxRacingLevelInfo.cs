@@ -165,6 +165,7 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
         var player = Require(m_playerCar, nameof(PlayerCar));
         Require(m_enemyCar, nameof(EnemyCar));
         BeginRun(level.Name);
+        m_slip.Clear();
 
         Cameras?.SetCurrentCamera(START_CAMERA, 0f);
 
@@ -327,6 +328,7 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
         m_racing = true;
         m_raceSeconds = 0f;
         RecordLaunch(accelerationFactor);
+        BeginSlip();
         if (m_enemyCar?.Config != null)
         {
             m_enemyCar.OnStartRacing(m_enemyCar.Config.StartAccelerationCoeff);
@@ -406,6 +408,7 @@ public partial class GearboxRacingLevelInfo : LevelInfo<GearboxRacingLevelConfig
         }
 
         player.UpdateDistance();
+        StepSlip();
         if (CheckFinish(player))
         {
             OnFinish();

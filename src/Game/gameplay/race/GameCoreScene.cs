@@ -99,6 +99,7 @@ public static class GameCoreScene
         settlement.Banner = RaceBanner.Build(root);
         settlement.Banner.PlayerCar = level.PlayerCar;
         settlement.Callouts = RaceCallouts.Build(root, level.PlayerCar);
+        settlement.Callouts.Slip = level.Slip;
 
         // The game's flow: the state graph from content, its states on its nodes, the module part beside it.
         var flowObject = new GameObject("Game Flow", root);

@@ -62,6 +62,9 @@ public sealed class RaceCallouts : Behaviour
 
     public Text? Message { get; set; }
 
+    /// <summary>The race's time slip, which gets every upshift's rating.</summary>
+    public SlipRecorder? Slip { get; set; }
+
     /// <summary>The last upshift's rating, or none before the first.</summary>
     public ShiftRating? LastShift { get; private set; }
 
@@ -165,6 +168,7 @@ public sealed class RaceCallouts : Behaviour
                     ? Grader.RateShiftOf(car, m_lastRealGear, left)
                     : Grader.RateShift(m_lastSpeedFactor);
                 LastShift = shift;
+                Slip?.AddShift(shift);
                 Show(GradeWords.WithError(GradeWords.Of(shift.Grade).In(m_localization), shift.ErrorMs), shift.Grade == ShiftGrade.Perfect ? m_perfectColor : shift.Grade == ShiftGrade.Good ? m_goodColor : m_badColor);
             }
             else if (m_bogging)

@@ -52,6 +52,9 @@ public sealed class RaceSettlement : Behaviour, IRaceSettlement
     private BestRunsModel? m_bestRuns = null;
 
     [Inject(Optional = true)]
+    private TimeSlipsModel? m_slips = null;
+
+    [Inject(Optional = true)]
     private Game? m_game = null;
 
     [Inject(Optional = true)]
@@ -143,8 +146,20 @@ public sealed class RaceSettlement : Behaviour, IRaceSettlement
             m_bestRuns?.Offer(Level?.Run);
         }
 
+        // The race's time slip is the level's latest, and its best when a win is quicker: in the same change too.
+        var slip = Level?.Slip is { IsComplete: true } recorder ? recorder.Slip : null;
+        if (slip != null)
+        {
+            slip.Jump = won ? result.CurrentDistance : 0;
+            m_slips?.Offer(Level?.Run?.LevelId ?? m_levelId, slip, won);
+        }
+        else
+        {
+            m_slips?.ForgetLast();
+        }
+
         m_user.Save();
-        m_pending = new RaceReport(m_levelIndex + 1, m_levelId, won, won ? result.CurrentDistance : 0, coins, seconds, 0, 0, "", Car: Level?.RacedCarId ?? "");
+        m_pending = new RaceReport(m_levelIndex + 1, m_levelId, won, won ? result.CurrentDistance : 0, coins, seconds, 0, 0, "", Slip: slip?.Copy(), Car: Level?.RacedCarId ?? "");
     }
 
     public void OnSettled(bool won, string state)

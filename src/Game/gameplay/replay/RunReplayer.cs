@@ -32,6 +32,9 @@ public sealed class RunReplayer : Behaviour
     private GiftsResourcesManager m_catalogue = null!;
 
     [Inject(Optional = true)]
+    private TimeSlipsModel? m_slips = null;
+
+    [Inject(Optional = true)]
     private ReplayOptions? m_options = null;
 
     [Inject(Optional = true)]
@@ -117,6 +120,7 @@ public sealed class RunReplayer : Behaviour
 
         var raced = level.Run;
         float seconds = level.RaceSeconds;
+        var slip = level.Slip.IsComplete ? level.Slip.Slip.Copy() : null;
         level.DeInitialize();
         level.Replay = null;
         level.GameObject.SetActive(false);
@@ -127,8 +131,17 @@ public sealed class RunReplayer : Behaviour
             yield break;
         }
 
-        var report = new ReplayReport(run.Level, run.LevelId, raced?.Won ?? false, seconds, run.FinishSeconds);
-        if (!report.Same || report.Won != run.Won)
+        var saved = m_slips?.Data.Find(run.LevelId)?.Best;
+        bool sameSlip = slip == null || saved == null || slip.Timing() == saved.Timing();
+        if (slip != null && saved != null)
+        {
+            slip.Reaction = saved.Reaction;
+            slip.Jump = saved.Jump;
+            slip.Shifts = saved.Copy().Shifts;
+        }
+
+        var report = new ReplayReport(run.Level, run.LevelId, raced?.Won ?? false, seconds, run.FinishSeconds, slip);
+        if (!report.Same || report.Won != run.Won || !sameSlip)
         {
             Log.Warning($"Replay of level '{run.LevelId}' came out otherwise than it was saved: {report.ToJson()}");
         }

@@ -186,6 +186,8 @@ public sealed class TachometerController : Behaviour
     public void Init(PlayerCar playerCar)
     {
         m_playerCar = playerCar ?? throw new ArgumentNullException(nameof(playerCar));
+        ReadyAt = World.Time.GameTimeAsDouble;
+        LaunchAt = double.NaN;
         m_routine.Stop();
         m_needleRandom.Seed(m_random != null ? unchecked((int)m_random.NextUInt()) : 0);
         m_gearChanged = false;
@@ -230,10 +232,17 @@ public sealed class TachometerController : Behaviour
         float result = config?.PointerToAcceleration.Evaluate(position) ?? 1f;
         m_launchPosition = position;
         m_launchCoefficient = result;
+        LaunchAt = World.Time.GameTimeAsDouble - back;
         LaunchErrorMs = config != null ? DrivingGrader.ErrorMs(m_swingSeconds - back, NearestBest(config, m_swingSeconds - back)) : 0;
         Log.Info(string.Format(CultureInfo.InvariantCulture, START_LOG_FORMAT, position, result));
         return result;
     }
+
+    /// <summary>When the needle began to swing (game seconds): START can be pressed from then on.</summary>
+    public double ReadyAt { get; private set; } = double.NaN;
+
+    /// <summary>The launch's press (game seconds, its own moment within its frame); NaN before the launch.</summary>
+    public double LaunchAt { get; private set; } = double.NaN;
 
     /// <summary>How far the launch's press came from the nearest moment the needle was on the car's best mark, in ms (+ late).</summary>
     public int LaunchErrorMs { get; private set; }

@@ -44,6 +44,7 @@ public sealed class TestDriveController : Behaviour, IGearboxFeedback
     [Inject(Optional = true)]
     private Tarvo.Meta.Core.Model.Settings.GameSettings? m_settings = null;
 
+    private Tarvo.Meta.Core.Model.Settings.ControlBindings? m_unsaved;
     private DrivingGrader? m_grader;
     private float m_leaveNeedle;
     private int m_leaveGear = -1;
@@ -124,7 +125,8 @@ public sealed class TestDriveController : Behaviour, IGearboxFeedback
         m_signalBus.Fire(new PlaySoundSignal(GameAudio.WHEELS_SOUND));
         // The needle where it was as the key or the button went down within this frame, as the race takes it.
         var input = World.Input;
-        float moment = input.IsKeyPressed(Key.Space) ? input.KeyPressedMoment(Key.Space) : input.PrimaryDown ? input.PrimaryDownMoment : 1f;
+        var launchAction = Tarvo.Meta.Core.Model.Settings.GameAction.Launch;
+        float moment = Controls.IsPressed(input, launchAction) ? Controls.PressedMoment(input, launchAction) : input.PrimaryDown ? input.PrimaryDownMoment : 1f;
         StartCoefficient = Tachometer.GetAccelerationFactor(World.Time.GameTimeAt(moment));
         Car.OnStartRacing(StartCoefficient);
         m_startTime = World.Time.GameTime;
@@ -247,10 +249,12 @@ public sealed class TestDriveController : Behaviour, IGearboxFeedback
         Log.Info($"Test drive: {CarItem.Id} with {Car.GearsCount} gears");
     }
 
-    // Space is read after the pointer has been handed out, as the race HUD reads it: key and press launch alike.
+    private Tarvo.Meta.Core.Model.Settings.ControlBindings Controls => m_settings?.Controls ?? (m_unsaved ??= new(null));
+
+    // The launch key is read after the pointer has been handed out, as the race HUD reads it: key and press launch alike.
     protected override void LateUpdate()
     {
-        if (!m_started && World.Input.IsKeyPressed(Key.Space))
+        if (!m_started && Controls.IsPressed(World.Input, Tarvo.Meta.Core.Model.Settings.GameAction.Launch))
         {
             OnStartPressed();
         }

@@ -18,5 +18,8 @@ public sealed partial class ResultScreenConfig
         model3d = 64,
         level = 128,
         distance = 256,
+
+        /// <summary>The race's time slip beside the level's best.</summary>
+        timeSlip = 512,
     }
 }

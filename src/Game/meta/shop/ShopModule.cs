@@ -172,7 +172,9 @@ public sealed partial class ShopModule : ModuleWithArgs<ShopModule.ShowArgs>
         base.OnShow();
         if (Args == null)
         {
-            throw new InvalidOperationException("The shop was shown without its show arguments; pass a ShopModule.ShowArgs");
+            // Still shown, and still closable: the panel's close falls back on the module itself.
+            Log.Error("The shop was shown without its show arguments; pass a ShopModule.ShowArgs with the close action and the start tab");
+            return;
         }
 
         Args.OnShopWindowClosed += OnShopWindowClosed;

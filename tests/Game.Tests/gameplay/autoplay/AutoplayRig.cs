@@ -47,7 +47,7 @@ internal sealed class AutoplayRig : IDisposable
         var item = m_carItem.GetGiftItem();
         User.AddItem(item, autoEquip: false);
         User.EquipItem(item, unequipSameType: true);
-        HudPanelTemplate.Register(World.Assets, GearboxLayouts.Load("gearbox_h" + Math.Clamp(m_carItem.CarConfig.GearsParams.Count, 4, 6)));
+        HudPanelTemplate.Register(World.Assets, GearboxLayouts.Load("gearbox_h" + Math.Clamp(m_carItem.CarConfig.GearsParams.Count, 4, 7)));
 
         var level = new GameObject("Level", World.ActiveScene);
         var car = new GameObject("Player Car", level.Transform);

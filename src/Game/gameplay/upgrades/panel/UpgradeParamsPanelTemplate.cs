@@ -104,6 +104,7 @@ public static class UpgradeParamsPanelTemplate
         var close = UiFactory.Button(root.Transform, "Continue Button", CONTINUE.English, new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(640f, 160f));
         close.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.Localize(CONTINUE);
         close.OnClick.AddListener(panel.OnCloseClick);
+        close.IsCancel = true;
         panel.AddAnimator(Part.Create(close.GameObject,
             new Part.Config { Delay = 0.4f, VerticalAlign = Part.MoveVerticalAlign.Bottom },
             new Part.Config { VerticalAlign = Part.MoveVerticalAlign.Bottom }));

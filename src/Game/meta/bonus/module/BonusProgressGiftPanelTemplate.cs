@@ -77,6 +77,7 @@ public static class BonusProgressGiftPanelTemplate
         panel.PlusPercentValueText = plusLabel;
         panel.NextButton = RewardLook.Button(root.Transform, "Next", "result_continue", "CONTINUE", Bottom, bottom, new Vector2(640f, 180f), UiFactory.ButtonColor);
         panel.CloseButton = RewardLook.Button(root.Transform, "Close", "result_no_thanks", "No, thanks", Bottom, new Vector2(0f, 230f), new Vector2(460f, 110f), new Color(1f, 1f, 1f, 0.2f), Color.White);
+        panel.CloseButton.IsCancel = true;
         foreach (var button in new[] { panel.ClaimAdsButton, panel.PlusPercentRvButton, panel.NextButton, panel.CloseButton })
         {
             button.GameObject.SetActive(false);

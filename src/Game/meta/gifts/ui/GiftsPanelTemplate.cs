@@ -75,6 +75,7 @@ public static class GiftsPanelTemplate
 
         var close = RewardLook.Button(root.Transform, "Close", "gifts_close", "X", new Vector2(1f, 1f), new Vector2(-110f, -250f), new Vector2(120f, 120f), new Color(1f, 1f, 1f, 0.22f), Color.White);
         panel.CloseButton = close;
+        close.IsCancel = true;
         foreach (var button in new[] { panel.OpenButton, panel.OpenAgainButton, panel.OpenFreeButton, close })
         {
             button.GameObject.SetActive(false);

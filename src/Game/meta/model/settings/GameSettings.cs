@@ -6,7 +6,8 @@ namespace Tarvo.Meta.Core.Model.Settings;
 
 /// <summary>
 /// The player's settings, kept in the preferences one integer each: the three volumes in percent, vibration (the same
-/// "IsVibroEnabled" the HUD's switch keeps), reduced motion, the colour-safe tachometer and the input offset in ms.
+/// "IsVibroEnabled" the HUD's switch keeps), reduced motion, the colour-safe tachometer and the input offset in ms;
+/// the keys of the race's actions by name (<see cref="Controls"/>).
 /// Each is read once and kept; a stored value out of its range is reported in one line and read as its default,
 /// and stays in the file untouched until the player sets that setting.
 /// </summary>
@@ -37,7 +38,12 @@ public sealed class GameSettings
     public GameSettings(IPreferences preferences)
     {
         m_preferences = preferences ?? throw new ArgumentNullException(nameof(preferences));
+        Controls = new ControlBindings(preferences);
+        Controls.OnChangedEvent += () => OnChangedEvent?.Invoke();
     }
+
+    /// <summary>The player's keys for the race's actions, and the gamepad's layout.</summary>
+    public ControlBindings Controls { get; }
 
     /// <summary>Raised after any setting changed (not when it was set to the value it had).</summary>
     public event Action? OnChangedEvent;

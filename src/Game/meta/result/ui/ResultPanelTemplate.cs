@@ -53,6 +53,7 @@ public static class ResultPanelTemplate
         var position = Position(root.Transform);
         var target = Target(root.Transform);
         var model = Model(root.Transform);
+        var slip = TimeSlipWidget.Build(root.Transform);
         panel.ResultWidgetQueues =
         [
             new ResultPanel.ResultWidgetQueue(title),
@@ -63,6 +64,7 @@ public static class ResultPanelTemplate
             new ResultPanel.ResultWidgetQueue(distance),
             new ResultPanel.ResultWidgetQueue(money),
             new ResultPanel.ResultWidgetQueue(model, bonus),
+            new ResultPanel.ResultWidgetQueue(slip),
         ];
         return root;
     }
@@ -132,6 +134,7 @@ public static class ResultPanelTemplate
 
         var noThanks = RewardLook.Button(card, "No Thanks", "result_no_thanks", "No, thanks", Bottom, new Vector2(0f, 80f), new Vector2(460f, 110f), Inset, MutedInk);
         widget.NoThanksButton = noThanks;
+        noThanks.IsCancel = true;
         widget.NoThanksCaption = noThanks.GameObject.GetComponentInChildren<Platform.Localization.LocalizedText>(includeInactive: true);
 
         var plain = UiFactory.Stretch(card, "No Offer");

@@ -55,6 +55,7 @@ public sealed partial class ShopPanel : UiPanelWithArgs<ShopModule, ShopModule.S
     private AssetOperation<Template>? m_modelLoad;
     private bool m_isRandom;
     private bool m_subscribed;
+    private bool m_focusOff;
 
     public ShopTabsController? TabsController { get; set; }
 
@@ -149,6 +150,14 @@ public sealed partial class ShopPanel : UiPanelWithArgs<ShopModule, ShopModule.S
     public override void ShowPanel(bool showInstance = false)
     {
         base.ShowPanel(showInstance);
+
+        // The shop reads its own keys (arrows page and change tab, Enter acts): the UI's focus ring would take them twice.
+        if (!m_focusOff && World.UI.Focus.Enabled)
+        {
+            m_focusOff = true;
+            World.UI.Focus.Enabled = false;
+        }
+
         m_analytics.CustomEvent("game_open_shop");
         if (!UIManager.IsShow(UIPanels.CoinsPanel) && !UIManager.IsComing(UIPanels.CoinsPanel))
         {
@@ -159,6 +168,7 @@ public sealed partial class ShopPanel : UiPanelWithArgs<ShopModule, ShopModule.S
     public override void HidePanel(bool hideInstance = false)
     {
         m_analytics.CustomEvent("game_close_shop");
+        GiveFocusBack();
         base.HidePanel(hideInstance);
         if (UIManager.IsShow(UIPanels.CoinsPanel) || UIManager.IsComing(UIPanels.CoinsPanel))
         {
@@ -174,7 +184,14 @@ public sealed partial class ShopPanel : UiPanelWithArgs<ShopModule, ShopModule.S
             return;
         }
 
-        Args?.OnShopWindowClosed?.Invoke();
+        if (Args?.OnShopWindowClosed is { } closed)
+        {
+            closed();
+        }
+        else
+        {
+            Module?.OnShopWindowClosed();
+        }
     }
 
     public void OnSelectTab(ShopTabElement tab)
@@ -300,8 +317,18 @@ public sealed partial class ShopPanel : UiPanelWithArgs<ShopModule, ShopModule.S
 
     protected override void OnDestroy()
     {
+        GiveFocusBack();
         Unsubscribe();
         ClearView();
+    }
+
+    private void GiveFocusBack()
+    {
+        if (m_focusOff)
+        {
+            m_focusOff = false;
+            World.UI.Focus.Enabled = true;
+        }
     }
 
     private void ClearButtons()
