@@ -24,7 +24,7 @@ public sealed class MenuShopEntryTests
         var project = rig.Container.Resolve<Tarvo.Meta.ResultScreen.RewardScreensPilot>().Ui;
         var catalogue = rig.Container.Resolve<GiftsResourcesManager>();
         Assert.True(rig.Harness.RunUntil(() => rig.Node == GameStateGraph.MENU && rig.Ui.IsShow(UIPanels.MenuPanel) && rig.Ui.RunningCount == 0, 240));
-        rig.User.CoinsCount = 2000;
+        rig.User.CoinsCount = 1000;
         rig.User.Data.CurrentLevelNumber = 5;
 
         rig.Press<MenuPanel>(UIPanels.MenuPanel, m => m.ShopEntry);
@@ -35,6 +35,12 @@ public sealed class MenuShopEntryTests
 
         rig.Harness.Click((Platform.UI.RectTransform)shop.TabsController.FindCell("car_muscle")!.Transform);
         rig.Harness.Step();
+        // Short of the 1500 coins first: the game's notification says so.
+        rig.Harness.Click((Platform.UI.RectTransform)shop.BuyButton!.Transform);
+        Assert.True(rig.Harness.RunUntil(() => project.TryGetPanel<Tarvo.Meta.Core.UI.Messages.NotificationMessageBoard>(UIPanels.NotificationPopup)?.MessageText?.Value == "Not enough money!", 60));
+        Assert.Equal(1000, rig.User.CoinsCount);
+
+        rig.User.CoinsCount = 2000;
         rig.Harness.Click((Platform.UI.RectTransform)shop.BuyButton!.Transform);
         rig.Harness.Step();
         Assert.Equal(500, rig.User.CoinsCount);
