@@ -6,7 +6,7 @@ namespace App;
 public sealed record CommandLineOptions
 {
     public const string USAGE =
-        "usage: RedlineCanyon [--headless] [--frames N] [--seed N] [--data-dir DIR] [--content DIR] [--scene NAME] [--screenshot FRAME:FILE]... [--autoplay] [--autoplay-skill good|average|poor] [--levels N] [--audio-out FILE.wav] [--msaa auto|on|off] [--language CODE]\n" +
+        "usage: RedlineCanyon [--headless] [--frames N] [--seed N] [--data-dir DIR] [--content DIR] [--scene NAME] [--screenshot FRAME:FILE]... [--autoplay] [--autoplay-skill good|average|poor] [--autoplay-shop] [--levels N] [--audio-out FILE.wav] [--msaa auto|on|off] [--language CODE]\n" +
         "       [--remote-config URL] [--geo-url URL] [--analytics-url URL]\n" +
         "       RedlineCanyon --headless --replay-best LEVEL [--data-dir DIR]   (race the saved best run of a level again and print its time)\n" +
         "       RedlineCanyon --generate-levels [--content DIR] [--seed N]   (rewrite the chunk lists of every level file)";
@@ -25,6 +25,9 @@ public sealed record CommandLineOptions
 
     /// <summary>How well the autoplay drives: well, like a person, or badly.</summary>
     public AutoplaySkill Skill { get; init; }
+
+    /// <summary>The autoplay visits the shop after each level and buys the cheapest item it can pay for.</summary>
+    public bool AutoplayShop { get; init; }
 
     /// <summary>Races to run before the game quits (the autoplay prints one JSON line per race).</summary>
     public int? Levels { get; init; }
@@ -90,6 +93,9 @@ public sealed record CommandLineOptions
                     break;
                 case "--autoplay":
                     options = options with { Autoplay = true };
+                    break;
+                case "--autoplay-shop":
+                    options = options with { Autoplay = true, AutoplayShop = true };
                     break;
                 case "--autoplay-skill":
                     switch (Value())

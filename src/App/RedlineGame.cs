@@ -113,6 +113,7 @@ public sealed class RedlineGame : Game
         {
             Autoplay = m_options.Autoplay,
             Skill = m_options.Skill,
+            AutoplayShop = m_options.AutoplayShop,
             Races = m_options.Levels,
             Seed = m_options.Seed ?? 1,
             Report = m_options.Autoplay || m_options.Levels != null,

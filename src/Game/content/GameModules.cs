@@ -5,6 +5,8 @@ using Tarvo.Meta.Core.Modules;
 using Tarvo.Meta.GameCore;
 using Tarvo.Meta.Gifts;
 using Tarvo.Meta.ResultScreen;
+using Tarvo.Meta.Shop;
+using Tarvo.Meta.Shop.Model;
 
 /// <summary>
 /// The module assets content may hold, by asset name: the loader configs and, for every module, its module config
@@ -19,6 +21,10 @@ public static class GameModules
     public const string RESULT_FOLDER = "result";
     public const string GIFTS_FOLDER = "gifts";
     public const string BONUS_FOLDER = "bonus";
+    public const string SHOP_FOLDER = "shop";
+
+    /// <summary>The shop's second plain tab (the first is the cars').</summary>
+    public const string SHOP_SKINS_ASSET_NAME = "shop_skins_config";
 
     public static ConfigCatalog Catalog(ConfigCatalog catalog)
     {
@@ -39,7 +45,14 @@ public static class GameModules
             .Add<BonusProgressGiftModule.Installer>(BonusProgressGiftModule.MODULE_NAME + "Installer")
             .Add<BonusProgressGiftModule.Validator>(BonusProgressGiftModule.MODULE_NAME + "Validator")
             .Add<BonusProgressGiftConfigs>(BonusProgressGiftConfigs.DEFAULT_ASSET_NAME)
-            .Add<GiftsToIcons>(GiftsToIcons.DEFAULT_ASSET_NAME);
+            .Add<GiftsToIcons>(GiftsToIcons.DEFAULT_ASSET_NAME)
+            .Add<LoadingModuleConfig>(ShopModule.MODULE_NAME)
+            .Add<ShopModule.Installer>(ShopModule.MODULE_NAME + "Installer")
+            .Add<ShopModule.Validator>(ShopModule.MODULE_NAME + "Validator")
+            .Add<ShopConfig>(ShopConfig.DEFAULT_ASSET_NAME)
+            .Add<ShopItemsConfig>(ShopItemsConfig.DEFAULT_ASSET_NAME)
+            .Add<ShopItemsConfig>(SHOP_SKINS_ASSET_NAME)
+            .Add<AlbumItemsConfig>(AlbumItemsConfig.DEFAULT_ASSET_NAME);
     }
 
     /// <summary>The folders of content read for the modules' configs, under <paramref name="contentRoot"/>.</summary>
@@ -48,5 +61,6 @@ public static class GameModules
         yield return Path.Combine(contentRoot, RESULT_FOLDER);
         yield return Path.Combine(contentRoot, GIFTS_FOLDER);
         yield return Path.Combine(contentRoot, BONUS_FOLDER);
+        yield return Path.Combine(contentRoot, SHOP_FOLDER);
     }
 }

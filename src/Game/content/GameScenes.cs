@@ -17,6 +17,7 @@ public static class GameScenes
         yield return ReplayScene.Definition;
         yield return Tarvo.Meta.ResultScreen.ResultScreenScene.Definition;
         yield return Tarvo.Meta.Gifts.GiftsScene.Definition;
+        yield return Tarvo.Meta.Shop.ShopScene.Definition;
         yield return Tarvo.Core.Utils.BonusProgressGift.Scripts.BonusProgressGiftScene.Definition;
         yield return Tarvo.Meta.ResultScreen.Check.RewardsCheckScene.Definition;
         foreach (var roadPreview in RoadPreviewScene.Definitions)

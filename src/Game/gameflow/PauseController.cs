@@ -23,6 +23,9 @@ public sealed class PauseController : Behaviour
     private UIManager m_uiManager = null!;
 
     [Inject(Optional = true)]
+    private Tarvo.Meta.Core.Modules.ModulesController? m_modulesController = null;
+
+    [Inject(Optional = true)]
     private Game? m_game = null;
 
     [Inject(Optional = true)]
@@ -53,6 +56,12 @@ public sealed class PauseController : Behaviour
     /// <summary>What Esc does now: pause or resume in a level, ask (or stop asking) on the title screen.</summary>
     public void OnEscape()
     {
+        if (IsShopOpen)
+        {
+            // The shop takes Esc itself: it closes, back to the title screen.
+            return;
+        }
+
         if (IsSettingsOpen)
         {
             // Esc closes the settings first, back to the panel they were opened from.
@@ -148,6 +157,10 @@ public sealed class PauseController : Behaviour
             World.Time.TimeScale = m_timeScale;
         }
     }
+
+    // The shop reads its keys after the frame's updates, so on the frame of its Esc it is still shown here.
+    private bool IsShopOpen =>
+        m_modulesController?.Container.TryGetModule(Tarvo.Meta.Shop.ShopModule.MODULE_NAME)?.IsShowed.CurrentValue == true;
 
     private Tarvo.Meta.Core.Model.Settings.ControlBindings Controls => m_settings?.Controls ?? (m_unsaved ??= new(null));
 

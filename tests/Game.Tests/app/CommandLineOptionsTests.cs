@@ -29,17 +29,19 @@ public sealed class CommandLineOptionsTests
     }
 
     [Theory]
-    [InlineData("--autoplay|--levels|10", true, AutoplaySkill.Good, 10)]
-    [InlineData("--autoplay-skill|poor|--levels|3", true, AutoplaySkill.Poor, 3)]
-    [InlineData("--autoplay-skill|average", true, AutoplaySkill.Average, null)]
-    [InlineData("--autoplay-skill|good", true, AutoplaySkill.Good, null)]
-    [InlineData("--levels|1", false, AutoplaySkill.Good, 1)]
-    public void The_race_autoplay_takes_its_skill_and_race_count(string line, bool autoplay, AutoplaySkill skill, int? levels)
+    [InlineData("--autoplay|--levels|10", true, AutoplaySkill.Good, 10, false)]
+    [InlineData("--autoplay-skill|poor|--levels|3", true, AutoplaySkill.Poor, 3, false)]
+    [InlineData("--autoplay-skill|average", true, AutoplaySkill.Average, null, false)]
+    [InlineData("--autoplay-skill|good", true, AutoplaySkill.Good, null, false)]
+    [InlineData("--levels|1", false, AutoplaySkill.Good, 1, false)]
+    [InlineData("--autoplay|--autoplay-shop|--levels|20", true, AutoplaySkill.Good, 20, true)]
+    [InlineData("--autoplay-shop", true, AutoplaySkill.Good, null, true)]
+    public void The_race_autoplay_takes_its_skill_race_count_and_shop_visits(string line, bool autoplay, AutoplaySkill skill, int? levels, bool shop)
     {
         var options = CommandLineOptions.Parse(line.Split('|'));
 
         Assert.Null(options.Error);
-        Assert.Equal((autoplay, skill, levels), (options.Autoplay, options.Skill, options.Levels));
+        Assert.Equal((autoplay, skill, levels, shop), (options.Autoplay, options.Skill, options.Levels, options.AutoplayShop));
     }
 
     [Theory]

@@ -17,8 +17,8 @@ namespace Tarvo.Meta.GameCore.Panels;
 
 /// <summary>
 /// The title screen: the game's name over the player's car turning on a turntable in the garage, the level the profile
-/// is at, the coins, START and SETTINGS. The shop entry stays hidden until the shop screen exists. START tells the
-/// flow to go on (only the first press counts).
+/// is at, the coins, START, SETTINGS and SHOP. START tells the flow to go on (only the first press counts); SHOP opens
+/// the shop on its first tab, and closing it brings back the title screen with the coins and the car now equipped.
 /// </summary>
 public class MenuPanel : UIPanel
 {
@@ -42,6 +42,9 @@ public class MenuPanel : UIPanel
     private Platform.Localization.Localization? m_localization = null;
 
     [Inject(Optional = true)]
+    private Tarvo.Meta.Core.Modules.ModulesController? m_modulesController = null;
+
+    [Inject(Optional = true)]
     private ModelTemplates? m_templates = null;
 
     [Inject(Optional = true)]
@@ -50,6 +53,7 @@ public class MenuPanel : UIPanel
     private AssetOperation<Template>? m_carLoad;
     private SkinApplier? m_carLooks;
     private bool m_started;
+    private UIManager? m_menuUi;
 
     public Text? LevelText { get; set; }
 
@@ -60,8 +64,8 @@ public class MenuPanel : UIPanel
 
     public Button? StartButton { get; set; }
 
-    /// <summary>The shop's entry, for a screen still to come: kept hidden.</summary>
-    public GameObject? ShopEntry { get; set; }
+    /// <summary>The shop's entry: shown when the game has the shop module.</summary>
+    public Button? ShopEntry { get; set; }
 
     public GameObject? SettingsEntry { get; set; }
 
@@ -78,12 +82,8 @@ public class MenuPanel : UIPanel
             LevelText.Value = FlowTerms.Format(m_localization, FlowTerms.LEVEL, "LEVEL {0}", profile.CurrentLevelIndex.Value + 1);
         }
 
-        if (CoinsText != null)
-        {
-            CoinsText.Value = string.Format(CultureInfo.InvariantCulture, "{0:0}", Math.Floor(m_user.CoinsCount));
-        }
-
-        ShopEntry?.SetActive(false);
+        ShowCoins();
+        ShopEntry?.GameObject.SetActive(m_modulesController?.IsCanShow(Tarvo.Meta.Shop.ShopModule.MODULE_NAME) == true);
         SettingsEntry?.SetActive(true);
         SetGarageLook();
         ShowCar();
@@ -101,6 +101,52 @@ public class MenuPanel : UIPanel
     }
 
     public void OnSettings() => UIManager.ShowPanel(UIPanels.SettingsPanel);
+
+    /// <summary>True while the shop opened from here is up.</summary>
+    public bool IsShopOpen { get; private set; }
+
+    /// <summary>Opens the shop on its first tab; false when the game has none or the game is already on its way.</summary>
+    public bool OnShop()
+    {
+        if (m_started || IsShopOpen || m_modulesController == null)
+        {
+            return false;
+        }
+
+        var args = new Tarvo.Meta.Shop.ShopModule.ShowArgs { StartTab = 0 };
+        args.OnShopWindowClosed += OnShopClosed;
+        IsShopOpen = m_modulesController.TryShowModule(Tarvo.Meta.Shop.ShopModule.MODULE_NAME, args);
+        if (IsShopOpen)
+        {
+            // The shop's panel draws in the modules' panel manager, under this screen's: the title screen steps aside
+            // (and may be unloaded meanwhile; its manager brings it back).
+            m_menuUi = UIManager;
+            m_menuUi.HidePanel(UIPanels.MenuPanel);
+        }
+
+        return IsShopOpen;
+    }
+
+    // Back from the shop: the title screen comes back with what the shop took and what it equipped.
+    private void OnShopClosed()
+    {
+        IsShopOpen = false;
+        m_menuUi?.ShowPanel(UIPanels.MenuPanel, new MenuPanelData());
+        m_menuUi = null;
+        if (!IsDestroyed)
+        {
+            ShowCoins();
+            ShowCar();
+        }
+    }
+
+    private void ShowCoins()
+    {
+        if (CoinsText != null)
+        {
+            CoinsText.Value = string.Format(CultureInfo.InvariantCulture, "{0:0}", Math.Floor(m_user.CoinsCount));
+        }
+    }
 
     protected override void OnDestroy()
     {

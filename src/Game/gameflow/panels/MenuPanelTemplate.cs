@@ -11,7 +11,7 @@ namespace Tarvo.Meta.GameCore.Panels;
 /// <summary>
 /// The title screen built in code: a garage at night (a back wall with a roller shutter under a red neon strip, tyre
 /// stacks and a pegboard at the sides, a concrete floor with a spot on it), the game's name over it, the player's car
-/// turning on its turntable in a 3D frame, the level pill, START, the coins, the settings entry and the hidden shop entry.
+/// turning on its turntable in a 3D frame, the level pill, START, the coins, the settings entry and the shop entry.
 /// </summary>
 public static class MenuPanelTemplate
 {
@@ -72,7 +72,9 @@ public static class MenuPanelTemplate
         var start = FlowLook.Button(panel, root, "Start Button", "START", new Vector2(0.5f, 0f), new Vector2(0f, 360f), new Vector2(760f, 210f), FlowLook.Gold, panel.OnStartGame, 0.25f);
         panel.StartButton = FlowTerms.Localize(start, FlowTerms.START);
 
-        panel.ShopEntry = FlowTerms.Localize(Entry(panel, root, "Shop Entry", "SHOP", -1f), FlowTerms.SHOP).GameObject;
+        var shop = FlowTerms.Localize(Entry(panel, root, "Shop Entry", "SHOP", -1f), FlowTerms.SHOP);
+        shop.OnClick.AddListener(() => panel.OnShop());
+        panel.ShopEntry = shop;
         var settings = FlowTerms.Localize(Entry(panel, root, "Settings Entry", "SETTINGS", 1f), FlowTerms.SETTINGS);
         settings.OnClick.AddListener(panel.OnSettings);
         panel.SettingsEntry = settings.GameObject;

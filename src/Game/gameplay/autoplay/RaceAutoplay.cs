@@ -11,14 +11,17 @@ using Tarvo.Meta.GameCore.Panels;
 /// Plays the game as a player would, only through scripted pointer and key input on the world's input. On the title
 /// screen it presses START; on the win panel NEXT, on the restart offer RACE AGAIN, on the lose panel RESTART, each
 /// after a moment's look; once the run has raced its races it goes back to the title screen instead (MENU, or NO THANKS
-/// and then MENU). In a race: on the upgrade panel it buys what it can pay in coins (good and average skill) and continues; on the HUD it clicks START
+/// and then MENU). With <see cref="VisitsShop"/> it goes to the title screen after every race that ends a level (from
+/// the next level's first panel, through the pause panel's MENU, so the shop is paid before the upgrades), opens the
+/// shop there, gets the cheapest item it can pay for (free, for a video, or for coins; equipped as it is got), closes
+/// the shop and presses START. In a race: on the upgrade panel it buys what it can pay in coins (good and average skill) and continues; on the HUD it clicks START
 /// with the needle at the car's best place (good, and average with a person's timing) or at the worst one (poor), then
 /// shifts with the gearbox so the car leaves each gear at the grader's ideal point (good), with a person's spread,
 /// early shifts and slow flicks (average), or late, now and then skipping a gear (poor). The mistakes follow
 /// <see cref="Seed"/>. It finds the panels through the panel manager, rests once the car has stopped after the finish,
 /// and starts over whenever a new HUD is shown. One object lives across races.
 /// </summary>
-public sealed class RaceAutoplay : Behaviour, IGearChoice
+public sealed partial class RaceAutoplay : Behaviour, IGearChoice
 {
     /// <summary>Frames between two clicks on the upgrade panel (a card bounces for 0.35 s after a purchase).</summary>
     public const int UPGRADE_CLICK_FRAMES = 24;
@@ -177,12 +180,13 @@ public sealed class RaceAutoplay : Behaviour, IGearChoice
         }
 
         WatchRace(ui);
+        WatchLevelEnd();
         if (!m_pilot.Tick())
         {
             return;
         }
 
-        if (HandleRewardScreens() || HandleFlowPanel(ui) || HandleUpgradePanel(ui))
+        if (HandleRewardScreens() || HandleShop(ui) || HandleFlowPanel(ui) || HandleUpgradePanel(ui))
         {
             return;
         }
@@ -345,6 +349,14 @@ public sealed class RaceAutoplay : Behaviour, IGearChoice
                 return true;
             }
 
+            // A shop visit leaves from the next level's first panel, never from the race just over.
+            if (m_shopDue && !m_pausedToLeave && (ui.IsShow(UIPanels.UpgradeParamsPanel) || ui.IsShow(UIPanels.HudPanel) && IsNextRacesHud(ui)))
+            {
+                m_pausedToLeave = true;
+                m_pilot.PressKey(Key.Escape);
+                return true;
+            }
+
             return false;
         }
 
@@ -375,28 +387,33 @@ public sealed class RaceAutoplay : Behaviour, IGearChoice
         return true;
     }
 
+    private bool IsNextRacesHud(UIManager ui) =>
+        ui.TryGetPanel<HudPanel>(UIPanels.HudPanel) is { } hud && (hud != m_hud || hud.Data != m_hudData || !m_sawMoving);
+
     // The loaded panel of the flow and the button a player would press on it now.
     private (UIPanel? Panel, Button? Button) FlowButton(UIManager ui)
     {
         bool over = Settlement?.IsRunOver == true;
+        // A shop visit goes through the title screen: a level's end panels lead there instead of on.
+        bool toMenu = over || m_shopDue;
         if (ui.TryGetPanel<PausePanel>(UIPanels.PausePanel) is { } pause)
         {
-            return (pause, over ? pause.MenuButton : pause.ResumeButton);
+            return (pause, toMenu ? pause.MenuButton : pause.ResumeButton);
         }
 
         if (ui.TryGetPanel<RestartPanel>(UIPanels.RestartPanel) is { } restart)
         {
-            return (restart, over ? restart.DeclineButton : restart.RestartButton);
+            return (restart, toMenu ? restart.DeclineButton : restart.RestartButton);
         }
 
         if (ui.TryGetPanel<LosePanel>(UIPanels.LosePanel) is { } lose)
         {
-            return (lose, over ? lose.MenuButton : lose.RestartButton);
+            return (lose, toMenu ? lose.MenuButton : lose.RestartButton);
         }
 
         if (ui.TryGetPanel<WinPanel>(UIPanels.WinPanel) is { } win)
         {
-            return (win, over ? win.MenuButton : win.NextButton);
+            return (win, toMenu ? win.MenuButton : win.NextButton);
         }
 
         if (ui.TryGetPanel<MenuPanel>(UIPanels.MenuPanel) is { } menu)

@@ -63,6 +63,7 @@ public sealed class GameCoreSetup : Behaviour
         {
             Autoplay.Skill = options.Skill;
             Autoplay.Seed = options.Seed;
+            Autoplay.VisitsShop = options.AutoplayShop;
             Autoplay.Enabled = options.Autoplay;
         }
     }

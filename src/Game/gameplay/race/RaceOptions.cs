@@ -7,6 +7,9 @@ public sealed record RaceOptions
     /// <summary>The autoplay drives the HUD with scripted input.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>After each level the autoplay buys in the shop (through the title screen) before it goes on.</summary>
+    public bool AutoplayShop { get; init; }
+
     /// <summary>How well the autoplay drives.</summary>
     public AutoplaySkill Skill { get; init; }
 
