@@ -30,7 +30,7 @@ public sealed class GhostCar : AbstractCar<CarConfig, CarParams>
     private int m_steps;
     private float m_finishSeconds;
 
-    /// <summary>The run the ghost drives; none before <see cref="Initialize(CarConfig, RaceRun, GhostUpgrades, string)"/>.</summary>
+    /// <summary>The run the ghost drives; none before <see cref="Initialize(CarConfig, RaceRun, GhostUpgrades, IReadOnlyList{SkinItemConfig})"/>.</summary>
     public RaceRun? Run => m_run;
 
     /// <summary>Physics steps since its launch (it stops counting at the line).</summary>
@@ -44,9 +44,13 @@ public sealed class GhostCar : AbstractCar<CarConfig, CarParams>
 
     public void Init(ModelTemplates templates) => m_templates = templates;
 
-    /// <summary>Puts the ghost on its marks for <paramref name="run"/>, its model that of the run's car.</summary>
-    public void Initialize(CarConfig config, RaceRun run, GhostUpgrades upgrades, string? modelTemplate)
+    /// <summary>
+    /// Puts the ghost on its marks for <paramref name="run"/>, its model that of the run's car wearing the run's parts:
+    /// <paramref name="look"/> holds the car's skin item first, then the parts, whatever the profile has equipped.
+    /// </summary>
+    public void Initialize(CarConfig config, RaceRun run, GhostUpgrades upgrades, IReadOnlyList<SkinItemConfig> look)
     {
+        ArgumentNullException.ThrowIfNull(look);
         ArgumentNullException.ThrowIfNull(run);
         base.Initialize(config);
         m_run = run;
@@ -54,6 +58,7 @@ public sealed class GhostCar : AbstractCar<CarConfig, CarParams>
         m_fed = 0;
         m_steps = 0;
         m_finishSeconds = 0f;
+        string? modelTemplate = SkinApplier.ModelTemplateOf(look);
         var template = m_templates?.Find(modelTemplate);
         if (template == null)
         {
@@ -65,6 +70,11 @@ public sealed class GhostCar : AbstractCar<CarConfig, CarParams>
             ? m_container.InstantiateTemplate(template, World, ModelDummy)
             : template.Instantiate(World, ModelDummy);
         m_carModel = model.GetComponent<CarModel>();
+        if (m_carModel?.SkinApplier is { } applier)
+        {
+            applier.Worn = look;
+        }
+
         m_carModel?.SetSkinState(SkinItemConfig.CarState.Normal);
         LookLikeAGhost(model);
     }

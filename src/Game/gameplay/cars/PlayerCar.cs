@@ -101,6 +101,12 @@ public class PlayerCar : AbstractCar<CarConfig, CarParams>, ICar, IGearboxCar
     /// <summary>The model drawn when the profile has no car equipped (the level sets the default car's).</summary>
     public string? FallbackModelTemplate { get; set; }
 
+    /// <summary>
+    /// The skin items of the run a replay races, its car first: set before <see cref="Initialize"/>, the car is drawn
+    /// as that car with those parts instead of the equipped ones; none draws the equipped car.
+    /// </summary>
+    public IReadOnlyList<SkinItemConfig>? ReplayLook { get; set; }
+
     /// <summary>Sets the services by hand (the container injects them when the car is made through it).</summary>
     public void Init(User? user, GiftsResourcesManager? giftsResources, ModelTemplates? templates, UpgradeParamsConfig? upgrades, GameCoreDataModel? dataModel)
     {
@@ -114,7 +120,8 @@ public class PlayerCar : AbstractCar<CarConfig, CarParams>, ICar, IGearboxCar
     public override void Initialize(CarConfig config)
     {
         base.Initialize(config);
-        var template = GetPlayerCar() ?? m_templates?.Find(FallbackModelTemplate);
+        var look = ReplayLook;
+        var template = look != null ? m_templates?.Find(SkinApplier.ModelTemplateOf(look)) : GetPlayerCar() ?? m_templates?.Find(FallbackModelTemplate);
         if (template != null)
         {
             var model = m_container != null
@@ -129,6 +136,11 @@ public class PlayerCar : AbstractCar<CarConfig, CarParams>, ICar, IGearboxCar
         else
         {
             Log.Error("The player has no car model equipped; the car drives without a model");
+        }
+
+        if (m_carModel?.SkinApplier is { } applier)
+        {
+            applier.Worn = look;
         }
 
         m_carModel?.SetSkinState(SkinItemConfig.CarState.Normal);

@@ -71,6 +71,9 @@ public partial class GearboxRacingLevelInfo
             player.SecondCrashStateRange = m_canyonConfig.SecondCrashStateRange.ToCarRange();
         }
 
+        // A replay draws the run's car with the parts it wore, whatever is equipped now.
+        player.ReplayLook = m_feed != null && car != null ? RunLook.Resolve(m_feed, car, m_giftsResourcesManager) : null;
+
         // The level moves both cars' speeds on in its own physics step, before it moves them.
         player.StepsItself = false;
         player.Initialize(config);

@@ -58,7 +58,7 @@ public partial class GearboxRacingLevelInfo
             UpgradeValue(UpgradeParamType.Acceleration, run.AccelerationLevel),
             UpgradeValue(UpgradeParamType.StartAcceleration, run.StartAccelerationLevel));
         ghost.StepsItself = false;
-        ghost.Initialize(car.CarConfig, run, upgrades, car.ModelTemplate);
+        ghost.Initialize(car.CarConfig, run, upgrades, RunLook.Resolve(run, car, m_giftsResourcesManager));
         return true;
     }
 

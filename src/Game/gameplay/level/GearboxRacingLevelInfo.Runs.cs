@@ -53,6 +53,7 @@ public partial class GearboxRacingLevelInfo
             Level = m_user.Data.CurrentLevelNumber,
             Seed = seed,
             CarId = CarOverride ?? FindPlayerCar()?.Id ?? FindDefaultCar()?.Id ?? "",
+            SkinIds = m_feed != null ? m_feed.SkinIds?.ToList() : RunLook.Record(m_user, m_giftsResourcesManager),
         };
         m_fed = 0;
         for (int i = 0; i < m_usedInputs; i++)

@@ -3,8 +3,8 @@ using Newtonsoft.Json;
 using Tarvo.Meta.Core.Model.Storage;
 
 /// <summary>
-/// A race as it can be raced again: the level, the seed the level was built from, the car and its upgrade levels at
-/// the launch, and every input at the physics step it took effect after; with what came of it (the time at the line
+/// A race as it can be raced again: the level, the seed the level was built from, the car, the parts it wore and its
+/// upgrade levels at the launch, and every input at the physics step it took effect after; with what came of it (the time at the line
 /// and whether the player won). Read back from a save, a run that cannot be replayed exactly says why in
 /// <see cref="Fault"/>.
 /// </summary>
@@ -21,6 +21,13 @@ public sealed class RaceRun : ICheckedRecord
 
     /// <summary>The shop item of the car raced.</summary>
     public string CarId { get; set; } = "";
+
+    /// <summary>
+    /// The skin items the car wore besides itself (paint, wheels, spoiler), as equipped when the race was built, so a
+    /// replay and a ghost are drawn as the car was; none in a run saved before runs kept them (it shows the car's own
+    /// look). Only the look hangs on it: a run that lost it can still be raced.
+    /// </summary>
+    public List<string>? SkinIds { get; set; }
 
     public int MaxSpeedLevel { get; set; }
 

@@ -4,9 +4,9 @@ using Tarvo.Meta.Core.Model.User;
 using Tarvo.Meta.Gifts.Resources;
 
 /// <summary>
-/// Puts the player's equipped looks on a car model: for every equipped skin item, the pieces of the car take the
-/// renderer settings or the child objects of the same-named pieces of that item's template for the wanted state, or go
-/// back to the car's default look. Every template instance made on the way is gone when a call returns.
+/// Puts the player's equipped looks (or the looks it is given to wear instead) on a car model: for every skin item, the
+/// pieces of the car take the renderer settings or the child objects of the same-named pieces of that item's template
+/// for the wanted state, or go back to the car's default look. Every template instance made on the way is gone when a call returns.
 /// </summary>
 public class SkinApplier : SkinContainer
 {
@@ -20,12 +20,23 @@ public class SkinApplier : SkinContainer
     private ModelTemplates? m_templates;
 
     private string? m_defaultSkin;
+    private IReadOnlyList<SkinItemConfig>? m_worn;
 
     /// <summary>The template name of the car's default look (its root has a <see cref="SkinContainer"/>).</summary>
     public string? DefaultSkin
     {
         get => m_defaultSkin;
         set => m_defaultSkin = value;
+    }
+
+    /// <summary>
+    /// The skin items to wear instead of the profile's equipped ones (a replay's or a ghost's car with the parts it was
+    /// driven with); none wears the equipped ones. The profile is only read, never changed.
+    /// </summary>
+    public IReadOnlyList<SkinItemConfig>? Worn
+    {
+        get => m_worn;
+        set => m_worn = value;
     }
 
     /// <summary>Sets the services by hand (the container injects them when the model is made through it).</summary>
@@ -188,9 +199,37 @@ public class SkinApplier : SkinContainer
         return null;
     }
 
-    /// <summary>The configs of the equipped items that are skins (car models included), read as the sequence is walked.</summary>
+    /// <summary>The model template of the whole car among <paramref name="items"/>, or none.</summary>
+    public static string? ModelTemplateOf(IReadOnlyList<SkinItemConfig> items)
+    {
+        ArgumentNullException.ThrowIfNull(items);
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i].ItemType == ShopItemType.Model)
+            {
+                return items[i].ModelTemplate;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The configs of the items the car wears (car models included): those of <see cref="Worn"/> when it is set, else
+    /// the equipped items that are skins, read as the sequence is walked.
+    /// </summary>
     public IEnumerable<SkinItemConfig> GetEquippedSkinParts()
     {
+        if (m_worn != null)
+        {
+            foreach (var config in m_worn)
+            {
+                yield return config;
+            }
+
+            yield break;
+        }
+
         if (m_user == null || m_giftsResources == null)
         {
             yield break;

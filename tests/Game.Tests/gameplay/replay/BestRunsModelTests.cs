@@ -14,7 +14,7 @@ public sealed class BestRunsModelTests
 {
     private static RaceRun Run(string level, float seconds, bool won = true, int gears = 2)
     {
-        var run = new RaceRun { LevelId = level, Level = 3, Seed = -17, CarId = "car_hatch", MaxSpeedLevel = 2, AccelerationLevel = 1, StartAccelerationLevel = 4, FinishSeconds = seconds, Won = won };
+        var run = new RaceRun { LevelId = level, Level = 3, Seed = -17, CarId = "car_hatch", SkinIds = ["skin_blue", "wheels_chrome"], MaxSpeedLevel = 2, AccelerationLevel = 1, StartAccelerationLevel = 4, FinishSeconds = seconds, Won = won };
         run.Add(new RaceInput { Kind = RaceInputKind.Launch, Factor = 0.8125f });
         for (int g = 0; g < gears; g++)
         {
@@ -112,5 +112,35 @@ public sealed class BestRunsModelTests
         Assert.Contains("the best run of level", warning.Message, StringComparison.Ordinal);
         Assert.Contains(said, warning.Message, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', warning.Message);
+    }
+
+    public static TheoryData<string, Action<JObject>, bool> PartsLost() => new()
+    {
+        // Saved before runs kept their parts: nothing to say as the document is read.
+        { "no parts member", r => r.Remove("SkinIds"), false },
+        { "parts unreadable", r => r["SkinIds"] = "blue", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(PartsLost))]
+    public void A_run_that_lost_its_parts_is_kept_to_be_raced_in_the_car_s_own_look(string name, Action<JObject> spoil, bool warns)
+    {
+        using var store = new ProfileStore();
+        var model = store.Container.Instantiate<BestRunsModel>();
+        model.Load();
+        model.Offer(Run("forest_01", 8f));
+        string key = model.GetDefaultSaveKey();
+        var document = JObject.Parse(store.Preferences.GetString(key));
+        spoil((JObject)((JArray)document["Runs"]!)[0]!);
+        store.Preferences.SetString(key, document.ToString());
+
+        using var log = Log.Capture();
+        var again = store.Container.Instantiate<BestRunsModel>();
+        again.Load();
+
+        var read = Assert.Single(again.Data.Runs);
+        Assert.Null(read.Fault);
+        Assert.Null(read.SkinIds);
+        Assert.True(warns == log.Entries.Any(e => e.Level >= LogLevel.Warning), name);
     }
 }

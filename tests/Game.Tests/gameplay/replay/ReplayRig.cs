@@ -63,7 +63,11 @@ internal sealed class ReplayRig : IDisposable
     /// One race of the run's level by the autoplay, from the upgrade levels given, against the ghost of
     /// <paramref name="ghost"/>, stepping frames of <paramref name="frameSeconds"/> until both cars are over the line.
     /// </summary>
-    public GhostRaceResult RaceAgainst(RaceRun ghost, double frameSeconds, int[] upgrades)
+    /// <param name="ghost">The best run the ghost drives.</param>
+    /// <param name="frameSeconds">The frame time.</param>
+    /// <param name="upgrades">The player's upgrade levels.</param>
+    /// <param name="onStart">Called once the level is built for the race.</param>
+    public GhostRaceResult RaceAgainst(RaceRun ghost, double frameSeconds, int[] upgrades, Action<GearboxRacingLevelInfo>? onStart = null)
     {
         var data = m_rig.GameData.Data;
         data.MaxSpeedParamLevel = upgrades[0];
@@ -78,6 +82,7 @@ internal sealed class ReplayRig : IDisposable
         level.Initialize(ShippedLevels.Level(ghost.LevelId));
         try
         {
+            onStart?.Invoke(level);
             var car = level.GhostCar ?? throw new InvalidOperationException("the level has no ghost car");
             int frames = (int)(RACE_FRAMES * (HeadlessHost.DEFAULT_FRAME_SECONDS / frameSeconds));
             for (int i = 0; i < frames && !(level.RaceSeconds > 0f && car.FinishSeconds > 0f); i++)
