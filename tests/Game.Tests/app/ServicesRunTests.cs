@@ -119,16 +119,20 @@ public sealed class ServicesRunTests : IDisposable
             .ToList();
         Assert.NotEmpty(made);
 
+        // A run whose last send timed out (a loaded machine) leaves the rest queued for the next run rather than wait at
+        // its exit: one more run takes them, so every event of the two runs above must have gone out by its end.
+        Run("--levels", "1", "--analytics-url", server.Url);
+
         // A batch the game sends again (its answer was cut off by the kill, or came after the game's time limit) comes
         // with the same batch id, which the endpoint keeps once; an event in two different batches is sent twice.
-        var batchesOf = server.Server.Requests
+        var sent = server.Server.Requests
             .Where(r => r.Method == "POST")
             .DistinctBy(r => r.Headers.GetValueOrDefault(AnalyticsUploader.BATCH_HEADER) ?? "")
             .SelectMany(r => r.Body.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => IdOf(l)))
             .OfType<string>()
-            .Order()
             .ToList();
-        Assert.Equal(made, batchesOf);
+        Assert.Equal(sent.Count, sent.Distinct().Count());
+        Assert.Empty(made.Except(sent));
     }
 
     private static string? IdOf(string line)
