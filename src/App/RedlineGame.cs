@@ -42,8 +42,8 @@ public sealed class RedlineGame : Game
 
     /// <param name="extraBindings">Bindings installed last (tests replace services with them).</param>
     /// <param name="makeClipsAhead">
-    /// Synthesise the music loops on worker threads from now on, while content and containers load on this one (they
-    /// took about as long as everything else up to the title screen); games made by tests leave it off.
+    /// Synthesise the sounds on worker threads from now on (the music loops while content and containers load on this one,
+    /// the race's sounds before the first race needs them); games made by tests leave it off.
     /// </param>
     public RedlineGame(CommandLineOptions options, Action<Container>? extraBindings = null, bool makeClipsAhead = false)
     {

@@ -61,19 +61,20 @@ public static class GameAudio
 
     public const string MANAGER_TEMPLATE_NAME = "AudioManager";
 
-    // The music loops take long to synthesise (seconds of several voices); they are the clips made ahead.
-    private static readonly (string Address, Func<AudioClip> Make, bool Long)[] m_clips =
+    // The music loops take long to synthesise (seconds of several voices), and the race's sounds together about as long
+    // again (the engine loop most) on the first race's load, where the player waits for them: all are made ahead.
+    private static readonly (string Address, Func<AudioClip> Make)[] m_clips =
     [
-        ("audio/engine_loop", () => AudioSynth.EngineLoop(), false),
-        ("audio/gear_clunk", AudioSynth.GearClunk, false),
-        ("audio/click", AudioSynth.Click, false),
-        ("audio/tyre_screech", AudioSynth.TyreScreech, false),
-        ("audio/whoosh", AudioSynth.Whoosh, false),
-        ("audio/wind_loop", AudioSynth.WindLoop, false),
-        ("audio/coin", AudioSynth.Coin, false),
-        ("audio/coin_land", AudioSynth.CoinLand, false),
-        ("audio/music_loop", AudioSynth.MusicLoop, true),
-        ("audio/race_music_loop", AudioSynth.DriveLoop, true),
+        ("audio/engine_loop", () => AudioSynth.EngineLoop()),
+        ("audio/gear_clunk", AudioSynth.GearClunk),
+        ("audio/click", AudioSynth.Click),
+        ("audio/tyre_screech", AudioSynth.TyreScreech),
+        ("audio/whoosh", AudioSynth.Whoosh),
+        ("audio/wind_loop", AudioSynth.WindLoop),
+        ("audio/coin", AudioSynth.Coin),
+        ("audio/coin_land", AudioSynth.CoinLand),
+        ("audio/music_loop", AudioSynth.MusicLoop),
+        ("audio/race_music_loop", AudioSynth.DriveLoop),
     ];
 
     /// <summary>The address names of the game's clips.</summary>
@@ -92,18 +93,18 @@ public static class GameAudio
     public static string ClipKey(string address) => AssetKey.FromName(address);
 
     /// <summary>
-    /// Makes the clips loadable by key; each is synthesised when first loaded, or, made ahead, the music loops on
-    /// worker threads from now on (the game's start-up loads them a moment later). Registering again does nothing.
+    /// Makes the clips loadable by key; each is synthesised when first loaded, or, made ahead, on worker threads from now
+    /// on (the game's start-up loads the music a moment later, the first race the rest). Registering again does nothing.
     /// </summary>
     public static void RegisterClips(AssetSystem assets, bool makeAhead = false)
     {
         ArgumentNullException.ThrowIfNull(assets);
-        foreach (var (address, make, isLong) in m_clips)
+        foreach (var (address, make) in m_clips)
         {
             string key = ClipKey(address);
             if (!assets.TryGetLocation(key, out _))
             {
-                assets.Register<AudioClip>(key, address, makeAhead && isLong ? new MadeAhead<AudioClip>(make).Load : make);
+                assets.Register<AudioClip>(key, address, makeAhead ? new MadeAhead<AudioClip>(make).Load : make);
             }
         }
     }
