@@ -16,12 +16,19 @@ internal sealed class UiLayerTextures : IDisposable
 
     internal sealed class Entry
     {
-        public UiLayerCache? Layer;
-        public RenderTexture2D Texture;
-        public int Version = -1;
-        public int X;
-        public int Y;
-        public int LastFrame;
+        public UiLayerCache? Layer { get; set; }
+
+        public RenderTexture2D Texture { get; set; }
+
+        /// <summary>The layer's version the texture shows; -1 before it is drawn.</summary>
+        public int Version { get; set; } = -1;
+
+        /// <summary>The texture's top-left corner on the screen, in pixels from the top.</summary>
+        public int X { get; set; }
+
+        public int Y { get; set; }
+
+        public int LastFrame { get; set; }
     }
 
     /// <summary>The entry of a layer with a texture of the given size; its version is -1 when it must be drawn anew.</summary>
