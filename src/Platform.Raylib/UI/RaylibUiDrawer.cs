@@ -21,6 +21,11 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
     public const string REGULAR_FONT = "fonts/DejaVuSans.ttf";
     public const string BOLD_FONT = "fonts/DejaVuSans-Bold.ttf";
 
+    private const int GL_ONE = 1;
+    private const int GL_SRC_ALPHA = 0x0302;
+    private const int GL_ONE_MINUS_SRC_ALPHA = 0x0303;
+    private const int GL_FUNC_ADD = 0x8006;
+
     private readonly string m_contentRoot;
     private readonly UiFont m_regular;
     private readonly UiFont m_bold;
@@ -29,7 +34,10 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
     private readonly HashSet<string> m_loadedTextures = new(StringComparer.Ordinal);
     private readonly List<TextLine> m_lines = new();
     private readonly RaylibViewportRenderer m_ownViewportRenderer;
+    private readonly UiLayerTextures m_layers = new();
     private Rectangle[] m_clips = new Rectangle[8];
+    private bool m_inLayer;
+    private float m_screenWidth;
     private int m_clipDepth;
     private float m_screenHeight;
 
@@ -83,6 +91,12 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
     /// <summary>Draws 3D frames (<see cref="Viewport3DFrame"/>), a <see cref="RaylibViewportRenderer"/> unless replaced; without one they show their viewport's background only.</summary>
     public IUiViewportRenderer? ViewportRenderer { get; set; }
 
+    /// <summary>Draws marked subtrees (<see cref="UiLayerCache"/>) from a texture redrawn only when they change; off draws them like the rest.</summary>
+    public bool CacheLayers { get; set; } = true;
+
+    /// <summary>How many times a cached layer's texture has been drawn anew (tests and tools).</summary>
+    public int LayerRedraws { get; private set; }
+
     /// <summary>Makes a texture known under a sprite texture name (generated or render textures); the caller keeps ownership.</summary>
     public void RegisterTexture(string name, Texture2D texture) => m_textures[name] = texture;
 
@@ -97,13 +111,29 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
 
         var list = ui.BuildDrawList();
         m_screenHeight = world.Screen.Height;
+        m_screenWidth = world.Screen.Width;
         m_shapes.BeginFrame(m_screenHeight);
         m_clipDepth = 0;
 
         // UI triangles come in either winding; the 3D view's culling must not eat half of them.
         DrawCalls.Flush();
         Rlgl.DisableBackfaceCulling();
-        var commands = list.Commands;
+        DrawCommands(list.Commands);
+        if (m_clipDepth > 0)
+        {
+            m_clipDepth = 0;
+            DrawCalls.Flush();
+            Raylib_cs.Raylib.EndScissorMode();
+        }
+
+        DrawFocusRing(ui.Focus);
+        DrawCalls.Flush();
+        Rlgl.EnableBackfaceCulling();
+        m_layers.EndFrame();
+    }
+
+    private void DrawCommands(ReadOnlySpan<UiDrawCommand> commands)
+    {
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly var command = ref commands[i];
@@ -125,19 +155,100 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
                 case UiDrawKind.Viewport3D:
                     DrawViewport(command);
                     break;
+                case UiDrawKind.LayerBegin:
+                    i = DrawLayer(commands, i);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Shows a cached layer's texture, drawing it first when the layer changed, and returns the index of the layer's
+    /// end; or returns <paramref name="begin"/> so that its commands are drawn one by one (caching off, a layer in a
+    /// layer, under a clip, or holding clips or 3D frames).
+    /// </summary>
+    private int DrawLayer(ReadOnlySpan<UiDrawCommand> commands, int begin)
+    {
+        var layer = commands[begin].Layer;
+        if (!CacheLayers || m_inLayer || m_clipDepth > 0 || layer == null)
+        {
+            return begin;
+        }
+
+        int end = -1;
+        for (int j = begin + 1; j < commands.Length; j++)
+        {
+            var kind = commands[j].Kind;
+            if (kind is UiDrawKind.ClipPush or UiDrawKind.Viewport3D)
+            {
+                return begin;
+            }
+
+            if (kind == UiDrawKind.LayerEnd && ReferenceEquals(commands[j].Layer, layer))
+            {
+                end = j;
+                break;
             }
         }
 
-        if (m_clipDepth > 0)
+        if (end < 0)
         {
-            m_clipDepth = 0;
-            DrawCalls.Flush();
-            Raylib_cs.Raylib.EndScissorMode();
+            return begin;
         }
 
-        DrawFocusRing(ui.Focus);
+        // Whole pixels, so the texture lands texel on pixel and text snaps as it does on the screen.
+        var bounds = layer.Bounds;
+        int x0 = (int)MathF.Floor(MathF.Max(0f, bounds.XMin));
+        int x1 = (int)MathF.Ceiling(MathF.Min(m_screenWidth, bounds.XMax));
+        int y0 = (int)MathF.Floor(MathF.Max(0f, m_screenHeight - bounds.YMax));
+        int y1 = (int)MathF.Ceiling(MathF.Min(m_screenHeight, m_screenHeight - bounds.YMin));
+        if (x1 <= x0 || y1 <= y0)
+        {
+            return end;
+        }
+
+        var entry = m_layers.Get(layer, x1 - x0, y1 - y0);
+        if (entry.Version != layer.Version || entry.X != x0 || entry.Y != y0)
+        {
+            RenderLayer(entry.Texture, commands[(begin + 1)..end], x0, y0);
+            LayerRedraws++;
+            entry.Version = layer.Version;
+            entry.X = x0;
+            entry.Y = y0;
+        }
+
+        // The texture holds colour already multiplied by its coverage: laid over with one minus its alpha.
         DrawCalls.Flush();
-        Rlgl.EnableBackfaceCulling();
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        DrawCalls.Reserve(4);
+        var texture = entry.Texture.Texture;
+        Raylib_cs.Raylib.DrawTexturePro(texture, new Rectangle(0f, 0f, texture.Width, -texture.Height),
+            new Rectangle(x0, y0, texture.Width, texture.Height), Vector2.Zero, 0f, RlColor.White);
+        DrawCalls.Flush();
+        Raylib_cs.Raylib.EndBlendMode();
+        return end;
+    }
+
+    private void RenderLayer(RenderTexture2D target, ReadOnlySpan<UiDrawCommand> commands, int x0, int y0)
+    {
+        DrawCalls.Flush();
+        Raylib_cs.Raylib.BeginTextureMode(target);
+        Raylib_cs.Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+
+        // Colour blends as on the screen while coverage adds up, which leaves premultiplied colour in the texture.
+        Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA, GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(-x0, -y0, 0f);
+        m_inLayer = true;
+        DrawCommands(commands);
+        m_inLayer = false;
+        DrawCalls.Flush();
+        Rlgl.PopMatrix();
+        Raylib_cs.Raylib.EndBlendMode();
+        Raylib_cs.Raylib.EndTextureMode();
+        Rlgl.DisableBackfaceCulling();
     }
 
     // A dark band under a bright one, so the ring reads on light and dark buttons alike.
@@ -169,6 +280,7 @@ public sealed class RaylibUiDrawer : IUiDrawer, IDisposable
 
         m_textures.Clear();
         m_loadedTextures.Clear();
+        m_layers.Dispose();
         m_regular.Dispose();
         m_bold.Dispose();
         m_ownViewportRenderer.Dispose();

@@ -63,4 +63,7 @@ public struct UiDrawCommand
     public Vector2 ShadowOffset { get; set; }
 
     public IUiViewport? Viewport { get; set; }
+
+    /// <summary>The marked subtree a layer's begin and end belong to.</summary>
+    public UiLayerCache? Layer { get; set; }
 }

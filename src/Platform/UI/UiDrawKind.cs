@@ -20,4 +20,10 @@ public enum UiDrawKind
 
     /// <summary>A 3D view drawn into a rectangle of the UI.</summary>
     Viewport3D,
+
+    /// <summary>The commands up to the matching end belong to a cached layer (<see cref="UiLayerCache"/>, in <see cref="UiDrawCommand.Layer"/>).</summary>
+    LayerBegin,
+
+    /// <summary>The end of a cached layer's commands.</summary>
+    LayerEnd,
 }

@@ -1,4 +1,5 @@
 using Platform.Mathematics;
+using Platform.Objects;
 
 namespace Platform.UI;
 
@@ -51,6 +52,7 @@ internal sealed class UiDrawListBuilder
     {
         var go = rect.GameObject;
         bool hasMask = false;
+        UiLayerCache? layer = null;
         for (int i = 0; i < go.ComponentCount; i++)
         {
             switch (go.GetComponentAt(i))
@@ -61,6 +63,9 @@ internal sealed class UiDrawListBuilder
                     break;
                 case RectMask { IsActiveAndEnabled: true }:
                     hasMask = true;
+                    break;
+                case UiLayerCache { IsActiveAndEnabled: true } cache:
+                    layer = cache;
                     break;
             }
         }
@@ -89,6 +94,12 @@ internal sealed class UiDrawListBuilder
             }
         }
 
+        int layerStart = list.Count;
+        if (layer != null)
+        {
+            list.Add(UiDrawKind.LayerBegin).Layer = layer;
+        }
+
         if (!hasClip || Overlaps(bounds, clip))
         {
             for (int i = 0; i < go.ComponentCount; i++)
@@ -101,11 +112,31 @@ internal sealed class UiDrawListBuilder
         }
 
         var transform = rect.Transform;
-        if (transform.ChildCount == 0)
+        if (transform.ChildCount > 0)
         {
+            AddChildren(transform, bounds, alpha, interactable, clip, hasClip, hasMask, list);
+        }
+
+        if (layer != null)
+        {
+            EndLayer(layer, layerStart, list);
+        }
+    }
+
+    private static void EndLayer(UiLayerCache layer, int start, UiDrawList list)
+    {
+        if (list.Count == start + 1)
+        {
+            list.RemoveLast(); // nothing drawn: no layer
             return;
         }
 
+        layer.Note(list.Commands[(start + 1)..]);
+        list.Add(UiDrawKind.LayerEnd).Layer = layer;
+    }
+
+    private void AddChildren(Transform transform, Rect bounds, float alpha, bool interactable, Rect clip, bool hasClip, bool hasMask, UiDrawList list)
+    {
         if (hasMask)
         {
             clip = hasClip ? Intersect(clip, bounds) : bounds;

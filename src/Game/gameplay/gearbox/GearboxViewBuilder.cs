@@ -111,8 +111,11 @@ public static class GearboxViewBuilder
         rootRect.AnchoredPosition = new Vector2(0f, BOTTOM_INSET + plateSize.Y * 0.5f);
 
         var view = Stretch(root.Transform, "View");
-        BuildPlate(view, plateSize);
-        BuildSlots(view, layout);
+        // The plate and its slots never change during a race: drawn once and shown from a texture.
+        var plate = Stretch(view.Transform, "Plate");
+        plate.GameObject.AddComponent<UiLayerCache>();
+        BuildPlate(plate, plateSize);
+        BuildSlots(plate, layout);
         var cells = BuildCells(view, layout);
         var label = BuildDisplay(view, plateSize, layout);
         var arm = BuildArm(view);
@@ -263,6 +266,7 @@ public static class GearboxViewBuilder
         var size = new Vector2(170f, 132f);
         var position = new Vector2(plateSize.X * 0.5f - size.X * 0.5f - 10f, plateSize.Y * 0.5f + size.Y * 0.5f + 22f);
         var display = Rect(view.Transform, "Gear Display", position, size);
+        display.GameObject.AddComponent<UiLayerCache>(); // its number changes with the gear only
         Box(display, "Display Rim", Vector2.Zero, size, m_rimColor, 26f);
         Box(display, "Display Glass", Vector2.Zero, size - new Vector2(14f, 14f), m_displayColor, 20f);
         var caption = Label(display, "Caption", new Vector2(0f, 40f), new Vector2(size.X, 30f), GEAR.English, 24f).Localize(GEAR);

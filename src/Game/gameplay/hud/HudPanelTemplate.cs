@@ -200,6 +200,8 @@ public static class HudPanelTemplate
         var text = UiFactory.Text(rect, "Label", label.English, 34f, new Vector2(0.5f), Vector2.Zero, new Vector2(TOGGLE_SIZE)).Localize(label);
         text.OutlineWidth = 2f;
 
+        // A switch changes look only when pressed: drawn once and shown from a texture.
+        rect.GameObject.AddComponent<UiLayerCache>();
         var toggle = rect.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = back;
         toggle.Graphic = onImage;

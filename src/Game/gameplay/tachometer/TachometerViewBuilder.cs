@@ -75,10 +75,12 @@ public static class TachometerViewBuilder
         rootRect.SizeDelta = new Vector2(diameter);
 
         float r = diameter * 0.5f;
-        Disc(rootRect, "Shadow", new Vector2(0f, -14f), diameter + 24f, m_shadowColor);
-        Disc(rootRect, "Bezel", Vector2.Zero, diameter, m_bezelColor);
-        Disc(rootRect, "Rim", Vector2.Zero, diameter - 14f, m_rimColor);
-        Disc(rootRect, "Face", Vector2.Zero, diameter - 30f, m_faceColor);
+        // The body and the scale never change during a race: each is drawn once and shown from a texture.
+        var body = Layer(rootRect, "Body");
+        Disc(body, "Shadow", new Vector2(0f, -14f), diameter + 24f, m_shadowColor);
+        Disc(body, "Bezel", Vector2.Zero, diameter, m_bezelColor);
+        Disc(body, "Rim", Vector2.Zero, diameter - 14f, m_rimColor);
+        Disc(body, "Face", Vector2.Zero, diameter - 30f, m_faceColor);
 
         // The red zone: a wedge from the warning position to the end of the scale, its middle covered by the face so
         // only a band along the edge stays red.
@@ -124,7 +126,8 @@ public static class TachometerViewBuilder
 
         var early = Arc(rootRect, EARLY_ZONE, ring, m_earlyZoneColor);
         early.GameObject.SetActive(false);
-        Disc(rootRect, "Inner Ring Cut", Vector2.Zero, ring - r * 0.07f, m_faceColor);
+        var scale = Layer(rootRect, "Scale");
+        Disc(scale, "Inner Ring Cut", Vector2.Zero, ring - r * 0.07f, m_faceColor);
 
         float tickOuter = faceR - 10f;
         for (int i = 0; i <= MAX_RPM * 2; i++)
@@ -134,12 +137,12 @@ public static class TachometerViewBuilder
             float length = major ? r * 0.13f : r * 0.07f;
             float width = major ? 7f : 4f;
             var color = f >= warningFactor ? m_redTickColor : m_tickColor;
-            Radial(rootRect, major ? "Tick" : "Minor Tick", Angle(f), tickOuter - length * 0.5f, new Vector2(length, width), color);
+            Radial(scale, major ? "Tick" : "Minor Tick", Angle(f), tickOuter - length * 0.5f, new Vector2(length, width), color);
             if (major)
             {
                 float numberR = tickOuter - r * 0.13f - r * 0.15f;
                 var p = Polar(Angle(f), numberR);
-                var number = Label(rootRect, "Number", p, new Vector2(r * 0.28f, r * 0.22f), (i / 2).ToString(CultureInfo.InvariantCulture), r * 0.17f);
+                var number = Label(scale, "Number", p, new Vector2(r * 0.28f, r * 0.22f), (i / 2).ToString(CultureInfo.InvariantCulture), r * 0.17f);
                 number.Color = color;
             }
         }
@@ -150,7 +153,7 @@ public static class TachometerViewBuilder
         look.MarkColor = m_bestMarkColor;
         mark.GameObject.SetActive(false);
 
-        var caption = Label(rootRect, "Caption", new Vector2(0f, r * 0.3f), new Vector2(r, r * 0.14f), RPM.English, r * 0.09f).Localize(RPM);
+        var caption = Label(scale, "Caption", new Vector2(0f, r * 0.3f), new Vector2(r, r * 0.14f), RPM.English, r * 0.09f).Localize(RPM);
         caption.Bold = false;
         caption.Color = new Color(1f, 1f, 1f, 0.55f);
 
@@ -251,6 +254,13 @@ public static class TachometerViewBuilder
         arc.FillAmount = 0f;
         arc.Transform.LocalEulerAngles = new Vector3(0f, 0f, MIN_ANGLE);
         return arc;
+    }
+
+    private static RectTransform Layer(RectTransform parent, string name)
+    {
+        var layer = Stretch(parent.Transform, name);
+        layer.GameObject.AddComponent<UiLayerCache>();
+        return layer;
     }
 
     private static Image Disc(RectTransform parent, string name, Vector2 position, float diameter, Color color) =>
