@@ -10,8 +10,9 @@ namespace Bench;
 
 /// <summary>
 /// Window frames of a real race: the whole game as the player starts it (shipped content, a fresh profile, the sound,
-/// the UI), the autoplay at the wheel of the first level. Frames are measured from a moment after the start until the
-/// first car crosses the line, and the run ends there.
+/// the UI), the autoplay at the wheel. The first race is left to run (what it loads once would hide a frame's own cost);
+/// frames are measured from a moment after the start of the next race until its first car crosses the line, and the
+/// run ends there.
 /// </summary>
 internal static class RaceWindowFrame
 {
@@ -54,11 +55,17 @@ internal static class RaceWindowFrame
         }
     }
 
-    /// <summary>Watches the level once a frame: starts the meter once the race is under way, stops it at the line.</summary>
+    /// <summary>
+    /// Watches the level once a frame: lets the first race run to its line (it loads what a race needs once: sounds
+    /// made on first use, the road's pooled items woken), then starts the meter once the race that follows is under way
+    /// and stops it at that race's line.
+    /// </summary>
     private sealed class Probe(RedlineGame game, WindowHost host, WindowFrameMeter meter, int warmupFrames, int maxFrames) : ILoopStep
     {
         private GearboxRacingLevelInfo? m_level;
         private int m_raceFrames;
+        private int m_racesOver;
+        private bool m_wasOn;
 
         public bool Done { get; private set; }
 
@@ -83,6 +90,7 @@ internal static class RaceWindowFrame
                 meter.Frame(host.LastDrawCalls);
                 if (over || meter.Frames >= maxFrames)
                 {
+                    Allocations.TimedFrames.Log.End();
                     meter.Stop();
                     Done = true;
                     game.Quit();
@@ -91,9 +99,18 @@ internal static class RaceWindowFrame
                 return;
             }
 
-            if (car.IsMoving && !over && ++m_raceFrames == warmupFrames)
+            bool on = car.IsMoving && !over;
+            if (m_wasOn && !on)
+            {
+                m_racesOver++;
+                m_raceFrames = 0;
+            }
+
+            m_wasOn = on;
+            if (on && m_racesOver > 0 && ++m_raceFrames == warmupFrames)
             {
                 meter.Start();
+                Allocations.TimedFrames.Log.Begin();
             }
         }
     }
