@@ -26,6 +26,11 @@ internal static class Program
             return RaceAllocations.Run(args[1]);
         }
 
+        if (args.Length is 1 or 2 && args[0] == WindowAllocations.OPTION)
+        {
+            return WindowAllocations.Run(args.Length == 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 300);
+        }
+
         if (args.Length > 0 && args[0] == WindowFrameBenchmark.COMMAND)
         {
             return WindowFrameBenchmark.Run(args[1..]);

@@ -5,16 +5,21 @@ using Platform.Raylib;
 using Platform.Raylib.Audio;
 using Platform.Raylib.UI;
 using Platform.Timing;
+using Tarvo.Meta.GameCore.Levels;
 
 namespace Bench;
 
 /// <summary>
 /// Window frames of a real race: the whole game as the player starts it (shipped content, a fresh profile, the sound,
-/// the UI), the autoplay at the wheel of the first level. Frames are measured from a moment after the start until the
-/// first car crosses the line, and the run ends there.
+/// the UI), the autoplay at the wheel of the first level. The first race is left to run (what it loads once would hide a
+/// frame's own cost); frames are measured from a moment after the start of the restarted race until its first car
+/// crosses the line, and the run ends there.
 /// </summary>
 internal static class RaceWindowFrame
 {
+    /// <summary>The first level a player races.</summary>
+    private const string LEVEL = "forest_01";
+
     public static string Run(bool multisample, int fps, int warmupFrames, int maxFrames)
     {
         Log.Silence();
@@ -22,7 +27,8 @@ internal static class RaceWindowFrame
         var meter = new WindowFrameMeter();
         try
         {
-            using var game = new RedlineGame(new CommandLineOptions { DataDir = folder, Autoplay = true, Seed = 1 });
+            using var game = new RedlineGame(new CommandLineOptions { DataDir = folder, Autoplay = true, Seed = 1 }, c =>
+                c.Rebind<RaceOptions>().FromInstance(new RaceOptions { DriveLevels = false, Autoplay = true }));
             var host = new WindowHost(new WindowOptions
             {
                 Title = "race window frame",
@@ -54,11 +60,18 @@ internal static class RaceWindowFrame
         }
     }
 
-    /// <summary>Watches the level once a frame: starts the meter once the race is under way, stops it at the line.</summary>
+    /// <summary>
+    /// Races the level twice once a frame looks: the first race runs until both cars are over the line the jump into the canyon has landed (it
+    /// loads what a race needs once: sounds made on first use, the road's pooled items woken), then the level is
+    /// restarted as the game restarts it, and the meter runs from a moment after that race's start until its first car crosses the line.
+    /// </summary>
     private sealed class Probe(RedlineGame game, WindowHost host, WindowFrameMeter meter, int warmupFrames, int maxFrames) : ILoopStep
     {
+        private LevelLoader? m_loader;
         private GearboxRacingLevelInfo? m_level;
         private int m_raceFrames;
+        private bool m_restarted;
+        private bool m_jumped;
 
         public bool Done { get; private set; }
 
@@ -69,10 +82,36 @@ internal static class RaceWindowFrame
                 return;
             }
 
-            m_level ??= game.World.ActiveScene?.FindComponent<GearboxRacingLevelInfo>(includeInactive: true);
-            var car = m_level?.PlayerCar;
-            if (m_level == null || car == null)
+            if (m_loader == null)
             {
+                var scene = game.World.ActiveScene;
+                if (scene?.Name != GameCoreScene.NAME || !scene.IsLoaded)
+                {
+                    return;
+                }
+
+                m_loader = scene.FindComponent<LevelLoader>(includeInactive: true)!;
+                m_level = scene.FindComponent<GearboxRacingLevelInfo>(includeInactive: true)!;
+                Restart();
+                return;
+            }
+
+            var car = m_level!.PlayerCar;
+            if (!m_level.IsInited || car == null)
+            {
+                return;
+            }
+
+            if (!m_restarted)
+            {
+                // Restarted once the jump into the canyon has landed: by then the road has placed all it places.
+                m_jumped |= m_level.IsJumping;
+                if (m_jumped && !m_level.IsJumping && m_level.Finishers.Count == 2)
+                {
+                    m_restarted = true;
+                    Restart();
+                }
+
                 return;
             }
 
@@ -83,6 +122,7 @@ internal static class RaceWindowFrame
                 meter.Frame(host.LastDrawCalls);
                 if (over || meter.Frames >= maxFrames)
                 {
+                    Allocations.TimedFrames.Log.End();
                     meter.Stop();
                     Done = true;
                     game.Quit();
@@ -94,7 +134,14 @@ internal static class RaceWindowFrame
             if (car.IsMoving && !over && ++m_raceFrames == warmupFrames)
             {
                 meter.Start();
+                Allocations.TimedFrames.Log.Begin();
             }
+        }
+
+        private void Restart()
+        {
+            m_loader!.UnloadLevel(false);
+            m_loader.LoadLevel(LEVEL);
         }
     }
 }

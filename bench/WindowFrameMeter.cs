@@ -36,8 +36,8 @@ internal sealed class WindowFrameMeter
         m_drawCalls = 0;
         m_mostDrawCalls = 0;
         m_countsDrawCalls = false;
-        m_bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
         m_cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
+        m_bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
         m_wall.Restart();
     }
 
@@ -55,10 +55,11 @@ internal sealed class WindowFrameMeter
 
     public void Stop()
     {
+        // The allocation is read first: reading the process's CPU time allocates tens of kilobytes itself.
+        AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - m_bytesAtStart;
         m_wall.Stop();
         CpuMilliseconds = (Process.GetCurrentProcess().TotalProcessorTime - m_cpuAtStart).TotalMilliseconds;
         WallMilliseconds = m_wall.Elapsed.TotalMilliseconds;
-        AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - m_bytesAtStart;
         using var process = Process.GetCurrentProcess();
         PeakResidentBytes = process.PeakWorkingSet64;
     }

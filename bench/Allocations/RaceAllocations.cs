@@ -20,7 +20,7 @@ internal static class RaceAllocations
     private const string CHILD_VARIABLE = "REDLINE_RACE_ALLOCATIONS_CHILD";
 
     // The runtime's GC events with every allocation sampled (the high sampling keyword); it must be on from the start.
-    private const string RUNTIME_PROVIDER = "Microsoft-Windows-DotNETRuntime:0x280001:5";
+    internal const string RUNTIME_PROVIDER = "Microsoft-Windows-DotNETRuntime:0x280001:5";
 
     private static readonly string[] m_libraryPrefixes = { "System.", "Microsoft.", "Autofac.", "SQLitePCL", "dynamicClass", "Platform.Injection", "Platform.Storage" };
 
@@ -96,7 +96,8 @@ internal static class RaceAllocations
         bench.Cleanup();
     }
 
-    private static void Report(string trace)
+    /// <summary>Prints the bytes the marked frames allocated, by site, most first.</summary>
+    internal static void Report(string trace)
     {
         using var log = new TraceLog(TraceLog.CreateFromEventPipeDataFile(trace));
         var bytesBySite = new Dictionary<string, long>();

@@ -56,6 +56,12 @@ public sealed class WindowHost : IGameHost
     /// <summary>Draw calls the GPU got for the last frame, the UI's included.</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>
+    /// Bytes this thread allocated in the last frame outside the world's own step: reading the input, feeding the
+    /// sound, drawing the scene and the UI, swapping the buffers. A steady frame allocates none.
+    /// </summary>
+    public long LastWindowBytes { get; private set; }
+
     /// <summary>The OpenGL renderer the window draws with, once it is open (none where it cannot be read).</summary>
     public string? Renderer { get; private set; }
 
@@ -230,8 +236,11 @@ public sealed class WindowHost : IGameHost
                 screen.SetSize(width, height);
             }
 
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             world.Input.Poll();
+            long stepStart = GC.GetAllocatedBytesForCurrentThread();
             world.RunFrame(delta);
+            long stepBytes = GC.GetAllocatedBytesForCurrentThread() - stepStart;
             ApplyPacing(world.Time);
             Audio?.Update(world.Audio);
 
@@ -255,6 +264,7 @@ public sealed class WindowHost : IGameHost
             drawCalls += LastDrawCalls;
             mostDrawCalls = Math.Max(mostDrawCalls, LastDrawCalls);
             RL.EndDrawing();
+            LastWindowBytes = GC.GetAllocatedBytesForCurrentThread() - allocated - stepBytes;
             if (frames == 1)
             {
                 game.MarkMilestone(HeadlessHost.FIRST_FRAME);

@@ -20,13 +20,14 @@ public sealed class RaceGapReadout : Behaviour
     /// <summary>Gaps are shown up to this many metres; a bigger one shows as this.</summary>
     public const int MAX_METRES = 999;
 
-    // Each text is built the first time it is needed and kept, per language: the read-out changes many times a race.
+    // Each text is built the first time it is needed and kept, per language, for the life of the game: the read-out
+    // changes many times a race, and the HUD holding it is built again for every race.
     private static readonly GapTexts m_english = new();
 
     [Inject(Optional = true)]
     private Localization? m_localization = null;
 
-    private GapTexts? m_texts;
+    private static GapTexts? m_texts;
     private AbstractCar? m_player;
     private AbstractCar? m_opponent;
     private int m_shown = int.MinValue;

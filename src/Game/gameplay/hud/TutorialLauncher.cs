@@ -40,6 +40,8 @@ public sealed class TutorialLauncher : Behaviour
 
     public void Initialize()
     {
+        // Shown at every race's start: kept loaded rather than built and disposed each race.
+        m_uiManager.KeepLoaded(UIPanels.TutorialPanel);
         IsInited = true;
         if (IsShow)
         {

@@ -12,6 +12,9 @@ public sealed class TutorialTests
 {
     private static readonly Vector2 m_somewhere = new(100f, 700f);
 
+    // A hidden tutorial panel stays loaded for the next race, put away: not shown and its object inactive.
+    private static bool IsUp(HudRig rig) => rig.Manager.TryGetPanel(UIPanels.TutorialPanel) is { } panel && panel.GameObject.ActiveSelf;
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -52,7 +55,7 @@ public sealed class TutorialTests
         rig.Harness.Input.Release();
         rig.Harness.Step(123);
         Assert.False(launcher.IsTutorialActive);
-        Assert.Null(rig.Manager.TryGetPanel(UIPanels.TutorialPanel));
+        Assert.False(IsUp(rig));
         float released = launcher.LastTapTime;
 
         rig.Harness.RunUntil(() => launcher.IsTutorialActive, 400);
@@ -72,9 +75,9 @@ public sealed class TutorialTests
 
         rig.Harness.Click(m_somewhere);
 
-        Assert.True(rig.Harness.RunUntil(() => rig.Manager.TryGetPanel(UIPanels.TutorialPanel) == null, 60));
+        Assert.True(rig.Harness.RunUntil(() => !IsUp(rig), 60));
         rig.Harness.RunSeconds(2f);
-        Assert.Null(rig.Manager.TryGetPanel(UIPanels.TutorialPanel));
+        Assert.False(IsUp(rig));
     }
 
     [Fact]
@@ -90,7 +93,7 @@ public sealed class TutorialTests
         rig.Harness.RunSeconds(3f);
 
         Assert.False(launcher.IsInited);
-        Assert.Null(rig.Manager.TryGetPanel(UIPanels.TutorialPanel));
+        Assert.False(IsUp(rig));
         Assert.Empty(cap.Errors);
     }
 

@@ -79,7 +79,7 @@ public sealed partial class UIManager
         // operation's routine, so nothing of it is read after them.
         var completeAction = operation.CompleteAction;
         Drop(running);
-        Unload(key);
+        PutAwayOrUnload(key);
         Complete(completeAction);
         Raise(EventPanelHide, key);
         return false;
@@ -161,6 +161,11 @@ public sealed partial class UIManager
     private IEnumerator<Wait> LoadRoutine(RunningOperation running, string key, UIPanelData? data, Container? injectContainer)
     {
         running.Panel = null;
+        if (m_panels.TryGetValue(key, out var kept) && kept.IsDestroyed)
+        {
+            Unload(key); // a kept panel that went with the object it was under
+        }
+
         if (!m_panels.TryGetValue(key, out var panel))
         {
             IsWaitLoad = true;
@@ -181,6 +186,11 @@ public sealed partial class UIManager
             }
 
             m_templateLoads[key] = load;
+        }
+
+        if (!panel.GameObject.ActiveSelf)
+        {
+            panel.GameObject.SetActive(true);
         }
 
         // A throwing initialize ends the operation; dropping it clears the loading flag all the same.
@@ -254,6 +264,27 @@ public sealed partial class UIManager
         }
 
         Destroy(panel.GameObject);
+    }
+
+    /// <summary>Unloads a hidden panel, or de-initializes and deactivates it when it is kept loaded.</summary>
+    private void PutAwayOrUnload(string key)
+    {
+        if (!m_kept.Contains(key) || !m_panels.TryGetValue(key, out var panel) || panel.IsDestroyed)
+        {
+            Unload(key);
+            return;
+        }
+
+        try
+        {
+            panel.DeInitialize();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+
+        panel.GameObject.SetActive(false);
     }
 
     /// <summary>Destroys a panel's object; the object container its instantiation made goes with it.</summary>

@@ -34,6 +34,10 @@ public sealed partial class UIManager : Behaviour
     // add a hold on its template every race.
     private readonly Dictionary<string, AssetOperation> m_templateLoads = new(StringComparer.OrdinalIgnoreCase);
 
+    // Panels a hide puts away (deactivated, still loaded) instead of unloading: one shown every race would otherwise
+    // build its object and container, and dispose them, each race.
+    private readonly HashSet<string> m_kept = new(StringComparer.OrdinalIgnoreCase);
+
     [Inject]
     private Container m_container = null!;
 
@@ -46,7 +50,7 @@ public sealed partial class UIManager : Behaviour
     /// <summary>Raised when a change has finished, with the key of the panel shown.</summary>
     public event Action<string>? EventPanelChange;
 
-    /// <summary>Raised when a hide has finished and the panel is unloaded, with its key.</summary>
+    /// <summary>Raised when a hide has finished and the panel is unloaded (or put away, if kept), with its key.</summary>
     public event Action<string>? EventPanelHide;
 
     /// <summary>The camera of the UI, handed to every panel loaded (none for screen overlay canvases).</summary>
@@ -121,6 +125,12 @@ public sealed partial class UIManager : Behaviour
 
     public UIPanel? TryGetPanel(string panelGuid) => m_panels.GetValueOrDefault(panelGuid);
 
+    /// <summary>
+    /// Keeps a panel loaded from its first show on: a hide de-initializes and deactivates it, the next show initializes
+    /// and shows the same instance.
+    /// </summary>
+    public void KeepLoaded(string panelGuid) => m_kept.Add(panelGuid);
+
     public T? TryGetPanel<T>(string panelGuid) where T : UIPanel => TryGetPanel(panelGuid) as T;
 
     /// <summary>The first loaded panel, in load order, that is a T.</summary>
@@ -173,7 +183,7 @@ public sealed partial class UIManager : Behaviour
         for (int i = 0; i < m_tickList.Count; i++)
         {
             var panel = m_tickList[i];
-            if (panel.IsDestroyed || !IsLoaded(panel))
+            if (panel.IsDestroyed || !IsLoaded(panel) || (!panel.GameObject.ActiveSelf && m_kept.Contains(panel.PanelId)))
             {
                 continue;
             }

@@ -146,6 +146,48 @@ public sealed class UIManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_kept_panel_is_put_away_by_a_hide_and_shown_again_as_the_same_instance_with_nothing_built()
+    {
+        m_rig.Register(UIPanels.MenuPanel, 0f);
+        Manager.KeepLoaded(UIPanels.MenuPanel);
+        Manager.ShowPanel(UIPanels.MenuPanel, new TestPanelData("a"));
+        Assert.True(m_rig.RunUntilShown(UIPanels.MenuPanel));
+        var panel = m_rig.Panel(UIPanels.MenuPanel);
+        var panels = Platform.Composition.ObjectContext.Find(Manager.GameObject) ?? m_rig.Harness.Game.ProjectContainer;
+        var loaded = (m_rig.World.Assets.HeldCount, panels.Children.Count, m_rig.World.ObjectCount);
+
+        for (int round = 0; round < 3; round++)
+        {
+            Manager.HidePanel(UIPanels.MenuPanel);
+            Assert.True(m_rig.Harness.RunUntil(() => m_rig.Events.Count(e => e == "hide Menu") == round + 1, 120));
+            Assert.Same(panel, Manager.TryGetPanel(UIPanels.MenuPanel));
+            Assert.False(panel.GameObject.ActiveSelf);
+            Assert.False(Manager.IsShow(UIPanels.MenuPanel));
+            Assert.Null(panel.Data);
+
+            Manager.ShowPanel(UIPanels.MenuPanel, new TestPanelData("b"));
+            Assert.True(m_rig.RunUntilShown(UIPanels.MenuPanel));
+            Assert.Same(panel, Manager.TryGetPanel(UIPanels.MenuPanel));
+            Assert.True(panel.GameObject.ActiveSelf);
+            Assert.Equal(loaded, (m_rig.World.Assets.HeldCount, panels.Children.Count, m_rig.World.ObjectCount));
+        }
+
+        Assert.Equal(new[] { "init a", "deinit", "init b", "deinit", "init b", "deinit", "init b" }, panel.Calls);
+
+        // A kept panel whose object went (its root was destroyed) is loaded afresh by the next show.
+        Manager.HidePanel(UIPanels.MenuPanel);
+        Assert.True(m_rig.Harness.RunUntil(() => !panel.GameObject.ActiveSelf, 120));
+        GameObject.Destroy(panel.GameObject);
+        m_rig.Harness.Step();
+        Manager.ShowPanel(UIPanels.MenuPanel, new TestPanelData("c"));
+        Assert.True(m_rig.RunUntilShown(UIPanels.MenuPanel));
+        var fresh = m_rig.Panel(UIPanels.MenuPanel);
+        Assert.NotSame(panel, fresh);
+        Assert.Equal(new[] { "init c" }, fresh.Calls);
+        Assert.Equal(loaded, (m_rig.World.Assets.HeldCount, panels.Children.Count, m_rig.World.ObjectCount));
+    }
+
+    [Fact]
     public void A_panel_is_coming_from_the_post_of_its_show_or_change_until_that_operation_ends()
     {
         m_rig.Register(UIPanels.RestartPanel, 0f);
