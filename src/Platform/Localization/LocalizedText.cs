@@ -11,11 +11,18 @@ namespace Platform.Localization;
 public sealed class LocalizedText : Behaviour
 {
     private Localization? m_localization;
+    private Localization? m_subscribed;
+    private Action? m_onLanguageChanged;
     private string m_term = "";
 
     [Inject]
     public void Init(Localization? localization = null)
     {
+        if (m_subscribed != null && m_subscribed != localization)
+        {
+            Unsubscribe();
+        }
+
         m_localization = localization;
         Refresh();
     }
@@ -55,21 +62,37 @@ public sealed class LocalizedText : Behaviour
         text.Value = m_localization != null && m_term.Length > 0 ? m_localization.Get(m_term, fallback) : fallback;
     }
 
+    // Subscribed from the first enable until destroyed, not per enable: a panel hidden and shown during a race would
+    // otherwise build a delegate list on every change.
     protected override void OnEnable()
     {
-        if (m_localization != null)
+        if (m_localization != null && m_subscribed == null)
         {
-            m_localization.LanguageChanged += Refresh;
+            m_onLanguageChanged ??= OnLanguageChanged;
+            m_localization.LanguageChanged += m_onLanguageChanged;
+            m_subscribed = m_localization;
         }
 
         Refresh();
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void OnLanguageChanged()
     {
-        if (m_localization != null)
+        // A disabled text catches up when it is enabled again.
+        if (IsActiveAndEnabled)
         {
-            m_localization.LanguageChanged -= Refresh;
+            Refresh();
+        }
+    }
+
+    private void Unsubscribe()
+    {
+        if (m_subscribed != null)
+        {
+            m_subscribed.LanguageChanged -= m_onLanguageChanged;
+            m_subscribed = null;
         }
     }
 }
