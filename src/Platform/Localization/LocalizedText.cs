@@ -24,6 +24,11 @@ public sealed class LocalizedText : Behaviour
         }
 
         m_localization = localization;
+        if (IsActiveAndEnabled)
+        {
+            Subscribe();
+        }
+
         Refresh();
     }
 
@@ -66,13 +71,7 @@ public sealed class LocalizedText : Behaviour
     // otherwise build a delegate list on every change.
     protected override void OnEnable()
     {
-        if (m_localization != null && m_subscribed == null)
-        {
-            m_onLanguageChanged ??= OnLanguageChanged;
-            m_localization.LanguageChanged += m_onLanguageChanged;
-            m_subscribed = m_localization;
-        }
-
+        Subscribe();
         Refresh();
     }
 
@@ -84,6 +83,16 @@ public sealed class LocalizedText : Behaviour
         if (IsActiveAndEnabled)
         {
             Refresh();
+        }
+    }
+
+    private void Subscribe()
+    {
+        if (m_localization != null && m_subscribed == null)
+        {
+            m_onLanguageChanged ??= OnLanguageChanged;
+            m_localization.LanguageChanged += m_onLanguageChanged;
+            m_subscribed = m_localization;
         }
     }
 
