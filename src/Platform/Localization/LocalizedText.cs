@@ -11,12 +11,24 @@ namespace Platform.Localization;
 public sealed class LocalizedText : Behaviour
 {
     private Localization? m_localization;
+    private Localization? m_subscribed;
+    private Action? m_onLanguageChanged;
     private string m_term = "";
 
     [Inject]
     public void Init(Localization? localization = null)
     {
+        if (m_subscribed != null && m_subscribed != localization)
+        {
+            Unsubscribe();
+        }
+
         m_localization = localization;
+        if (IsActiveAndEnabled)
+        {
+            Subscribe();
+        }
+
         Refresh();
     }
 
@@ -55,21 +67,41 @@ public sealed class LocalizedText : Behaviour
         text.Value = m_localization != null && m_term.Length > 0 ? m_localization.Get(m_term, fallback) : fallback;
     }
 
+    // Subscribed from the first enable until destroyed, not per enable: a panel hidden and shown during a race would
+    // otherwise build a delegate list on every change.
     protected override void OnEnable()
     {
-        if (m_localization != null)
-        {
-            m_localization.LanguageChanged += Refresh;
-        }
-
+        Subscribe();
         Refresh();
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void OnLanguageChanged()
     {
-        if (m_localization != null)
+        // A disabled text catches up when it is enabled again.
+        if (IsActiveAndEnabled)
         {
-            m_localization.LanguageChanged -= Refresh;
+            Refresh();
+        }
+    }
+
+    private void Subscribe()
+    {
+        if (m_localization != null && m_subscribed == null)
+        {
+            m_onLanguageChanged ??= OnLanguageChanged;
+            m_localization.LanguageChanged += m_onLanguageChanged;
+            m_subscribed = m_localization;
+        }
+    }
+
+    private void Unsubscribe()
+    {
+        if (m_subscribed != null)
+        {
+            m_subscribed.LanguageChanged -= m_onLanguageChanged;
+            m_subscribed = null;
         }
     }
 }

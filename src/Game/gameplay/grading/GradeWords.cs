@@ -32,7 +32,25 @@ public static class GradeWords
     /// A grade's words with its error: "GOOD SHIFT +42 ms" for a shift 42 ms after its best moment, "-17 ms" before it,
     /// "0 ms" on it.
     /// </summary>
-    public static string WithError(string words, int errorMs) => string.Create(
-        CultureInfo.InvariantCulture,
-        $"{words} {(errorMs > 0 ? "+" : "")}{errorMs} ms");
+    public static string WithError(string words, int errorMs)
+    {
+        // Callouts show these during a race: each one is made once, within the errors a shift or launch can have.
+        bool cached = Math.Abs(errorMs) <= MAX_CACHED_ERROR_MS;
+        if (cached && m_withError.TryGetValue((words, errorMs), out var known))
+        {
+            return known;
+        }
+
+        string made = string.Create(CultureInfo.InvariantCulture, $"{words} {(errorMs > 0 ? "+" : "")}{errorMs} ms");
+        if (cached)
+        {
+            m_withError[(words, errorMs)] = made;
+        }
+
+        return made;
+    }
+
+    private const int MAX_CACHED_ERROR_MS = 2000;
+
+    private static readonly Dictionary<(string Words, int ErrorMs), string> m_withError = new();
 }

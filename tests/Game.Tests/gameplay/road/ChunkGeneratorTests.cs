@@ -134,7 +134,23 @@ public sealed class ChunkGeneratorTests
         Assert.Equal(3, pool.IdleCount("r10"));
         Assert.Equal([false, false, false, true], taken.Select(c => c.IsDestroyed).ToArray());
         Assert.Null(taken[3].Config);
-        Assert.Same(taken[0], pool.Get("r10"));
+        Assert.Same(taken[2], pool.Get("r10"));
+    }
+
+    [Fact]
+    public void A_chunk_placed_before_is_handed_out_before_instances_only_warmed()
+    {
+        using var rig = new RoadRig();
+        var r10 = rig.Add("r10", ChunkType.Road, 10);
+        var pool = new Platform.Objects.GameObject("Pool", rig.World.ActiveScene).AddComponent<ChunkPool>();
+        pool.Initialize([r10]);
+        var placed = pool.Get("r10");
+        pool.Warm("r10", 3);
+        pool.Return(placed);
+
+        // The warmed instances hang asleep under the pool; the one placed already woke, so it goes out first.
+        Assert.Same(placed, pool.Get("r10"));
+        Assert.NotSame(placed, pool.Get("r10"));
     }
 
     [Fact]

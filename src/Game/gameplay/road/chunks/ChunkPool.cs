@@ -136,7 +136,10 @@ public class ChunkPool : Behaviour
         }
     }
 
-    /// <summary>An instance of the chunk: an idle one, else a new one.</summary>
+    /// <summary>
+    /// An instance of the chunk: the idle one that came back last, else a new one. Last in, first out, so a race after
+    /// the first places instances that have been placed (and woken) before, not ones only warmed and never woken.
+    /// </summary>
     /// <exception cref="KeyNotFoundException">The id is not in the sequence this pool serves.</exception>
     public ChunkItem Get(string chunkId)
     {
@@ -147,8 +150,8 @@ public class ChunkPool : Behaviour
 
         if (bucket.Idle.Count > 0)
         {
-            var idle = bucket.Idle[0];
-            bucket.Idle.RemoveAt(0);
+            var idle = bucket.Idle[^1];
+            bucket.Idle.RemoveAt(bucket.Idle.Count - 1);
             return idle;
         }
 
@@ -239,7 +242,7 @@ public class ChunkPool : Behaviour
         // The instance the road will place first is the one the level reads the start (or the finish) from.
         if (bucket.Idle.Count > 0)
         {
-            switch (bucket.Idle[0])
+            switch (bucket.Idle[^1])
             {
                 case StartChunkItem start:
                     StartChunkItem = start;
