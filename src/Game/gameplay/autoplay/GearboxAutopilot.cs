@@ -8,7 +8,8 @@ using Platform.UI;
 /// gearbox highlights, one gate line at a time along the shortest way through the gate (arrow keys, every other shift
 /// by dragging the knob), starting each shift so that the car leaves its gear with the needle at
 /// <see cref="ShiftAt"/>: the needle is predicted over the time a key move or a drag takes to take the knob out of the
-/// gear, learnt from the moves already made. After a gear engages it waits for the needle to settle in the new band.
+/// gear, learnt from the moves already made, from its speed over the last two physics steps (so uneven frames do not
+/// throw it). After a gear engages it waits for the needle to settle in the new band.
 /// A plain object its owner drives once per frame; nothing is allocated per frame (only queued input is).
 /// </summary>
 public sealed partial class GearboxAutopilot
@@ -36,6 +37,15 @@ public sealed partial class GearboxAutopilot
     /// <summary>The pilot's frame, for turning the needle's change over a frame into its speed.</summary>
     public const float FRAME_SECONDS = 1f / 60f;
 
+    /// <summary>
+    /// Seconds of game time the needle's speed is measured over, two physics steps: the car moves on the steps, so over
+    /// a single frame of a window's uneven frames the needle may not move at all or move two steps' worth.
+    /// </summary>
+    public const float RATE_WINDOW = 2f * Platform.Timing.Time.FIXED_DELTA_TIME;
+
+    // Needle samples kept for the speed, enough for the window at several hundred frames a second.
+    private const int NEEDLE_SAMPLES = 64;
+
     private readonly ScriptedInput m_input;
     private readonly Queue<GearboxCell> m_frontier = new();
     private readonly Dictionary<GearboxCell, (GearboxCell From, GearboxCell.Line Line)> m_cameBy = new();
@@ -46,8 +56,10 @@ public sealed partial class GearboxAutopilot
     private float m_seenGearTime;
     private float m_highSince = float.NaN;
     private int m_plannedGear = -1;
-    private float m_lastNeedle = float.NaN;
-    private float m_lastNeedleTime;
+    private readonly float[] m_needles = new float[NEEDLE_SAMPLES];
+    private readonly float[] m_needleTimes = new float[NEEDLE_SAMPLES];
+    private int m_needleCount;
+    private int m_newestNeedle = -1;
     private float m_needleRate;
     private float m_keyLead = FIRST_KEY_LEAD;
     private float m_dragLead = FIRST_DRAG_LEAD;
@@ -148,7 +160,8 @@ public sealed partial class GearboxAutopilot
         m_seenGearTime = 0f;
         m_highSince = float.NaN;
         m_plannedGear = -1;
-        m_lastNeedle = float.NaN;
+        m_needleCount = 0;
+        m_newestNeedle = -1;
         m_needleRate = 0f;
         m_moveQueuedAt = float.NaN;
         m_watchedAt = float.NaN;
@@ -304,11 +317,9 @@ public sealed partial class GearboxAutopilot
     public bool NextMoveIsDrag => m_shifts % 2 == 1;
 
     /// <summary>Where the needle will be when the car leaves its gear if the next move starts now.</summary>
-    public float PredictShiftNeedle(float needle)
-    {
-        float lead = (NextMoveIsDrag ? m_dragLead : m_keyLead) - ShiftTimingError;
-        return needle + m_needleRate * Math.Max(0f, lead);
-    }
+    public float PredictShiftNeedle(float needle) => needle + m_needleRate * Math.Max(0f, ShiftLead());
+
+    private float ShiftLead() => (NextMoveIsDrag ? m_dragLead : m_keyLead) - ShiftTimingError;
 
     /// <summary>
     /// Whether a move may be made now: not while a newly engaged gear settles, nor while the car accelerates with the
@@ -350,18 +361,31 @@ public sealed partial class GearboxAutopilot
         return !car.IsAccelerating;
     }
 
-    // The needle's speed over the last frame, for the prediction.
+    // The needle's speed from the newest sample at least the rate window old (or the oldest kept), for the prediction.
     private void TrackNeedle(float needle, float now)
     {
-        if (!float.IsNaN(m_lastNeedle) && now > m_lastNeedleTime)
+        if (m_newestNeedle >= 0 && now <= m_needleTimes[m_newestNeedle])
         {
-            m_needleRate = (needle - m_lastNeedle) / (now - m_lastNeedleTime);
+            return;
         }
 
-        if (float.IsNaN(m_lastNeedle) || now > m_lastNeedleTime)
+        m_newestNeedle = (m_newestNeedle + 1) % NEEDLE_SAMPLES;
+        m_needles[m_newestNeedle] = needle;
+        m_needleTimes[m_newestNeedle] = now;
+        m_needleCount = Math.Min(m_needleCount + 1, NEEDLE_SAMPLES);
+        int from = m_newestNeedle;
+        for (int back = 1; back < m_needleCount; back++)
         {
-            m_lastNeedle = needle;
-            m_lastNeedleTime = now;
+            from = (m_newestNeedle - back + NEEDLE_SAMPLES) % NEEDLE_SAMPLES;
+            if (now - m_needleTimes[from] >= RATE_WINDOW)
+            {
+                break;
+            }
+        }
+
+        if (from != m_newestNeedle)
+        {
+            m_needleRate = (needle - m_needles[from]) / (now - m_needleTimes[from]);
         }
     }
 

@@ -38,11 +38,12 @@ internal sealed class AutoplayRig : IDisposable
     private readonly TestDriveGarage m_garage;
     private readonly CarModelItemConfig m_carItem;
 
-    public AutoplayRig(string carId, AutoplaySkill skill, int seed = 1)
+    /// <param name="frameSeconds">The frame time the game runs at (a window's frame rate, say).</param>
+    public AutoplayRig(string carId, AutoplaySkill skill, int seed = 1, double frameSeconds = HeadlessHost.DEFAULT_FRAME_SECONDS)
     {
         m_garage = new TestDriveGarage(TestDriveCars.Load());
         m_carItem = m_garage.Cars.First(c => c.Id == carId);
-        Harness = new GameHarness(new RigGame(m_garage));
+        Harness = new GameHarness(new RigGame(m_garage), frameSeconds);
         Harness.Step(2);
         var item = m_carItem.GetGiftItem();
         User.AddItem(item, autoEquip: false);
@@ -104,6 +105,21 @@ internal sealed class AutoplayRig : IDisposable
 
     /// <summary>Runs until the car has crossed the line; false if it has not within <see cref="RACE_FRAMES"/>.</summary>
     public bool RunRace() => Harness.RunUntil(() => Track.IsFinished, RACE_FRAMES);
+
+    /// <summary>
+    /// Runs until the car has crossed the line with frames of the given times, over and over (a window's uneven
+    /// frames); false if it has not within <see cref="RACE_FRAMES"/>.
+    /// </summary>
+    public bool RunRace(IReadOnlyList<double> frameTimes)
+    {
+        for (int i = 0; i < RACE_FRAMES && !Track.IsFinished; i++)
+        {
+            World.Input.Poll();
+            World.RunFrame(frameTimes[i % frameTimes.Count]);
+        }
+
+        return Track.IsFinished;
+    }
 
     /// <summary>Runs until the flying panel has replaced the HUD, then hides it, as the level does before the next race.</summary>
     public void EndRace()
